@@ -1,0 +1,76 @@
+namespace Tidebreak.Engine.Prefs;
+
+/// <summary>A store that keeps values for its own lifetime only; for tests and throwaway runs.</summary>
+public sealed class MemoryPrefsStore : IPrefsStore
+{
+    private readonly Lock gate = new();
+    private readonly PrefsCache cache = new();
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return cache.Has(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return cache.GetInt(key, defaultValue);
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return cache.GetFloat(key, defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return cache.GetString(key, defaultValue);
+    }
+
+    public void SetInt(string key, int value) => Set(key, PrefEntry.OfInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, PrefEntry.OfFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PrefEntry.OfString(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            cache.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+            cache.Clear();
+    }
+
+    public IReadOnlyDictionary<string, (PrefType Type, object Value)> Snapshot()
+    {
+        lock (gate)
+            return cache.Snapshot();
+    }
+
+    public void Dispose()
+    {
+    }
+
+    private void Set(string key, in PrefEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            cache.Set(key, entry);
+    }
+}
