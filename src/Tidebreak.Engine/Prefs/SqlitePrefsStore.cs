@@ -324,6 +324,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             log($"Preferences: {Path} could not use a write-ahead log (journal mode is {mode}); values are still saved on every set.");
         Execute("PRAGMA synchronous = FULL");
+        // Every set is its own commit; checkpoint early so a long session does not grow a large -wal file.
+        Execute("PRAGMA wal_autocheckpoint = 64");
+        Execute("PRAGMA journal_size_limit = 1048576");
 
         if (fresh)
         {
