@@ -1,0 +1,282 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Tidebreak.Engine;
+
+/// <summary>
+/// An interned message (method) name. Sending by <see cref="Message"/> skips the name lookup; sending by string
+/// interns on the way. Ids are process-wide so every world shares the receiver caches.
+/// </summary>
+public readonly struct Message : IEquatable<Message>
+{
+    private static readonly ConcurrentDictionary<string, Message> byName = new(StringComparer.Ordinal);
+    private static int nextId;
+
+    public readonly int Id;
+    public readonly string Name;
+
+    private Message(int id, string name)
+    {
+        Id = id;
+        Name = name;
+    }
+
+    public static Message Of(string name)
+    {
+        if (byName.TryGetValue(name, out var m)) return m;
+        lock (byName)
+        {
+            if (byName.TryGetValue(name, out m)) return m;
+            m = new Message(Interlocked.Increment(ref nextId), name);
+            byName[name] = m;
+            return m;
+        }
+    }
+
+    public static implicit operator Message(string name) => Of(name);
+
+    public bool Equals(Message other) => Id == other.Id;
+    public override bool Equals(object? obj) => obj is Message m && Equals(m);
+    public override int GetHashCode() => Id;
+    public override string ToString() => Name;
+    public static bool operator ==(Message a, Message b) => a.Id == b.Id;
+    public static bool operator !=(Message a, Message b) => a.Id != b.Id;
+}
+
+/// <summary>The methods of one component type that answer one message name, compiled to delegates once.</summary>
+internal sealed class Receiver
+{
+    public static readonly Receiver None = new(null, null, null, null, "");
+
+    public readonly Action<Component>? NoArg;
+    public readonly Delegate? OneArg; // Action<Component, P>
+    public readonly Action<Component, object?>? Boxed;
+    public readonly Type? ParamType;
+    public readonly string MethodName;
+    public readonly TypeCode ParamCode;
+
+    public Receiver(Action<Component>? noArg, Delegate? oneArg, Action<Component, object?>? boxed, Type? paramType, string name)
+    {
+        NoArg = noArg;
+        OneArg = oneArg;
+        Boxed = boxed;
+        ParamType = paramType;
+        MethodName = name;
+        ParamCode = paramType == null ? TypeCode.Empty : Type.GetTypeCode(paramType);
+    }
+
+    public bool Exists => NoArg != null || OneArg != null;
+
+    public void Invoke(Component c)
+    {
+        if (NoArg != null) NoArg(c);
+        else if (ParamType != null) Boxed!(c, ParamType.IsValueType ? Activator.CreateInstance(ParamType) : null);
+    }
+
+    public void Invoke<T>(Component c, T arg)
+    {
+        if (OneArg != null)
+        {
+            if (OneArg is Action<Component, T> exact)
+            {
+                exact(c, arg);
+                return;
+            }
+            if (TryNumeric(c, arg)) return;
+            object? boxed = arg;
+            if (boxed == null ? !ParamType!.IsValueType : ParamType!.IsInstanceOfType(boxed))
+            {
+                Boxed!(c, boxed);
+                return;
+            }
+            if (NoArg == null)
+            {
+                World.CurrentOrNull?.Log.Warning($"Message {MethodName}: {c} expects {ParamType.Name}, got {(boxed == null ? "null" : boxed.GetType().Name)}; not delivered.");
+                return;
+            }
+        }
+        NoArg?.Invoke(c);
+    }
+
+    // PERF: the typeof checks fold away per instantiation, so number conversion costs no boxing.
+    private bool TryNumeric<T>(Component c, T arg)
+    {
+        double v;
+        if (typeof(T) == typeof(int)) v = Unsafe.As<T, int>(ref arg);
+        else if (typeof(T) == typeof(float)) v = Unsafe.As<T, float>(ref arg);
+        else if (typeof(T) == typeof(double)) v = Unsafe.As<T, double>(ref arg);
+        else if (typeof(T) == typeof(long)) v = Unsafe.As<T, long>(ref arg);
+        else if (typeof(T) == typeof(object) && arg is IConvertible conv && arg is not string && arg is not bool) v = conv.ToDouble(null);
+        else return false;
+
+        switch (ParamCode)
+        {
+            case TypeCode.Int32: ((Action<Component, int>)OneArg!)(c, (int)v); return true;
+            case TypeCode.Single: ((Action<Component, float>)OneArg!)(c, (float)v); return true;
+            case TypeCode.Double: ((Action<Component, double>)OneArg!)(c, v); return true;
+            case TypeCode.Int64: ((Action<Component, long>)OneArg!)(c, (long)v); return true;
+            default: return false;
+        }
+    }
+
+    public static Receiver Resolve(Type type, string name)
+    {
+        MethodInfo? noArg = null, oneArg = null;
+        for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 0 && noArg == null) noArg = m;
+                else if (ps.Length == 1 && oneArg == null && !ps[0].ParameterType.IsByRef) oneArg = m;
+            }
+        }
+        if (noArg == null && oneArg == null) return None;
+
+        Action<Component>? a0 = null;
+        Delegate? a1 = null;
+        Action<Component, object?>? boxed = null;
+        Type? pType = null;
+        var c = Expression.Parameter(typeof(Component), "c");
+        if (noArg != null)
+        {
+            a0 = Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(c, type), noArg), c).Compile();
+        }
+        if (oneArg != null)
+        {
+            pType = oneArg.GetParameters()[0].ParameterType;
+            var p = Expression.Parameter(pType, "p");
+            var delType = typeof(Action<,>).MakeGenericType(typeof(Component), pType);
+            a1 = Expression.Lambda(delType, Expression.Call(Expression.Convert(c, type), oneArg, p), c, p).Compile();
+            var o = Expression.Parameter(typeof(object), "o");
+            boxed = Expression.Lambda<Action<Component, object?>>(
+                Expression.Call(Expression.Convert(c, type), oneArg, Expression.Convert(o, pType)), c, o).Compile();
+        }
+        return new Receiver(a0, a1, boxed, pType, name);
+    }
+}
+
+/// <summary>Per component type: receivers by message id and which lifecycle hooks are overridden.</summary>
+internal sealed class BehaviourTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> cache = new();
+
+    public readonly Type Type;
+    public readonly bool HasUpdate, HasFixedUpdate, HasLateUpdate;
+    private Receiver?[] receivers = new Receiver?[64];
+    private readonly object gate = new();
+
+    private BehaviourTypeInfo(Type type)
+    {
+        Type = type;
+        HasUpdate = Overrides(type, "Update");
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
+        HasLateUpdate = Overrides(type, "LateUpdate");
+    }
+
+    public static BehaviourTypeInfo Get(Type type) => cache.GetOrAdd(type, t => new BehaviourTypeInfo(t));
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Receiver GetReceiver(Message message)
+    {
+        var arr = Volatile.Read(ref receivers);
+        if ((uint)message.Id < (uint)arr.Length)
+        {
+            var r = arr[message.Id];
+            if (r != null) return r;
+        }
+        return ResolveSlow(message);
+    }
+
+    private Receiver ResolveSlow(Message message)
+    {
+        lock (gate)
+        {
+            var arr = receivers;
+            if (message.Id >= arr.Length)
+            {
+                var grown = new Receiver?[Math.Max(arr.Length * 2, message.Id + 16)];
+                Array.Copy(arr, grown, arr.Length);
+                arr = grown;
+            }
+            var r = arr[message.Id] ??= Receiver.Resolve(Type, message.Name);
+            Volatile.Write(ref receivers, arr);
+            return r;
+        }
+    }
+}
+
+/// <summary>Delivery of messages to the components of one object.</summary>
+public static class Messaging
+{
+    public static void Send(GameObject target, Message message, SendMessageOptions options)
+    {
+        bool delivered = false;
+        if (!target.IsDestroyed && target.ActiveInHierarchy)
+        {
+            var comps = target.components;
+            // PERF: indexed loop; a receiver may add components, which then do not get this message.
+            int n = comps.Count;
+            for (int i = 0; i < n && i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+                var r = b.TypeInfo.GetReceiver(message);
+                if (!r.Exists) continue;
+                delivered = true;
+                try
+                {
+                    r.Invoke(b);
+                }
+                catch (Exception e)
+                {
+                    World.CurrentOrNull?.ReportException(e, b, message.Name);
+                }
+            }
+        }
+        if (!delivered && options == SendMessageOptions.RequireReceiver) World.CurrentOrNull?.ReportMissingReceiver(message, target);
+    }
+
+    public static void Send<T>(GameObject target, Message message, T arg, SendMessageOptions options)
+    {
+        bool delivered = false;
+        if (!target.IsDestroyed && target.ActiveInHierarchy)
+        {
+            var comps = target.components;
+            int n = comps.Count;
+            for (int i = 0; i < n && i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+                var r = b.TypeInfo.GetReceiver(message);
+                if (!r.Exists) continue;
+                delivered = true;
+                try
+                {
+                    r.Invoke(b, arg);
+                }
+                catch (Exception e)
+                {
+                    World.CurrentOrNull?.ReportException(e, b, message.Name);
+                }
+            }
+        }
+        if (!delivered && options == SendMessageOptions.RequireReceiver) World.CurrentOrNull?.ReportMissingReceiver(message, target);
+    }
+
+    /// <summary>Calls a parameterless method by name on one component (timed calls use this).</summary>
+    internal static bool InvokeOn(Behaviour b, Message method)
+    {
+        var r = b.TypeInfo.GetReceiver(method);
+        if (r.NoArg == null) return false;
+        r.NoArg(b);
+        return true;
+    }
+}

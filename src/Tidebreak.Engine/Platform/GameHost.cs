@@ -1,0 +1,91 @@
+using System.Diagnostics;
+
+namespace Tidebreak.Engine;
+
+/// <summary>
+/// Drives a world with a backend: poll input, tick, draw, end the frame. Frame times come from the backend's
+/// clock in a window, or are a fixed 1/60 s headless.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    private readonly Stopwatch watch = new();
+    private readonly FrameSamples frameMs = new(), drawCalls = new();
+
+    public World World { get; }
+    public IBackend Backend { get; }
+    public float FixedFrameTime { get; set; } = HeadlessFrameTime;
+    public FrameSamples FrameMilliseconds => frameMs;
+    public FrameSamples DrawCalls => drawCalls;
+
+    public GameHost(World world, IBackend backend)
+    {
+        World = world;
+        Backend = backend;
+    }
+
+    public void RunFrame()
+    {
+        World.MakeCurrent();
+        Backend.PollInput(World);
+        float dt = (float)(Backend.FrameSeconds() ?? FixedFrameTime);
+        watch.Restart();
+        World.Tick(dt);
+        Backend.Render(World);
+        World.EndFrame();
+        watch.Stop();
+        frameMs.Add((float)watch.Elapsed.TotalMilliseconds);
+        drawCalls.Add(Backend.LastDrawCalls);
+    }
+
+    /// <summary>Runs until the window closes, the game quits, or <paramref name="stop"/> says so.</summary>
+    public void Run(Func<bool>? stop = null)
+    {
+        while (!Backend.CloseRequested && !World.Platform.QuitRequested && (stop == null || !stop()))
+        {
+            RunFrame();
+        }
+    }
+
+    public void Dispose() => Backend.Dispose();
+}
+
+/// <summary>Per-frame figures kept without allocating (a fixed ring of the latest samples).</summary>
+public sealed class FrameSamples
+{
+    private readonly float[] ring = new float[1 << 16];
+    private long count;
+
+    public long Count => count;
+
+    public void Add(float v)
+    {
+        ring[count % ring.Length] = v;
+        count++;
+    }
+
+    public float Percentile(double p)
+    {
+        int n = (int)Math.Min(count, ring.Length);
+        if (n == 0) return 0f;
+        var copy = new float[n];
+        Array.Copy(ring, copy, n);
+        Array.Sort(copy);
+        int idx = (int)Math.Clamp(Math.Ceiling(p * n) - 1, 0, n - 1);
+        return copy[idx];
+    }
+
+    public float Median => Percentile(0.5);
+
+    public float Max
+    {
+        get
+        {
+            int n = (int)Math.Min(count, ring.Length);
+            float m = 0f;
+            for (int i = 0; i < n; i++) m = MathF.Max(m, ring[i]);
+            return m;
+        }
+    }
+}
