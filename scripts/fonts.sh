@@ -50,6 +50,22 @@ subset() { # source, output, extra pyftsubset arguments...
 for w in Regular Bold; do
     subset "$noto/NotoSans-$w.ttf" "$out/NotoSans-$w.ttf" --unicodes='*'
     subset "$noto/NotoSansArabic-$w.ttf" "$out/NotoSansArabic-$w.ttf" --unicodes='*'
+    # The rasteriser sizes a font by ascent minus descent. Noto Sans Arabic's are far larger than
+    # Noto Sans's (2.11 em against 1.36), so at one pixel size Arabic came out two thirds as big as
+    # Latin. Give it Noto Sans's line metrics; tall marks just reach above the line box.
+    "$py" - "$out/NotoSansArabic-$w.ttf" "$out/NotoSans-$w.ttf" <<'PY'
+import sys
+from fontTools.ttLib import TTFont
+
+arabic = TTFont(sys.argv[1], recalcTimestamp=False)
+latin = TTFont(sys.argv[2], lazy=True)
+assert arabic['head'].unitsPerEm == latin['head'].unitsPerEm
+for table, fields in (('hhea', ('ascent', 'descent', 'lineGap')),
+                      ('OS/2', ('sTypoAscender', 'sTypoDescender', 'sTypoLineGap', 'usWinAscent', 'usWinDescent'))):
+    for field in fields:
+        setattr(arabic[table], field, getattr(latin[table], field))
+arabic.save(sys.argv[1])
+PY
 done
 
 # Characters for the CJK subset: every string literal of the game's sources (the caption tables and any
