@@ -1,0 +1,122 @@
+using Tidebreak.battle;
+using Tidebreak.bots;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Prefs;
+using Tidebreak.Raylib;
+
+namespace Tidebreak;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? Autoplay { get; init; }
+    public int? Seed { get; init; }
+    public string? PrefsPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? ReportPath { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string Platform { get; init; } = "desktop";
+    public bool Debug { get; init; }
+}
+
+/// <summary>Starts the game: store, log, world, backend, first scene; runs it; writes the report.</summary>
+public static class GameApp
+{
+    public const string FirstScene = "boot";
+
+    public static int Run(LaunchOptions o)
+    {
+        string prefsPath = o.PrefsPath ?? PrefsPaths.DefaultPath();
+        var log = new Logger();
+        log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "tidebreak.log"));
+        var prefs = new SqlitePrefsStore(prefsPath, log.Info);
+        int seed = o.Seed ?? Environment.TickCount;
+        using var world = new World(seed, prefs, log);
+        world.Platform = CreatePlatform(o);
+        log.Info($"Tidebreak starting: seed {seed}, prefs {prefsPath}, {(o.Headless ? "headless" : "window")}");
+
+        IBackend backend;
+        if (o.Headless) backend = new NullBackend();
+        else
+        {
+            try
+            {
+                backend = new RaylibBackend(new RaylibOptions(o.Width, o.Height, o.Fullscreen));
+            }
+            catch (Exception e)
+            {
+                log.Error($"Cannot open the game window ({e.Message}). Run with --headless where there is no display.");
+                return 2;
+            }
+        }
+        world.Screen.Width = o.Width;
+        world.Screen.Height = o.Height;
+
+        using var host = new GameHost(world, backend);
+        SceneBuilderAttribute.RegisterAll(world, typeof(GameApp).Assembly);
+
+        string scene = o.Scene ?? FirstScene;
+        if (!world.Scenes.Has(scene))
+        {
+            log.Error($"There is no scene '{scene}'. Known scenes: {string.Join(", ", world.Scenes.Names.Order())}.");
+            return 2;
+        }
+        if (o.Level is int level) GameManager.level_no = level;
+        int coinsBefore = prefs.GetInt("total_coins", 0);
+
+        if (o.Autoplay != null) Autoplayer.Attach(world, o.Autoplay == "idle" ? AutoplayMode.Idle : AutoplayMode.Play);
+        world.Scenes.LoadSceneNow(scene);
+
+        double limitSeconds = o.Seconds ?? double.MaxValue;
+        long limitFrames = o.Frames ?? long.MaxValue;
+        host.Run(() => world.Clock.FrameCount >= limitFrames || world.Clock.UnscaledTime >= limitSeconds - 1e-9);
+
+        if (o.ScreenshotPath != null)
+        {
+            if (backend.SaveScreenshot(o.ScreenshotPath)) log.Info($"Screenshot saved to {o.ScreenshotPath}");
+            else log.Warning("No screenshot: there is no window in a headless run.");
+        }
+
+        if (o.ReportPath != null) WriteReport(o.ReportPath, world, host, coinsBefore);
+        log.Info($"Tidebreak stopping after {world.Clock.FrameCount} frames");
+        return 0;
+    }
+
+    private static IPlatformServices CreatePlatform(LaunchOptions o) => new NullPlatformServices
+    {
+        Kind = o.Platform switch
+        {
+            "android" => PlatformKind.Android,
+            "ios" => PlatformKind.Ios,
+            _ => PlatformKind.Desktop,
+        },
+        IsDebugBuild = o.Debug,
+    };
+
+    private static void WriteReport(string path, World world, GameHost host, int coinsBefore)
+    {
+        var figures = new RunReport.EngineFigures(
+            Scene: world.Scenes.ActiveScene.Name,
+            CoinsBefore: coinsBefore,
+            CoinsAfter: world.Prefs.GetInt("total_coins", 0),
+            LevelsUnlocked: world.Prefs.GetInt("levels_unlocked", 0),
+            Frames: world.Clock.FrameCount,
+            GameSeconds: world.Clock.Time,
+            Errors: world.ExceptionCount,
+            MissingReceivers: world.MissingReceivers,
+            FrameMsMedian: host.FrameMilliseconds.Median,
+            FrameMsP99: host.FrameMilliseconds.Percentile(0.99),
+            DrawCallsMedian: host.DrawCalls.Median,
+            DrawCallsMax: host.DrawCalls.Max);
+        string json = RunReport.ToJson(figures);
+        if (path == "-") Console.Out.WriteLine(json);
+        else File.WriteAllText(path, json + "\n");
+    }
+}
