@@ -80,6 +80,8 @@ public class ArabicShaperTests
         { "\u0628\u0640\u0628", "\uFE90\u0640\uFE91" },
         // a zero-width non-joiner breaks the join and is not drawn: beh isolated twice
         { "\u0628\u200C\u0628", "\uFE8F\uFE8F" },
+        // each line is laid out on its own, so the first line stays first
+        { "\u0644\u0639\u0628\n\u0642\u064A\u0645\u0646\u0627", "\uFE90\uFECC\uFEDF\n\uFE8E\uFEE8\uFEE4\uFEF4\uFED7" },
         // alef maksura in the middle of a word takes its Forms-A medial form FBE9: beh FE91, FBE9, beh FE90
         { "\u0628\u0649\u0628", "\uFE90\uFBE9\uFE91" },
     };

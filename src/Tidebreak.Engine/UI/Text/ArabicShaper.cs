@@ -11,9 +11,10 @@ namespace Tidebreak.Engine.UI.Text;
 /// embedded Latin words and numbers keep reading left to right.
 /// </summary>
 /// <remarks>
-/// A string with any Arabic character is laid out as a right-to-left line. A string without one is
-/// returned as it is (the same instance). Input that is already in presentation forms is reordered
-/// but not reshaped, so shape a string once.
+/// A string with any Arabic character is laid out as right-to-left lines, each line break ending one;
+/// wrap text into lines before shaping it, not after. A string without Arabic is returned as it is
+/// (the same instance). Input already in presentation forms is reordered but not reshaped, so shape a
+/// string once.
 /// </remarks>
 public static class ArabicShaper
 {
@@ -34,7 +35,14 @@ public static class ArabicShaper
         {
             var length = StripAndConvert(logical, text);
             length = JoinLetters(text[..length]);
-            Reorder(text[..length], classes[..length]);
+            // each line is its own right-to-left paragraph: reordering across a line break would swap the lines
+            for (var start = 0; start <= length;)
+            {
+                var end = text[start..length].IndexOf('\n');
+                end = end < 0 ? length : start + end;
+                Reorder(text[start..end], classes[start..end]);
+                start = end + 1;
+            }
             return new string(text[..length]);
         }
         finally
