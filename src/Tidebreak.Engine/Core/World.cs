@@ -400,7 +400,16 @@ public sealed partial class World : IDisposable
     {
         if (obj.IsDestroyed || obj.IsDestroyPending) return;
         obj.IsDestroyPending = true;
+        if (obj is GameObject g) MarkTreePending(g);
         pendingDestroy.Add(obj);
+    }
+
+    // Timed calls skip what is about to go, even before the frame ends.
+    private static void MarkTreePending(GameObject g)
+    {
+        g.IsDestroyPending = true;
+        foreach (var c in g.components) c.IsDestroyPending = true;
+        foreach (var child in g.Transform.children) MarkTreePending(child.GameObject);
     }
 
     private void ProcessDestroys()
