@@ -42,6 +42,28 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// View → clip space as OpenGL wants it (row-vector). The engine's left-handed view space is mirrored in z
+    /// into the right-handed space of a standard perspective, so depth runs -1 (near) to 1 (far).
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix => Perspective(FieldOfView, Aspect, NearClip, FarClip);
+
+    /// <summary>World → clip: <see cref="ViewMatrix"/> then <see cref="ProjectionMatrix"/>.</summary>
+    public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
+
+    /// <summary>The perspective for a left-handed view space (+Z forward), with the z mirror folded in.</summary>
+    public static Matrix4x4 Perspective(float fieldOfViewDeg, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(Math.Clamp(fieldOfViewDeg, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+        near = MathF.Max(near, 1e-4f);
+        far = MathF.Max(far, near + 1e-3f);
+        return new Matrix4x4(
+            f / MathF.Max(aspect, 1e-4f), 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (far - near), 1,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+
     /// <summary>Screen point (pixels, y up, z ignored) → ray from the near plane through that point.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {

@@ -11,18 +11,25 @@ public sealed class Material
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
 
+    private Color color = Color.White;
+    private Texture? mainTexture;
+    private bool unlit, doubleSided;
+    private BlendMode blend = BlendMode.Opaque;
+    private float emission;
+    private int renderQueue;
+
     public string Name { get; set; } = "material";
-    public Color Color { get; set; } = Color.White;
-    public Texture? MainTexture { get; set; }
-    public bool Unlit { get; set; }
-    public BlendMode Blend { get; set; } = BlendMode.Opaque;
-    public bool DoubleSided { get; set; }
+    public Color Color { get => color; set { color = value; Version++; } }
+    public Texture? MainTexture { get => mainTexture; set { mainTexture = value; Version++; } }
+    public bool Unlit { get => unlit; set { unlit = value; Version++; } }
+    public BlendMode Blend { get => blend; set { blend = value; Version++; } }
+    public bool DoubleSided { get => doubleSided; set { doubleSided = value; Version++; } }
 
     /// <summary>Self-lit share 0..1 (lights, muzzle flashes, glowing screens).</summary>
-    public float Emission { get; set; }
+    public float Emission { get => emission; set { emission = value; Version++; } }
 
     /// <summary>Drawn later (higher) or earlier; transparent materials sort after opaque ones anyway.</summary>
-    public int RenderQueue { get; set; }
+    public int RenderQueue { get => renderQueue; set { renderQueue = value; Version++; } }
 
     public int Version { get; private set; }
 
@@ -56,6 +63,10 @@ public sealed class Material
     }
 
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public float GetFloat(string name, float fallback) => floats.TryGetValue(name, out var v) ? v : fallback;
+
+    public bool HasColor(string name) => colors.ContainsKey(name);
 
     public void SetColor(string name, Color c)
     {
