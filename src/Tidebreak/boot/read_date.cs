@@ -1,0 +1,10 @@
+using Tidebreak.Engine;
+
+namespace Tidebreak.boot;
+
+/// <summary>The release gate as the menu and the battle banners read it.</summary>
+public sealed class read_date : Behaviour
+{
+    /// <summary>Open once the release date has passed; closed until the boot scene decides.</summary>
+    public static bool dev_release;
+}
