@@ -1,0 +1,140 @@
+using Tidebreak.battle;
+using Tidebreak.Engine;
+
+namespace Tidebreak.Tests;
+
+public class LevelSetupTests
+{
+    // The group count is the first draw of the battle, so a seed fixes it.
+    private static int SeedDrawing(int groups)
+    {
+        for (int seed = 1; ; seed++)
+        {
+            if (new Rng(seed).Range(2, 4) == groups) return seed;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(3, 1, true)] // equal to the length of env_array
+    [InlineData(7, 1, true)]
+    [InlineData(-2, 1, true)]
+    [InlineData(2, 2, false)]
+    public void Level_number_is_corrected_and_written_back(int asked, int played, bool logged)
+    {
+        using var f = new BattleFixture(configure: s => s.Level = asked);
+        Assert.Equal(played, GameManager.level_no);
+        Assert.Equal(played, f.Starter.level_no);
+        Assert.Equal(logged ? 1 : 0, f.Host.Log.CountOf("level number is greater than what we have made"));
+        Assert.NotNull(GameObject.FindWithTag("env"));
+    }
+
+    [Theory]
+    [InlineData(2, new[] { "group0", "group2", "group1" }, 0)]
+    [InlineData(3, new[] { "group0", "group2", "group1" }, 1)]
+    public void First_groups_with_three_start_points(int draw, string[] order, int skips)
+    {
+        using var f = new BattleFixture(SeedDrawing(draw));
+        var groups = f.Events.Where(e => e.StartsWith("placed group", StringComparison.Ordinal)).Select(e => e["placed ".Length..]).ToArray();
+        Assert.Equal(order, groups);
+        Assert.Equal(skips, f.Host.Log.CountOf("see your input regarding generation of the enemies"));
+        // One boat per group, each sent to the landing point paired with its spawn point.
+        Assert.Equal(3, f.Count("placed boat"));
+        Assert.Equal(3, f.Count("boat SetDestination boat_dest"));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Five_start_points_place_groups_0_and_2_only(int draw)
+    {
+        using var f = new BattleFixture(SeedDrawing(draw), s => { s.StartPoints = 5; s.GroupTemplates = 5; });
+        Assert.Equal(["placed group0", "placed group2"], f.Events.Where(e => e.StartsWith("placed group", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Only_the_first_group_gets_its_spawn_id()
+    {
+        using var f = new BattleFixture(SeedDrawing(3));
+        Assert.Equal(["group0 my_spawn_id 0"], f.Events.Where(e => e.Contains("my_spawn_id")));
+    }
+
+    [Fact]
+    public void The_player_stands_at_the_environments_start_point()
+    {
+        using var f = new BattleFixture();
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), f.Player.Transform.Position);
+        Assert.Equal(90f, Quat.ToEuler(f.Player.Transform.Rotation).Y, 3);
+    }
+
+    [Fact]
+    public void The_battle_waits_frozen_until_the_start_tap()
+    {
+        using var f = new BattleFixture();
+        f.Host.Step(30);
+        Assert.Equal(0f, f.Host.World.Clock.TimeScale);
+        Assert.Equal(InGameGUI.ModeNotStarted, f.Gui.Mode);
+        Assert.False(f.StartObj.ActiveSelf);
+        Assert.True(f.StartPanel.ActiveSelf);
+        Assert.False(game_starter.play_VoiceOvers);
+
+        f.Starter.start_the_game();
+        Assert.Equal(1f, f.Host.World.Clock.TimeScale);
+        Assert.Equal(InGameGUI.ModePlaying, f.Gui.Mode);
+        Assert.True(f.StartObj.ActiveSelf);
+        Assert.False(f.StartPanel.ActiveSelf);
+        Assert.True(f.Tutorials.ActiveSelf);
+        Assert.False(f.Starter.Enabled);
+        Assert.True(game_starter.play_VoiceOvers);
+        Assert.Equal(1, f.Count("kill them all")); // always on level 1
+        Assert.False(f.Gui.can_fire);
+
+        f.Host.StepSeconds(0.25f);
+        Assert.False(f.Gui.can_fire);
+        f.Host.StepSeconds(0.1f);
+        Assert.True(f.Gui.can_fire);
+    }
+
+    [Fact]
+    public void A_second_start_tap_only_shows_the_tutorial_again()
+    {
+        using var f = new BattleFixture();
+        f.Starter.start_the_game();
+        f.Host.Step();
+        f.Tutorials.SetActive(false);
+        f.Host.World.Clock.TimeScale = 0.5f;
+        f.Gui.Mode = InGameGUI.ModePaused;
+
+        f.Starter.start_the_game();
+        Assert.True(f.Tutorials.ActiveSelf);
+        Assert.Equal(0.5f, f.Host.World.Clock.TimeScale);
+        Assert.Equal(InGameGUI.ModePaused, f.Gui.Mode);
+        Assert.Equal(1, f.Count("kill them all"));
+    }
+
+    [Theory]
+    [InlineData(30f, false, false, false)]
+    [InlineData(28f, false, false, false)]
+    [InlineData(27.9f, true, false, false)]
+    [InlineData(22.0f, false, false, false)]
+    [InlineData(21.9f, true, true, false)]
+    [InlineData(16.0f, false, false, false)]
+    [InlineData(15.9f, true, true, true)]
+    public void Scenery_is_reduced_by_the_last_measured_frame_rate(float fps, bool off1, bool off2, bool off34)
+    {
+        using var host = new HeadlessHost();
+        host.World.Prefs.SetFloat("level_end_total_fps", fps);
+        GameObject[] lists = [];
+        host.Load("t", _ =>
+        {
+            lists = Enumerable.Range(1, 4).Select(i => new GameObject($"scenery{i}")).ToArray();
+            var o = new GameObject("optimizer").AddComponent<level_optimizer>();
+            o.list1 = [lists[0], null];
+            o.list2 = [lists[1]];
+            o.list3 = [lists[2]];
+            o.list4 = [lists[3]];
+        });
+        host.Step();
+        Assert.Equal([!off1, !off2, !off34, !off34], lists.Select(g => g.ActiveSelf));
+    }
+}
