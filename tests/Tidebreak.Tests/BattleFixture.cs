@@ -71,13 +71,14 @@ public sealed class BattleFixture : IDisposable
     public GameObject Tutorials = null!;
     public GameObject StartObj = null!;
 
-    public BattleFixture(int seed = 1, Action<BattleSetup>? configure = null, bool step = true)
+    public BattleFixture(int seed = 1, Action<BattleSetup>? configure = null, bool step = true, Action<World>? beforeLoad = null)
     {
         ResetStatics();
         Setup = new BattleSetup();
         configure?.Invoke(Setup);
         GameManager.level_no = Setup.Level;
         Host = new HeadlessHost(seed);
+        beforeLoad?.Invoke(Host.World);
         Host.Load("1", Build);
         if (step) Host.Step();
     }

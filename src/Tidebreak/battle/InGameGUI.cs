@@ -40,6 +40,7 @@ public sealed class InGameGUI : Behaviour
     public int heli_destroyed;
     public int total_coins;
 
+    /// <summary>The level's own rockets, without those carried over (set by the spawner as the scene opens).</summary>
     public int total_level_rockets;
     public GameObject? ads_obj;
 
@@ -53,7 +54,6 @@ public sealed class InGameGUI : Behaviour
     protected override void Start()
     {
         level_no = GameManager.level_no;
-        total_level_rockets = enemy_spawner.max_rockets;
         red_cross_hair = can_fire = false;
     }
 

@@ -10,7 +10,7 @@ namespace Tidebreak.battle;
 /// </summary>
 public sealed class position_distributor : Behaviour
 {
-    /// <summary>Immediate attacking picks this distributor makes in a battle before it hands points out a frame later.</summary>
+    /// <summary>From this attacking draw of the battle on, points are handed out by a routine a frame later.</summary>
     public const int ImmediateAttackPicks = 5;
 
     public Transform[] wandering_pos = [];

@@ -1,0 +1,173 @@
+using Tidebreak.battle;
+using Tidebreak.boot;
+using Tidebreak.Engine;
+
+namespace Tidebreak.Tests;
+
+public class SpawnerTests
+{
+    private static readonly HashSet<string> Landmarks = ["wave sound", "placed heli", "placed humvee"];
+
+    /// <summary>Steps with the shore cleared every frame so waves keep coming; returns the soldiers of each wave.</summary>
+    private static List<int> RunWaves(BattleFixture f, int frames)
+    {
+        var sizes = new List<int>();
+        for (int i = 0; i < frames; i++)
+        {
+            f.RemoveEnemies();
+            int before = f.Events.Count;
+            f.Host.Step();
+            foreach (var e in f.Events.Skip(before))
+            {
+                if (e == "wave sound") sizes.Add(0);
+                else if (e == "placed soldier") sizes[^1]++;
+            }
+        }
+        return sizes;
+    }
+
+    [Fact]
+    public void Wave_size_bound_of_2_gives_waves_of_exactly_2()
+    {
+        using var f = new BattleFixture(configure: s => { s.Waves = [0, 12]; s.MaxOfWave = [0, 2]; });
+        var sizes = RunWaves(f, 200);
+        Assert.Equal(12, sizes.Count);
+        Assert.All(sizes, n => Assert.Equal(2, n));
+    }
+
+    [Fact]
+    public void Wave_size_bound_of_30_gives_waves_of_2_to_10()
+    {
+        using var f = new BattleFixture(configure: s => { s.Waves = [0, 40]; s.MaxOfWave = [0, 30]; });
+        var sizes = RunWaves(f, 600);
+        Assert.Equal(40, sizes.Count);
+        Assert.All(sizes, n => Assert.InRange(n, 2, 10));
+        Assert.Contains(10, sizes); // most draws of 1..29 clamp to 10
+        Assert.True(sizes.Distinct().Count() > 2);
+    }
+
+    [Fact]
+    public void A_missing_wave_size_bound_falls_back_to_10_to_14_with_a_warning()
+    {
+        using var f = new BattleFixture(configure: s => { s.Level = 2; s.Waves = [0, 1, 1]; s.MaxOfWave = [0, 5]; });
+        Assert.InRange(f.Spawner.max_of_wave, 10, 14);
+        Assert.Equal(1, f.Host.Log.CountOf("maximum number of waves is not defined in aray"));
+    }
+
+    [Fact]
+    public void The_first_count_is_on_the_fifth_frame()
+    {
+        using var f = new BattleFixture(step: false);
+        f.RemoveEnemies();
+        int frame = 0;
+        while (f.Count("wave sound") == 0 && frame < 20)
+        {
+            f.Host.Step();
+            frame++;
+        }
+        Assert.Equal(enemy_spawner.FirstCheckFrame, frame);
+    }
+
+    [Fact]
+    public void A_wave_starts_when_min_enemies_remain_not_one_more()
+    {
+        using var f = new BattleFixture(configure: s => s.MinEnemies = 3);
+        // The start placed three groups and three boats; take them down to four.
+        var present = GameObject.FindGameObjectsWithTag(Tags.enemy_soldier).Concat(GameObject.FindGameObjectsWithTag(Tags.enemy_boat)).ToList();
+        Assert.Equal(6, present.Count);
+        foreach (var g in present.Take(2)) g.Tag = Tags.dead_soldier;
+        f.Host.Step(20);
+        Assert.Equal(0, f.Count("wave sound"));
+
+        present[2].Tag = Tags.dead_soldier;
+        f.Host.Step();
+        Assert.Equal(1, f.Count("wave sound"));
+        Assert.True(f.Spawner.can_gen_enemies);
+    }
+
+    [Fact]
+    public void A_landing_puts_soldier_and_boat_at_one_spawn_point_and_cycles_start_points()
+    {
+        using var f = new BattleFixture(configure: s => { s.MaxOfWave = [0, 2]; s.Waves = [0, 3]; });
+        f.RemoveEnemies();
+        f.Host.Step(8);
+        var soldiers = GameObject.FindGameObjectsWithTag(Tags.enemy_soldier);
+        var boats = GameObject.FindGameObjectsWithTag(Tags.enemy_boat);
+        Assert.Equal(2, soldiers.Length);
+        Assert.Equal(2, boats.Length);
+        for (int i = 0; i < 2; i++) Assert.Equal(boats[i].Transform.Position, soldiers[i].Transform.Position);
+        Assert.Equal(["soldier my_spawn_id 0", "soldier my_spawn_id 1"], f.Events.Where(e => e.StartsWith("soldier my_spawn_id", StringComparison.Ordinal)));
+        Assert.Equal(2, f.Count("wave_boat SetDestination boat_dest"));
+        Assert.Equal(0, f.Count("soldier setTransforminBoat")); // the probe soldier has no shooting AI
+    }
+
+    [Fact]
+    public void Three_waves_two_helicopters_one_humvee()
+    {
+        using var f = new BattleFixture(configure: s => { s.Waves = [0, 3]; s.MaxOfWave = [0, 3]; s.Helis = [0, 2]; s.Humvees = [0, 1]; });
+        RunWaves(f, 100);
+        Assert.Equal(
+            ["wave sound", "placed heli", "placed humvee", "wave sound", "placed heli", "wave sound"],
+            f.Events.Where(Landmarks.Contains));
+        Assert.True(GameManager.waves_completed);
+    }
+
+    [Fact]
+    public void One_wave_three_helicopters_two_humvees_all_leave_in_one_frame()
+    {
+        using var f = new BattleFixture(configure: s => { s.Waves = [0, 1]; s.MaxOfWave = [0, 3]; s.Helis = [0, 3]; s.Humvees = [0, 2]; });
+        f.RemoveEnemies();
+        var vehiclesPerFrame = new List<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            f.Host.Step();
+            vehiclesPerFrame.Add(GameObject.CountWithTag(Tags.Enemy));
+        }
+        Assert.Equal(
+            ["wave sound", "placed heli", "placed humvee", "placed humvee", "placed heli", "placed heli"],
+            f.Events.Where(Landmarks.Contains));
+        Assert.DoesNotContain(vehiclesPerFrame, n => n is > 0 and < 5);
+        Assert.True(GameManager.waves_completed);
+        // Helicopter and humvee spawn points cycle from a random start.
+        var heliIds = f.Events.Where(e => e.StartsWith("heli my_spawn_id", StringComparison.Ordinal)).Select(e => int.Parse(e[^1..])).ToArray();
+        Assert.Equal([(heliIds[0] + 1) % 3, (heliIds[0] + 2) % 3], heliIds[1..]);
+    }
+
+    [Fact]
+    public void Spawn_indices_cycle_from_the_random_start()
+    {
+        using var f = new BattleFixture();
+        f.Spawner.ran_heli_start_pos = 2;
+        for (int i = 0; i < 4; i++) f.Spawner.make_heli();
+        Assert.Equal(
+            ["heli my_spawn_id 2", "heli my_spawn_id 0", "heli my_spawn_id 1", "heli my_spawn_id 2"],
+            f.Events.Where(e => e.StartsWith("heli my_spawn_id", StringComparison.Ordinal)));
+        f.Spawner.humvee_rand_pos = 1;
+        for (int i = 0; i < 3; i++) f.Spawner.make_humvee();
+        Assert.Equal(
+            ["humvee set_spawn_id 1", "humvee set_spawn_id 0", "humvee set_spawn_id 1"],
+            f.Events.Where(e => e.StartsWith("humvee", StringComparison.Ordinal) && e.Contains("spawn_id")));
+    }
+
+    [Fact]
+    public void A_level_without_waves_is_done_on_its_first_frame()
+    {
+        using var f = new BattleFixture(configure: s => s.Waves = [0, 0]);
+        Assert.True(f.Spawner.waves_completed);
+        Assert.True(GameManager.waves_completed);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 2 + 1)]
+    [InlineData(1, 4, 2 + 1 + 4)]
+    [InlineData(5, 0, 3)] // no entry for the level
+    public void Rockets_are_the_levels_vehicles_plus_those_carried_over(int level, int saved, int rockets)
+    {
+        using var f = new BattleFixture(
+            configure: s => { s.Levels = 9; s.Level = level; s.Helis = [0, 2]; s.Humvees = [0, 1]; },
+            beforeLoad: w => w.Prefs.SetInt("saved_missiles", saved));
+        Assert.Equal(rockets, enemy_spawner.max_rockets);
+        Assert.Equal(rockets - saved, f.Gui.total_level_rockets);
+        Assert.Equal(level == 5 ? 1 : 0, f.Host.Log.CountOf("problem is with the level number and array in enemy_spawner"));
+    }
+}
