@@ -137,4 +137,19 @@ public class LevelSetupTests
         host.Step();
         Assert.Equal([!off1, !off2, !off34, !off34], lists.Select(g => g.ActiveSelf));
     }
+
+    [Fact]
+    public void The_frame_rate_sampler_adds_one_sample_per_second_and_pauses_at_time_scale_0()
+    {
+        BattleFixture.ResetStatics();
+        using var host = new HeadlessHost();
+        host.Load("t", _ => new GameObject("fps").AddComponent<HUDFPS>());
+        host.Step(121);
+        Assert.Equal(2, HUDFPS.frame_counter);
+        Assert.Equal(60.0, HUDFPS.Average!.Value, 1);
+        host.World.Clock.TimeScale = 0f;
+        host.Step(120);
+        Assert.Equal(2, HUDFPS.frame_counter);
+        BattleFixture.ResetStatics();
+    }
 }

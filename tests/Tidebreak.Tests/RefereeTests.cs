@@ -1,0 +1,189 @@
+using Tidebreak.battle;
+using Tidebreak.boot;
+using Tidebreak.bots;
+using Tidebreak.Engine;
+
+namespace Tidebreak.Tests;
+
+public class RefereeTests
+{
+    /// <summary>A started battle with no waves to come and the shore already cleared.</summary>
+    private static BattleFixture ClearedBattle(Action<BattleSetup>? configure = null, Action<World>? beforeLoad = null)
+    {
+        var f = new BattleFixture(configure: s =>
+        {
+            s.Waves = [0, 0, 0];
+            configure?.Invoke(s);
+        }, step: false, beforeLoad: beforeLoad);
+        f.RemoveEnemies();
+        f.Starter.start_the_game();
+        return f;
+    }
+
+    private static int FramesUntil(BattleFixture f, Func<bool> condition, int max = 200)
+    {
+        for (int i = 1; i <= max; i++)
+        {
+            f.Host.Step();
+            if (condition()) return i;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void Victory_is_declared_on_the_sixth_frame_after_the_last_wave()
+    {
+        using var f = ClearedBattle();
+        int wavesDone = FramesUntil(f, () => GameManager.waves_completed);
+        int won = FramesUntil(f, () => f.Referee.is_game_end);
+        Assert.Equal(GameManager.CheckEvery, won);
+        Assert.True(f.Referee.is_game_status);
+        Assert.True(f.Referee.is_game_ended());
+        Assert.Equal(1, f.Count("mission accomplished"));
+
+        // The result reaches the interface 0.4 s later; the mode turns to "over" a second after that.
+        f.Host.StepSeconds(0.35f);
+        Assert.False(f.Gui.is_game_ended);
+        f.Host.StepSeconds(0.1f);
+        Assert.True(f.Gui.is_game_ended);
+        Assert.True(f.Gui.game_status);
+        Assert.True(f.Gui.level_success_panel!.ActiveSelf);
+        Assert.False(f.Gui.ingame_penel!.ActiveSelf);
+        Assert.Equal(InGameGUI.ModePlaying, f.Gui.Mode);
+        f.Host.StepSeconds(1.05f);
+        Assert.Equal(InGameGUI.ModeOver, f.Gui.Mode);
+        Assert.Equal("victory", Assert.Single(RunReport.Battles).Result);
+        Assert.True(wavesDone > 0);
+    }
+
+    [Theory]
+    [InlineData(Tags.Enemy)]
+    [InlineData(Tags.enemy_soldier)]
+    [InlineData(Tags.enemy_boat)]
+    public void A_tagged_enemy_left_alive_blocks_victory(string tag)
+    {
+        using var f = ClearedBattle();
+        var straggler = new GameObject("straggler") { Tag = tag };
+        f.Host.Step(60);
+        Assert.False(f.Referee.is_game_end);
+        straggler.Tag = Tags.dead_soldier;
+        Assert.True(FramesUntil(f, () => f.Referee.is_game_end) is > 0 and <= GameManager.CheckEvery);
+    }
+
+    [Fact]
+    public void Vehicle_quotas_must_be_met()
+    {
+        using var f = ClearedBattle(s => { s.Helis = [0, 1]; s.Drones = [0, 2]; });
+        // One helicopter is owed by the spawner; take it away as if shot down, but the drones are not.
+        f.Host.Step(2);
+        f.RemoveEnemies();
+        GameManager.heli_destroyed = 1;
+        f.Host.Step(60);
+        Assert.False(f.Referee.is_game_end);
+        GameManager.drone_destroyed = 2;
+        Assert.True(FramesUntil(f, () => f.Referee.is_game_end) is > 0 and <= GameManager.CheckEvery);
+    }
+
+    [Fact]
+    public void A_second_end_schedules_nothing_new()
+    {
+        using var f = ClearedBattle(s => s.Waves = [0, 5]);
+        f.Referee.player_dead();
+        f.Referee.player_dead();
+        f.Referee.call_game_end();
+        Assert.Equal(1, f.Host.World.Scheduler.PendingCount);
+        Assert.Equal(1, f.Count("mission fail"));
+        f.Host.StepSeconds(0.5f);
+        Assert.True(f.Gui.is_game_ended);
+        Assert.False(f.Gui.game_status);
+        Assert.True(f.Gui.level_fail_panel!.ActiveSelf);
+        Assert.False(f.Gui.level_success_panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_victory_within_the_hand_over_delay_turns_a_defeat_into_a_victory()
+    {
+        using var f = ClearedBattle();
+        f.Host.Step();
+        f.Referee.player_dead();
+        f.Host.StepSeconds(0.3f);
+        Assert.True(f.Referee.is_game_end);
+        f.Host.StepSeconds(0.2f);
+        Assert.True(f.Gui.game_status);
+        Assert.Equal(1, f.Count("mission fail"));
+        Assert.Equal(0, f.Count("mission accomplished"));
+    }
+
+    [Fact]
+    public void Only_the_first_result_counts()
+    {
+        using var f = ClearedBattle();
+        f.Gui.game_is_ended(false);
+        f.Gui.game_is_ended(true);
+        Assert.False(f.Gui.game_status);
+        Assert.Single(RunReport.Battles);
+    }
+
+    [Theory]
+    [InlineData(7, 1, 2, 4, 305)]
+    [InlineData(7, 1, 2, 3, 235)]
+    [InlineData(0, 0, 0, 5, 0)]
+    [InlineData(1, 0, 0, 5, 50)]
+    [InlineData(0, 3, 1, 3, 25)]
+    public void Coins_are_ten_per_helicopter_and_r_per_soldier_plus_five_per_humvee(int soldiers, int humvees, int helis, int r, int coins) =>
+        Assert.Equal(coins, InGameGUI.coins_for(soldiers, humvees, helis, r));
+
+    [Theory]
+    // won, level, unlocked before, unlocked after, air strikes after (from 1)
+    [InlineData(true, 9, 9, 10, 4)]
+    [InlineData(true, 9, 10, 10, 1)]
+    [InlineData(false, 9, 9, 9, 1)]
+    [InlineData(true, 5, 5, 6, 1)]
+    [InlineData(true, 4, 7, 7, 1)]
+    public void The_payout_pays_always_and_unlocks_only_on_winning_the_newest_level(bool won, int level, int unlocked, int unlockedAfter, int airAfter)
+    {
+        using var f = ClearedBattle(s => { s.Levels = 12; s.Level = level; s.Waves = new int[12]; }, w =>
+        {
+            w.Prefs.SetInt("levels_unlocked", unlocked);
+            w.Prefs.SetInt("air_strike_count", 1);
+            w.Prefs.SetInt("total_coins", 10);
+        });
+        f.Host.Step();
+        GameManager.soldier_killed = 7;
+        GameManager.humvee_destroyed = 1;
+        GameManager.heli_destroyed = 2;
+        f.Gui.game_is_ended(won);
+
+        var prefs = f.Host.World.Prefs;
+        Assert.Contains(f.Gui.total_coins, new[] { 235, 305, 375 });
+        Assert.Equal(10 + f.Gui.total_coins, prefs.GetInt("total_coins"));
+        Assert.Equal(unlockedAfter, prefs.GetInt("levels_unlocked"));
+        Assert.Equal(airAfter, prefs.GetInt("air_strike_count"));
+        var record = Assert.Single(RunReport.Battles);
+        Assert.Equal((level, won ? "victory" : "defeat", f.Gui.total_coins, 7, 1, 2), (record.Level, record.Result, record.CoinsEarned, record.SoldiersKilled, record.HumveesDestroyed, record.HelisDestroyed));
+    }
+
+    [Fact]
+    public void The_average_frame_rate_is_stored_only_when_there_were_samples()
+    {
+        using var f = ClearedBattle(beforeLoad: w => w.Prefs.SetFloat("level_end_total_fps", 12f));
+        f.Gui.calculate_scores();
+        Assert.Equal(12f, f.Host.World.Prefs.GetFloat("level_end_total_fps"));
+        HUDFPS.frame_rates = 100;
+        HUDFPS.frame_counter = 2;
+        f.Gui.calculate_scores();
+        Assert.Equal(50f, f.Host.World.Prefs.GetFloat("level_end_total_fps"));
+    }
+
+    [Fact]
+    public void The_counters_start_at_zero_in_every_battle()
+    {
+        using var f = new BattleFixture(configure: s => s.Level = 2, step: false);
+        GameManager.soldier_killed = 4;
+        GameManager.headshots = 2;
+        GameManager.waves_completed = true;
+        f.Host.Step();
+        Assert.Equal((0, 0), (GameManager.soldier_killed, GameManager.headshots));
+        Assert.Equal(2, RunReport.Level);
+    }
+}
