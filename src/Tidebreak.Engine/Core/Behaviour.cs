@@ -88,7 +88,7 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(Routine? routine)
     {
-        if (routine != null) World.Current.Routines.Stop(routine);
+        if (routine is not null) World.Current.Routines.Stop(routine);
     }
 
     public void StopAllCoroutines() => World.Current.Routines.StopAll(this);

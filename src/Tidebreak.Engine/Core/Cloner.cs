@@ -94,7 +94,7 @@ internal static class Cloner
     private static void CopyField(Component srcComp, Component c, FieldPlan plan, InstanceMap map)
     {
         var value = plan.Field.GetValue(srcComp);
-        if (value == null)
+        if (value is null)
         {
             if (!plan.Field.FieldType.IsValueType) plan.Field.SetValue(c, null);
             return;
@@ -103,12 +103,12 @@ internal static class Cloner
         {
             case FieldKind.Plain:
                 // Containers the constructor made stay the copy's own; everything else is shared or copied by value.
-                if (!plan.Field.FieldType.IsValueType && value is not string && value is IEnumerable && plan.Field.GetValue(c) != null) break;
+                if (!plan.Field.FieldType.IsValueType && value is not string && value is IEnumerable && plan.Field.GetValue(c) is not null) break;
                 plan.Field.SetValue(c, value);
                 break;
             case FieldKind.EngineRef:
                 var mapped = map.Get((EngineObject)value);
-                plan.Field.SetValue(c, mapped != null && plan.Field.FieldType.IsInstanceOfType(mapped) ? mapped : value);
+                plan.Field.SetValue(c, mapped is not null && plan.Field.FieldType.IsInstanceOfType(mapped) ? mapped : value);
                 break;
             case FieldKind.EngineArray:
             {
@@ -117,8 +117,8 @@ internal static class Cloner
                 for (int i = 0; i < src.Length; i++)
                 {
                     var e = src.GetValue(i) as EngineObject;
-                    var m = e == null ? null : map.Get(e);
-                    dst.SetValue(m != null && plan.Element!.IsInstanceOfType(m) ? m : e, i);
+                    var m = e is null ? null : map.Get(e);
+                    dst.SetValue(m is not null && plan.Element!.IsInstanceOfType(m) ? m : e, i);
                 }
                 plan.Field.SetValue(c, dst);
                 break;
@@ -133,8 +133,8 @@ internal static class Cloner
                 foreach (var item in src)
                 {
                     var e = item as EngineObject;
-                    var m = e == null ? null : map.Get(e);
-                    dst.Add(m != null && plan.Element!.IsInstanceOfType(m) ? m : e);
+                    var m = e is null ? null : map.Get(e);
+                    dst.Add(m is not null && plan.Element!.IsInstanceOfType(m) ? m : e);
                 }
                 if (!plan.Field.IsInitOnly) plan.Field.SetValue(c, dst);
                 break;
@@ -182,7 +182,7 @@ internal static class Cloner
     private static FieldPlan[] PlanFor(Type type) => plans.GetOrAdd(type, static t =>
     {
         var list = new List<FieldPlan>();
-        for (var cur = t; cur != null && cur != typeof(Behaviour) && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
+        for (var cur = t; cur is not null && cur != typeof(Behaviour) && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
         {
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

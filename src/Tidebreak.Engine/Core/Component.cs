@@ -52,7 +52,7 @@ public abstract class Component : EngineObject
     protected internal virtual void OnCloned() { }
 
 
-    public override string ToString() => gameObject == null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
+    public override string ToString() => gameObject is null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
 }
 
 public enum SendMessageOptions

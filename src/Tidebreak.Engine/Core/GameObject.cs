@@ -12,6 +12,9 @@ public sealed class GameObject : EngineObject
     private string tag = Untagged;
     private bool activeSelf = true;
     internal readonly List<Component> components = new(4);
+    // PERF: behaviours alone, so message delivery needs no type checks.
+    internal Behaviour[] behaviours = [];
+    internal int behaviourCount;
     internal Scene? scene;
     internal World? world;
     internal bool isTemplate;
@@ -31,13 +34,13 @@ public sealed class GameObject : EngineObject
     private GameObject(string name, Transform? parent, bool template)
     {
         Name = name;
-        Transform = new Transform();
+        Transform = new Transform { OwnerField = this };
         Transform.Attach(this);
         components.Add(Transform);
-        if (template || (parent != null && parent.GameObject.isTemplate))
+        if (template || (parent is not null && parent.GameObject.isTemplate))
         {
             isTemplate = true;
-            if (parent != null) parent.AttachChildRaw(Transform);
+            if (parent is not null) parent.AttachChildRaw(Transform);
             return;
         }
         var w = World.Current;
@@ -67,7 +70,7 @@ public sealed class GameObject : EngineObject
             if (tag == value) return;
             string old = tag;
             tag = value;
-            if (!isTemplate && world != null && !IsDestroyed) world.Tags.Retag(this, old, value);
+            if (!isTemplate && world is not null && !IsDestroyed) world.Tags.Retag(this, old, value);
         }
     }
 
@@ -75,17 +78,16 @@ public sealed class GameObject : EngineObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
+    /// <summary>Own flag and every parent's are set (kept up to date on every change; messages test it on every send).</summary>
+    public bool ActiveInHierarchy => activeInHierarchyCached;
+
+    /// <summary>Recomputes the cached flag of this subtree from its parent.</summary>
+    internal void RefreshActiveTree()
     {
-        get
-        {
-            if (isTemplate) return false;
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                if (!t.GameObject.activeSelf) return false;
-            }
-            return !IsDestroyed;
-        }
+        var p = Transform.ParentField;
+        activeInHierarchyCached = !isTemplate && !IsDestroyed && activeSelf && (p is null || p.OwnerField!.activeInHierarchyCached);
+        var children = Transform.children;
+        for (int i = 0; i < children.Count; i++) children[i].OwnerField!.RefreshActiveTree();
     }
 
     public void SetActive(bool value)
@@ -93,19 +95,21 @@ public sealed class GameObject : EngineObject
         if (activeSelf == value) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
-        if (!isTemplate && world != null) OnHierarchyActiveMaybeChanged(was);
+        if (!isTemplate && world is not null) OnHierarchyActiveMaybeChanged(was);
+        else RefreshActiveTree();
     }
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)
     {
-        if (isTemplate || world == null) return;
+        RefreshActiveTree();
+        if (isTemplate || world is null) return;
         bool now = ActiveInHierarchy;
         if (now != wasActive) world.OnActiveChanged(this, now);
     }
 
     internal void OnParentChanged(Transform? oldParent)
     {
-        if (isTemplate || world == null) return;
+        if (isTemplate || world is null) return;
         world.OnParentChanged(this, oldParent);
     }
 
@@ -131,10 +135,22 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
-        if (!isTemplate && world != null && c is Behaviour b) world.OnBehaviourAdded(b);
+        if (c is Behaviour beh)
+        {
+            if (behaviourCount == behaviours.Length) Array.Resize(ref behaviours, Math.Max(4, behaviourCount * 2));
+            behaviours[behaviourCount++] = beh;
+        }
+        if (!isTemplate && world is not null && c is Behaviour b) world.OnBehaviourAdded(b);
     }
 
-    internal void RemoveComponentInstance(Component c) => components.Remove(c);
+    internal void RemoveComponentInstance(Component c)
+    {
+        components.Remove(c);
+        int i = Array.IndexOf(behaviours, c, 0, behaviourCount);
+        if (i < 0) return;
+        Array.Copy(behaviours, i + 1, behaviours, i, behaviourCount - i - 1);
+        behaviours[--behaviourCount] = null!;
+    }
 
     public IReadOnlyList<Component> Components => components;
 
@@ -159,7 +175,7 @@ public sealed class GameObject : EngineObject
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
-        return component != null;
+        return component is not null;
     }
 
     public T[] GetComponents<T>() where T : class
@@ -176,12 +192,12 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !ActiveInHierarchy && !isTemplate) return null;
         var own = GetComponent<T>();
-        if (own != null) return own;
+        if (own is not null) return own;
         foreach (var child in Transform.children)
         {
             if (!includeInactive && !child.GameObject.activeSelf) continue;
             var r = child.GameObject.GetComponentInChildren<T>(includeInactive);
-            if (r != null) return r;
+            if (r is not null) return r;
         }
         return null;
     }
@@ -211,10 +227,10 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var t = Transform; t != null; t = t.Parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
             var c = t.GameObject.GetComponent<T>();
-            if (c != null) return c;
+            if (c is not null) return c;
         }
         return null;
     }
@@ -231,6 +247,7 @@ public sealed class GameObject : EngineObject
     public void SendMessage(Message message, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
         Messaging.Send(this, message, options);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public void SendMessage<TArg>(Message message, TArg arg, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
         Messaging.Send(this, message, arg, options);
 

@@ -51,7 +51,7 @@ internal sealed class Receiver
     public static readonly Receiver None = new(null, null, null, null, "");
 
     public readonly Action<Component>? NoArg;
-    public readonly Delegate? OneArg; // Action<Component, P>
+    public readonly Delegate? OneArg; // Action<TComponent, P>, called as Action<Component, P>
     public readonly Action<Component, object?>? Boxed;
     public readonly Type? ParamType;
     public readonly string MethodName;
@@ -64,36 +64,44 @@ internal sealed class Receiver
         Boxed = boxed;
         ParamType = paramType;
         MethodName = name;
-        ParamCode = paramType == null ? TypeCode.Empty : Type.GetTypeCode(paramType);
+        ParamCode = paramType is null ? TypeCode.Empty : Type.GetTypeCode(paramType);
+        Exists = noArg is not null || oneArg is not null;
     }
 
-    public bool Exists => NoArg != null || OneArg != null;
+    public readonly bool Exists;
 
     public void Invoke(Component c)
     {
-        if (NoArg != null) NoArg(c);
-        else if (ParamType != null) Boxed!(c, ParamType.IsValueType ? Activator.CreateInstance(ParamType) : null);
+        if (NoArg is not null) NoArg(c);
+        else if (ParamType is not null) Boxed!(c, ParamType.IsValueType ? Activator.CreateInstance(ParamType) : null);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Invoke<T>(Component c, T arg)
     {
-        if (OneArg != null)
+        // PERF: an exact type match skips the delegate cast check.
+        if (ReferenceEquals(ParamType, typeof(T)))
         {
-            if (OneArg is Action<Component, T> exact)
-            {
-                exact(c, arg);
-                return;
-            }
+            Unsafe.As<Action<Component, T>>(OneArg!)(c, arg);
+            return;
+        }
+        InvokeSlow(c, arg);
+    }
+
+    private void InvokeSlow<T>(Component c, T arg)
+    {
+        if (OneArg is not null)
+        {
             if (TryNumeric(c, arg)) return;
             object? boxed = arg;
-            if (boxed == null ? !ParamType!.IsValueType : ParamType!.IsInstanceOfType(boxed))
+            if (boxed is null ? !ParamType!.IsValueType : ParamType!.IsInstanceOfType(boxed))
             {
                 Boxed!(c, boxed);
                 return;
             }
-            if (NoArg == null)
+            if (NoArg is null)
             {
-                World.CurrentOrNull?.Log.Warning($"Message {MethodName}: {c} expects {ParamType.Name}, got {(boxed == null ? "null" : boxed.GetType().Name)}; not delivered.");
+                World.CurrentOrNull?.Log.Warning($"Message {MethodName}: {c} expects {ParamType.Name}, got {(boxed is null ? "null" : boxed.GetType().Name)}; not delivered.");
                 return;
             }
         }
@@ -113,44 +121,50 @@ internal sealed class Receiver
 
         switch (ParamCode)
         {
-            case TypeCode.Int32: ((Action<Component, int>)OneArg!)(c, (int)v); return true;
-            case TypeCode.Single: ((Action<Component, float>)OneArg!)(c, (float)v); return true;
-            case TypeCode.Double: ((Action<Component, double>)OneArg!)(c, v); return true;
-            case TypeCode.Int64: ((Action<Component, long>)OneArg!)(c, (long)v); return true;
+            case TypeCode.Int32: Unsafe.As<Action<Component, int>>(OneArg!)(c, (int)v); return true;
+            case TypeCode.Single: Unsafe.As<Action<Component, float>>(OneArg!)(c, (float)v); return true;
+            case TypeCode.Double: Unsafe.As<Action<Component, double>>(OneArg!)(c, v); return true;
+            case TypeCode.Int64: Unsafe.As<Action<Component, long>>(OneArg!)(c, (long)v); return true;
             default: return false;
         }
+    }
+
+    // PERF: an open-instance delegate typed on the component's own class calls as fast as an interface call.
+    // It is reinterpreted as taking Component; the dispatcher only ever passes instances of that class.
+    private static Delegate Thunk(Type type, MethodInfo method, Type? param, Type delegateType)
+    {
+        var openType = param is null
+            ? typeof(Action<>).MakeGenericType(type)
+            : typeof(Action<,>).MakeGenericType(type, param);
+        var open = method.CreateDelegate(openType);
+        return param is null ? Unsafe.As<Action<Component>>(open) : open;
     }
 
     public static Receiver Resolve(Type type, string name)
     {
         MethodInfo? noArg = null, oneArg = null;
-        for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
-                if (ps.Length == 0 && noArg == null) noArg = m;
-                else if (ps.Length == 1 && oneArg == null && !ps[0].ParameterType.IsByRef) oneArg = m;
+                if (ps.Length == 0 && noArg is null) noArg = m;
+                else if (ps.Length == 1 && oneArg is null && !ps[0].ParameterType.IsByRef) oneArg = m;
             }
         }
-        if (noArg == null && oneArg == null) return None;
+        if (noArg is null && oneArg is null) return None;
 
         Action<Component>? a0 = null;
         Delegate? a1 = null;
         Action<Component, object?>? boxed = null;
         Type? pType = null;
-        var c = Expression.Parameter(typeof(Component), "c");
-        if (noArg != null)
-        {
-            a0 = Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(c, type), noArg), c).Compile();
-        }
-        if (oneArg != null)
+        if (noArg is not null) a0 = Unsafe.As<Action<Component>>(Thunk(type, noArg, null, typeof(Action<Component>)));
+        if (oneArg is not null)
         {
             pType = oneArg.GetParameters()[0].ParameterType;
-            var p = Expression.Parameter(pType, "p");
-            var delType = typeof(Action<,>).MakeGenericType(typeof(Component), pType);
-            a1 = Expression.Lambda(delType, Expression.Call(Expression.Convert(c, type), oneArg, p), c, p).Compile();
+            a1 = Thunk(type, oneArg, pType, typeof(Action<,>).MakeGenericType(typeof(Component), pType));
+            var c = Expression.Parameter(typeof(Component), "c");
             var o = Expression.Parameter(typeof(object), "o");
             boxed = Expression.Lambda<Action<Component, object?>>(
                 Expression.Call(Expression.Convert(c, type), oneArg, Expression.Convert(o, pType)), c, o).Compile();
@@ -182,17 +196,18 @@ internal sealed class BehaviourTypeInfo
     private static bool Overrides(Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m != null && m.DeclaringType != typeof(Behaviour);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Receiver GetReceiver(Message message)
     {
-        var arr = Volatile.Read(ref receivers);
+        // A stale or unfilled slot only sends us to the locked slow path.
+        var arr = receivers;
         if ((uint)message.Id < (uint)arr.Length)
         {
             var r = arr[message.Id];
-            if (r != null) return r;
+            if (r is not null) return r;
         }
         return ResolveSlow(message);
     }
@@ -223,12 +238,13 @@ public static class Messaging
         bool delivered = false;
         if (!target.IsDestroyed && target.ActiveInHierarchy)
         {
-            var comps = target.components;
-            // PERF: indexed loop; a receiver may add components, which then do not get this message.
-            int n = comps.Count;
-            for (int i = 0; i < n && i < comps.Count; i++)
+            var comps = target.behaviours;
+            // PERF: a receiver may add components; they do not get this message.
+            int n = target.behaviourCount;
+            for (int i = 0; i < n; i++)
             {
-                if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+                var b = comps[i];
+                if (b is null || b.IsDestroyed) continue;
                 var r = b.TypeInfo.GetReceiver(message);
                 if (!r.Exists) continue;
                 delivered = true;
@@ -245,37 +261,44 @@ public static class Messaging
         if (!delivered && options == SendMessageOptions.RequireReceiver) World.CurrentOrNull?.ReportMissingReceiver(message, target);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Send<T>(GameObject target, Message message, T arg, SendMessageOptions options)
     {
         bool delivered = false;
-        if (!target.IsDestroyed && target.ActiveInHierarchy)
+        if (target.ActiveInHierarchy)
         {
-            var comps = target.components;
-            int n = comps.Count;
-            for (int i = 0; i < n && i < comps.Count; i++)
+            var comps = target.behaviours;
+            int n = target.behaviourCount;
+            for (int i = 0; i < n; i++)
             {
-                if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+                var b = comps[i];
                 var r = b.TypeInfo.GetReceiver(message);
-                if (!r.Exists) continue;
+                if (!r.Exists || b.IsDestroyed) continue;
                 delivered = true;
-                try
-                {
-                    r.Invoke(b, arg);
-                }
-                catch (Exception e)
-                {
-                    World.CurrentOrNull?.ReportException(e, b, message.Name);
-                }
+                Guarded(r, b, arg, message);
             }
         }
         if (!delivered && options == SendMessageOptions.RequireReceiver) World.CurrentOrNull?.ReportMissingReceiver(message, target);
+    }
+
+    // PERF: the exception guard lives apart so the delivery loop stays tight.
+    private static void Guarded<T>(Receiver r, Behaviour b, T arg, Message message)
+    {
+        try
+        {
+            r.Invoke(b, arg);
+        }
+        catch (Exception e)
+        {
+            World.CurrentOrNull?.ReportException(e, b, message.Name);
+        }
     }
 
     /// <summary>Calls a parameterless method by name on one component (timed calls use this).</summary>
     internal static bool InvokeOn(Behaviour b, Message method)
     {
         var r = b.TypeInfo.GetReceiver(method);
-        if (r.NoArg == null) return false;
+        if (r.NoArg is null) return false;
         r.NoArg(b);
         return true;
     }

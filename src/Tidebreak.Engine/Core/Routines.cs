@@ -89,7 +89,7 @@ public sealed class RoutineRunner
         if (!methods.TryGetValue(key, out var mi))
         {
             mi = null;
-            for (var t = owner.GetType(); t != null && mi == null; t = t.BaseType)
+            for (var t = owner.GetType(); t is not null && mi is null; t = t.BaseType)
             {
                 foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
@@ -98,7 +98,7 @@ public sealed class RoutineRunner
             }
             methods[key] = mi;
         }
-        if (mi == null)
+        if (mi is null)
         {
             world.Log.Warning($"Coroutine '{name}' couldn't be started: {owner.GetType().Name} has no such routine.");
             return null;
@@ -162,7 +162,7 @@ public sealed class RoutineRunner
             case Routine.WaitKind.Realtime: return world.Clock.UnscaledTime >= r.WaitUntilTime;
             case Routine.WaitKind.Until: return Safe(r, r.Condition!);
             case Routine.WaitKind.While: return !Safe(r, r.Condition!);
-            case Routine.WaitKind.Other: return r.Awaited == null || r.Awaited.IsDone;
+            case Routine.WaitKind.Other: return r.Awaited is null || r.Awaited.IsDone;
             default: return true;
         }
     }

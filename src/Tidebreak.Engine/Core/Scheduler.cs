@@ -37,21 +37,21 @@ public sealed class Scheduler
 
     internal void Cancel(Behaviour target, string? method)
     {
-        Message m = method == null ? default : Message.Of(method);
+        Message m = method is null ? default : Message.Of(method);
         for (int i = 0; i < count; i++)
         {
             ref var e = ref entries[i];
-            if (ReferenceEquals(e.Target, target) && (method == null || e.Method == m)) e.Cancelled = true;
+            if (ReferenceEquals(e.Target, target) && (method is null || e.Method == m)) e.Cancelled = true;
         }
     }
 
     internal bool IsPending(Behaviour target, string? method)
     {
-        Message m = method == null ? default : Message.Of(method);
+        Message m = method is null ? default : Message.Of(method);
         for (int i = 0; i < count; i++)
         {
             ref var e = ref entries[i];
-            if (!e.Cancelled && ReferenceEquals(e.Target, target) && (method == null || e.Method == m)) return true;
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && (method is null || e.Method == m)) return true;
         }
         return false;
     }

@@ -23,6 +23,9 @@ public sealed class Transform : Component
 
     internal Transform() { }
 
+    internal Transform? ParentField => parent;
+    internal GameObject? OwnerField;
+
     public Transform? Parent
     {
         get => parent;
@@ -38,7 +41,7 @@ public sealed class Transform : Component
         get
         {
             var t = this;
-            while (t.parent != null) t = t.parent;
+            while (t.parent is not null) t = t.parent;
             return t;
         }
     }
@@ -72,7 +75,7 @@ public sealed class Transform : Component
         get { EnsureWorld(); return localToWorld.Translation; }
         set
         {
-            if (parent == null) LocalPosition = value;
+            if (parent is null) LocalPosition = value;
             else
             {
                 Matrix4x4.Invert(parent.LocalToWorld, out var inv);
@@ -86,7 +89,7 @@ public sealed class Transform : Component
         get { EnsureWorld(); return worldRotation; }
         set
         {
-            if (parent == null) LocalRotation = value;
+            if (parent is null) LocalRotation = value;
             else LocalRotation = Quaternion.Inverse(parent.Rotation) * value;
         }
     }
@@ -103,7 +106,7 @@ public sealed class Transform : Component
         get
         {
             Vector3 s = localScale;
-            for (var p = parent; p != null; p = p.parent) s *= p.localScale;
+            for (var p = parent; p is not null; p = p.parent) s *= p.localScale;
             return s;
         }
     }
@@ -188,7 +191,7 @@ public sealed class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (ReferenceEquals(newParent, parent)) return;
-        for (var p = newParent; p != null; p = p.parent)
+        for (var p = newParent; p is not null; p = p.parent)
         {
             if (ReferenceEquals(p, this)) throw new InvalidOperationException($"Cannot parent '{Name}' under its own child '{newParent!.Name}'.");
         }
@@ -212,7 +215,7 @@ public sealed class Transform : Component
 
         if (worldPositionStays)
         {
-            if (newParent == null)
+            if (newParent is null)
             {
                 localPosition = worldPos;
                 localRotation = worldRot;
@@ -241,11 +244,11 @@ public sealed class Transform : Component
         for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
     }
 
-    public int GetSiblingIndex() => parent == null ? 0 : parent.children.IndexOf(this);
+    public int GetSiblingIndex() => parent is null ? 0 : parent.children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
-        if (parent == null) return;
+        if (parent is null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
@@ -264,7 +267,7 @@ public sealed class Transform : Component
             {
                 if (c.Name == part) { next = c; break; }
             }
-            if (next == null) return null;
+            if (next is null) return null;
             cur = next;
         }
         return cur;
@@ -277,14 +280,14 @@ public sealed class Transform : Component
         {
             if (c.Name == name) return c;
             var r = c.FindDeep(name);
-            if (r != null) return r;
+            if (r is not null) return r;
         }
         return null;
     }
 
     public bool IsChildOf(Transform other)
     {
-        for (var t = this; t != null; t = t.parent)
+        for (var t = this; t is not null; t = t.parent)
         {
             if (ReferenceEquals(t, other)) return true;
         }
@@ -333,7 +336,7 @@ public sealed class Transform : Component
     {
         if (!worldDirty) return;
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (parent == null)
+        if (parent is null)
         {
             localToWorld = local;
             worldRotation = localRotation;

@@ -157,7 +157,7 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b == null || !b.started || !b.isEnabledLive) continue;
+            if (b is null || !b.started || !b.isEnabledLive) continue;
             try
             {
                 switch (hook)
@@ -242,7 +242,7 @@ public sealed partial class World : IDisposable
     internal void RegisterNew(GameObject g, Transform? parent)
     {
         g.world = this;
-        if (parent != null)
+        if (parent is not null)
         {
             if (parent.GameObject.world != this) throw new InvalidOperationException($"Parent '{parent.Name}' belongs to another world.");
             parent.AttachChildRaw(g.Transform);
@@ -253,18 +253,19 @@ public sealed partial class World : IDisposable
             g.scene = scene;
             scene.roots.Add(g);
         }
+        g.RefreshActiveTree();
         Tags.Add(g);
     }
 
     internal void OnParentChanged(GameObject g, Transform? oldParent)
     {
         var newParent = g.Transform.Parent;
-        if (oldParent == null && newParent != null)
+        if (oldParent is null && newParent is not null)
         {
             g.scene?.roots.Remove(g);
             g.scene = null;
         }
-        else if (oldParent != null && newParent == null)
+        else if (oldParent is not null && newParent is null)
         {
             var scene = oldParent.Root.GameObject.scene ?? Scenes.SceneForNewObjects;
             g.scene = scene;
@@ -386,7 +387,7 @@ public sealed partial class World : IDisposable
             Log.Warning("Destroying a Transform is not allowed; destroy its object instead.");
             return;
         }
-        if (obj is GameObject g && g.isTemplate && g.world == null)
+        if (obj is GameObject g && g.isTemplate && g.world is null)
         {
             // Templates are plain data; dropping them needs no lifecycle.
             MarkTreeDestroyed(g);
@@ -435,7 +436,7 @@ public sealed partial class World : IDisposable
         if (g.ActiveInHierarchy) DeactivateTree(g);
         CallOnDestroy(g);
         var parent = g.Transform.Parent;
-        if (parent != null) parent.children.Remove(g.Transform);
+        if (parent is not null) parent.children.Remove(g.Transform);
         else g.scene?.roots.Remove(g);
         UnregisterTree(g);
     }
@@ -464,6 +465,7 @@ public sealed partial class World : IDisposable
     {
         Tags.Remove(g);
         g.IsDestroyed = true;
+        g.activeInHierarchyCached = false;
         foreach (var c in g.components)
         {
             c.IsDestroyed = true;
@@ -479,6 +481,7 @@ public sealed partial class World : IDisposable
     private static void MarkTreeDestroyed(GameObject g)
     {
         g.IsDestroyed = true;
+        g.activeInHierarchyCached = false;
         foreach (var c in g.components) c.IsDestroyed = true;
         foreach (var child in g.Transform.children) MarkTreeDestroyed(child.GameObject);
     }
@@ -518,7 +521,7 @@ public sealed partial class World : IDisposable
     internal void DontDestroyOnLoad(EngineObject obj)
     {
         var g = obj as GameObject ?? (obj as Component)?.GameObject;
-        if (g == null || g.isTemplate) return;
+        if (g is null || g.isTemplate) return;
         var root = g.Transform.Root.GameObject;
         if (root.scene == persistentScene) return;
         root.scene?.roots.Remove(root);
@@ -539,7 +542,7 @@ public sealed partial class World : IDisposable
                 if (!r.ActiveSelf) continue;
                 if (r.Name == name) return r;
                 var t = FindActiveByName(r.Transform, name);
-                if (t != null) return t;
+                if (t is not null) return t;
             }
         }
         return null;
@@ -552,7 +555,7 @@ public sealed partial class World : IDisposable
             if (!c.GameObject.ActiveSelf) continue;
             if (c.Name == name) return c.GameObject;
             var r = FindActiveByName(c, name);
-            if (r != null) return r;
+            if (r is not null) return r;
         }
         return null;
     }
@@ -564,7 +567,7 @@ public sealed partial class World : IDisposable
             foreach (var r in scene.roots)
             {
                 var c = r.GetComponentInChildren<T>();
-                if (c != null) return c;
+                if (c is not null) return c;
             }
         }
         return null;
@@ -604,7 +607,7 @@ public sealed partial class World : IDisposable
 
         // Register the copy, then place it, then wake it up parent-first.
         Cloner.SetLive(copy, this);
-        if (parent != null)
+        if (parent is not null)
         {
             parent.AttachChildRaw(copy.Transform);
         }
@@ -615,6 +618,7 @@ public sealed partial class World : IDisposable
             scene.roots.Add(copy);
         }
         Cloner.RegisterTags(copy, Tags);
+        copy.RefreshActiveTree();
         if (position.HasValue) copy.Transform.Position = position.Value;
         if (rotation.HasValue) copy.Transform.Rotation = rotation.Value;
         if (copy.ActiveInHierarchy) ActivateTree(copy);
@@ -664,7 +668,7 @@ internal sealed class BehaviourList(BehaviourList.Kind kind)
         for (int r = 0; r < Count; r++)
         {
             var b = Items[r];
-            if (b == null) continue;
+            if (b is null) continue;
             Items[w] = b;
             switch (kind)
             {
