@@ -153,11 +153,25 @@ public sealed class Image : Graphic
         float sweep = 360f * f * (FillClockwise ? -1f : 1f);
         var c = dst.Center;
         int first = list.Vertices.Count;
-        int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 4f));
-        var prev = EdgePoint(dst, start);
-        for (int i = 1; i <= steps; i++)
+        // Between two corners the rectangle's edge is straight, so one triangle per stretch is exact.
+        float dir = MathF.Sign(sweep), total = MathF.Abs(sweep);
+        float ca = MathF.Atan2(dst.Height, dst.Width) * 180f / MathF.PI;
+        Span<float> corners = [ca, 180f - ca, 180f + ca, 360f - ca];
+        Span<float> ts = stackalloc float[6];
+        int n = 0;
+        ts[n++] = 0f;
+        foreach (var k in corners)
         {
-            var p = EdgePoint(dst, start + sweep * i / steps);
+            float d = dir > 0 ? k - start : start - k;
+            d = ((d % 360f) + 360f) % 360f;
+            if (d > 0f && d < total) ts[n++] = d;
+        }
+        ts[n++] = total;
+        ts[..n].Sort();
+        var prev = EdgePoint(dst, start);
+        for (int i = 1; i < n; i++)
+        {
+            var p = EdgePoint(dst, start + dir * ts[i]);
             list.AddVertex(c, Uv(dst, c));
             list.AddVertex(prev, Uv(dst, prev));
             list.AddVertex(p, Uv(dst, p));
