@@ -111,60 +111,60 @@ internal static class Cloner
                 plan.Field.SetValue(c, mapped is not null && plan.Field.FieldType.IsInstanceOfType(mapped) ? mapped : value);
                 break;
             case FieldKind.EngineArray:
-            {
-                var src = (Array)value;
-                var dst = Array.CreateInstance(plan.Element!, src.Length);
-                for (int i = 0; i < src.Length; i++)
                 {
-                    var e = src.GetValue(i) as EngineObject;
-                    var m = e is null ? null : map.Get(e);
-                    dst.SetValue(m is not null && plan.Element!.IsInstanceOfType(m) ? m : e, i);
+                    var src = (Array)value;
+                    var dst = Array.CreateInstance(plan.Element!, src.Length);
+                    for (int i = 0; i < src.Length; i++)
+                    {
+                        var e = src.GetValue(i) as EngineObject;
+                        var m = e is null ? null : map.Get(e);
+                        dst.SetValue(m is not null && plan.Element!.IsInstanceOfType(m) ? m : e, i);
+                    }
+                    plan.Field.SetValue(c, dst);
+                    break;
                 }
-                plan.Field.SetValue(c, dst);
-                break;
-            }
             case FieldKind.ValueArray:
                 plan.Field.SetValue(c, ((Array)value).Clone());
                 break;
             case FieldKind.EngineList:
-            {
-                var src = (IList)value;
-                var dst = NewOrOwnList(c, plan);
-                foreach (var item in src)
                 {
-                    var e = item as EngineObject;
-                    var m = e is null ? null : map.Get(e);
-                    dst.Add(m is not null && plan.Element!.IsInstanceOfType(m) ? m : e);
+                    var src = (IList)value;
+                    var dst = NewOrOwnList(c, plan);
+                    foreach (var item in src)
+                    {
+                        var e = item as EngineObject;
+                        var m = e is null ? null : map.Get(e);
+                        dst.Add(m is not null && plan.Element!.IsInstanceOfType(m) ? m : e);
+                    }
+                    if (!plan.Field.IsInitOnly) plan.Field.SetValue(c, dst);
+                    break;
                 }
-                if (!plan.Field.IsInitOnly) plan.Field.SetValue(c, dst);
-                break;
-            }
             case FieldKind.ValueList:
-            {
-                var dst = NewOrOwnList(c, plan);
-                foreach (var item in (IList)value) dst.Add(item);
-                if (!plan.Field.IsInitOnly) plan.Field.SetValue(c, dst);
-                break;
-            }
+                {
+                    var dst = NewOrOwnList(c, plan);
+                    foreach (var item in (IList)value) dst.Add(item);
+                    if (!plan.Field.IsInitOnly) plan.Field.SetValue(c, dst);
+                    break;
+                }
             case FieldKind.CopyData:
                 plan.Field.SetValue(c, ((ICopyOnInstantiate)value).CopyFor(map));
                 break;
             case FieldKind.CopyDataArray:
-            {
-                var src = (Array)value;
-                var dst = Array.CreateInstance(plan.Element!, src.Length);
-                for (int i = 0; i < src.Length; i++) dst.SetValue((src.GetValue(i) as ICopyOnInstantiate)?.CopyFor(map), i);
-                plan.Field.SetValue(c, dst);
-                break;
-            }
+                {
+                    var src = (Array)value;
+                    var dst = Array.CreateInstance(plan.Element!, src.Length);
+                    for (int i = 0; i < src.Length; i++) dst.SetValue((src.GetValue(i) as ICopyOnInstantiate)?.CopyFor(map), i);
+                    plan.Field.SetValue(c, dst);
+                    break;
+                }
             case FieldKind.CopyDataList:
-            {
-                var src = (IList)value;
-                var dst = NewOrOwnList(c, plan);
-                foreach (var item in src) dst.Add((item as ICopyOnInstantiate)?.CopyFor(map));
-                if (!plan.Field.IsInitOnly) plan.Field.SetValue(c, dst);
-                break;
-            }
+                {
+                    var src = (IList)value;
+                    var dst = NewOrOwnList(c, plan);
+                    foreach (var item in src) dst.Add((item as ICopyOnInstantiate)?.CopyFor(map));
+                    if (!plan.Field.IsInitOnly) plan.Field.SetValue(c, dst);
+                    break;
+                }
         }
     }
 
