@@ -1,9 +1,224 @@
+using System.Numerics;
+using Raylib_cs;
 using Tidebreak.Engine;
+using EColor = Tidebreak.Engine.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Tidebreak.Raylib;
 
-/// <summary>Draws the world's interface over the 3D frame. Returns the draw calls it made.</summary>
+/// <summary>
+/// Draws the world's interface over the 3D frame. Every sprite and glyph lives in one atlas texture and is
+/// sent as textured quads through one rlgl batch, so the interface costs one draw call plus one per clip
+/// change. Engine screen points (origin bottom-left, y up) turn into raylib's top-left origin here.
+/// Call between BeginDrawing and EndDrawing, after the 3D cameras. Returns the draw calls it made.
+/// </summary>
 public static class RaylibUi
 {
-    public static int Draw(World world) => 0;
+    private const int BatchQuads = 8192; // raylib's default batch size: a fuller batch flushes once more
+
+    private static readonly UiDrawList list = new();
+    private static readonly UiAtlas atlas = new();
+    private static readonly Dictionary<(FontFace Face, int Px), List<int>> missing = new();
+    private static int screenH;
+
+    /// <summary>Glyphs and sprites in the atlas were rebuilt this many times (a full page starts over).</summary>
+    public static int AtlasResets => atlas.Resets;
+
+    public static int Draw(World world)
+    {
+        var ui = world.TryGetSystem<UiSystem>();
+        if (ui == null || ui.Canvases.Count == 0) return 0;
+        ui.BuildDrawList(list);
+        if (list.Commands.Count == 0) return 0;
+        atlas.EnsureLoaded();
+        // Everything the frame needs goes into the page before the first quad is drawn.
+        if (!Prepare())
+        {
+            atlas.Reset();
+            if (!Prepare()) world.Log.Warning("UI atlas: this frame's sprites and glyphs do not all fit in one page; some are skipped.");
+        }
+        return Execute();
+    }
+
+    /// <summary>Frees the atlas texture (before the window closes).</summary>
+    public static void Unload() => atlas.Dispose();
+
+    private static bool Prepare()
+    {
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind is UiDrawKind.Quad or UiDrawKind.Triangles && c.Sprite != null)
+            {
+                if (!atlas.TryGetSprite(c.Sprite, c.RasterScale, out _)) return !atlas.Overflowed;
+            }
+            else if (c.Kind == UiDrawKind.Glyphs)
+            {
+                for (int i = c.First; i < c.First + c.Count; i++)
+                {
+                    var g = list.Glyphs[i];
+                    if (g.Face == null || atlas.TryGetGlyph(g.Face, c.PixelSize, g.Codepoint, out _)) continue;
+                    if (!missing.TryGetValue((g.Face, c.PixelSize), out var l)) missing[(g.Face, c.PixelSize)] = l = new List<int>();
+                    if (!l.Contains(g.Codepoint)) l.Add(g.Codepoint);
+                }
+            }
+        }
+        foreach (var ((face, px), cps) in missing)
+        {
+            atlas.AddGlyphs(face, px, cps);
+            cps.Clear();
+        }
+        missing.Clear();
+        return !atlas.Overflowed;
+    }
+
+    private static Raylib_cs.Color Rl(EColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    private static int Execute()
+    {
+        screenH = list.ScreenHeight > 0 ? list.ScreenHeight : RL.GetScreenHeight();
+        int calls = 1, quads = 0;
+        bool scissor = false;
+        uint tex = atlas.TextureId;
+        float inv = 1f / UiAtlas.Size;
+        Rlgl.SetTexture(tex);
+        foreach (var c in list.Commands)
+        {
+            switch (c.Kind)
+            {
+                case UiDrawKind.Quad:
+                {
+                    if (c.Sprite == null || !atlas.TryGetSprite(c.Sprite, c.RasterScale, out var e)) break;
+                    float u0 = (e.X + c.Uv.XMin * e.W) * inv, u1 = (e.X + c.Uv.XMax * e.W) * inv;
+                    // Sprite v runs up, atlas rows run down.
+                    float v0 = (e.Y + (1f - c.Uv.YMax) * e.H) * inv, v1 = (e.Y + (1f - c.Uv.YMin) * e.H) * inv;
+                    Quad(c.Dest.XMin, screenH - c.Dest.YMax, c.Dest.XMax, screenH - c.Dest.YMin, u0, v0, u1, v1, Rl(c.Color));
+                    quads++;
+                    break;
+                }
+                case UiDrawKind.Triangles:
+                {
+                    if (c.Sprite == null || !atlas.TryGetSprite(c.Sprite, c.RasterScale, out var e)) break;
+                    var col = Rl(c.Color);
+                    for (int i = c.First; i + 2 < c.First + c.Count; i += 3)
+                    {
+                        Triangle(list.Vertices[i], list.Vertices[i + 1], list.Vertices[i + 2], e, inv, col);
+                        quads++;
+                    }
+                    break;
+                }
+                case UiDrawKind.Glyphs:
+                    quads += Glyphs(c, inv, ref calls, tex);
+                    break;
+                case UiDrawKind.PushClip:
+                case UiDrawKind.PopClip:
+                {
+                    bool on = c.Kind == UiDrawKind.PushClip || c.Dest.Width > 0;
+                    if (on)
+                    {
+                        var r = c.Dest;
+                        int x0 = (int)MathF.Floor(r.XMin), y0 = (int)MathF.Floor(screenH - r.YMax);
+                        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(screenH - r.YMin);
+                        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                        scissor = true;
+                    }
+                    else if (scissor)
+                    {
+                        RL.EndScissorMode();
+                        scissor = false;
+                    }
+                    Rlgl.SetTexture(tex);
+                    calls++;
+                    break;
+                }
+            }
+        }
+        if (scissor) RL.EndScissorMode();
+        Rlgl.SetTexture(0);
+        return calls + quads / BatchQuads;
+    }
+
+    private static void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Raylib_cs.Color col)
+    {
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+    }
+
+    private static void Triangle(UiVertex a, UiVertex b, UiVertex c, UiAtlas.Entry e, float inv, Raylib_cs.Color col)
+    {
+        Vector2 P(UiVertex v) => new(v.Position.X, screenH - v.Position.Y);
+        Vector2 T(UiVertex v) => new((e.X + v.Uv.X * e.W) * inv, (e.Y + (1f - v.Uv.Y) * e.H) * inv);
+        var pa = P(a);
+        var pb = P(b);
+        var pc = P(c);
+        // raylib culls clockwise faces; keep every triangle counter-clockwise on screen.
+        float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+        if (cross < 0)
+        {
+            (b, c) = (c, b);
+            (pb, pc) = (pc, pb);
+        }
+        var ta = T(a);
+        var tb = T(b);
+        var tc = T(c);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(ta.X, ta.Y);
+        Rlgl.Vertex2f(pa.X, pa.Y);
+        Rlgl.TexCoord2f(tb.X, tb.Y);
+        Rlgl.Vertex2f(pb.X, pb.Y);
+        Rlgl.TexCoord2f(tb.X, tb.Y);
+        Rlgl.Vertex2f(pb.X, pb.Y);
+        Rlgl.TexCoord2f(tc.X, tc.Y);
+        Rlgl.Vertex2f(pc.X, pc.Y);
+        Rlgl.End();
+    }
+
+    private static int Glyphs(in UiDrawCommand c, float inv, ref int calls, uint tex)
+    {
+        var col = Rl(c.Color);
+        float k = c.GlyphScale;
+        bool snap = MathF.Abs(k - 1f) < 0.001f;
+        int quads = 0;
+        for (int i = c.First; i < c.First + c.Count; i++)
+        {
+            var g = list.Glyphs[i];
+            float penX = g.Pen.X + c.Offset.X, baseY = screenH - (g.Pen.Y + c.Offset.Y);
+            if (snap)
+            {
+                penX = MathF.Round(penX);
+                baseY = MathF.Round(baseY);
+            }
+            if (g.Face == null)
+            {
+                // No shipped font: raylib's own (Latin only) keeps headless-less runs readable.
+                var font = RL.GetFontDefault();
+                RL.DrawTextCodepoint(font, g.Codepoint, new Vector2(penX, baseY - c.PixelSize * 0.8f * k), c.PixelSize * k, col);
+                Rlgl.SetTexture(tex);
+                calls += 2;
+                continue;
+            }
+            if (!atlas.TryGetGlyph(g.Face, c.PixelSize, g.Codepoint, out var ge) || ge.Rect.W == 0) continue;
+            var e = ge.Rect;
+            float x0 = penX + ge.OffsetX * k, y0 = baseY + (ge.OffsetY - ge.AscentPx) * k;
+            float x1 = x0 + e.W * k, y1 = y0 + e.H * k;
+            Quad(x0, y0, x1, y1, e.X * inv, e.Y * inv, (e.X + e.W) * inv, (e.Y + e.H) * inv, col);
+            quads++;
+        }
+        return quads;
+    }
 }
