@@ -1,0 +1,198 @@
+using System.Numerics;
+using Tidebreak.Engine.Rendering;
+
+namespace Tidebreak.Engine;
+
+/// <summary>
+/// Shared mesh data of a rigidly skinned rig: every vertex belongs to one bone (a transform below the renderer,
+/// found by path) and is stored in that bone's rest space, grouped by bone. Build it once per kind of rig.
+/// </summary>
+public sealed class SkinData
+{
+    public string Name { get; }
+    public string[] BonePaths { get; }
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public Color[] Colors { get; }
+    public Vector2[] Uvs { get; }
+    public int[] Indices { get; }
+
+    /// <summary>First vertex and vertex count of each bone.</summary>
+    public int[] BoneStart { get; }
+
+    public int[] BoneCount { get; }
+
+    public SkinData(string name, string[] bonePaths, Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] uvs, int[] indices, int[] boneStart, int[] boneCount)
+    {
+        if (positions.Length != normals.Length || positions.Length != colors.Length || positions.Length != uvs.Length)
+            throw new ArgumentException($"Skin '{name}': positions, normals, colours and uvs must have one entry per vertex.");
+        if (bonePaths.Length != boneStart.Length || bonePaths.Length != boneCount.Length)
+            throw new ArgumentException($"Skin '{name}': one vertex range per bone.");
+        Name = name;
+        BonePaths = bonePaths;
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+        Uvs = uvs;
+        Indices = indices;
+        BoneStart = boneStart;
+        BoneCount = boneCount;
+    }
+
+    public int VertexCount => Positions.Length;
+}
+
+/// <summary>
+/// Draws a <see cref="SkinData"/> as one mesh in its object's space, re-posed from its bones after animation each
+/// frame the pose changed (rigid skinning on the CPU: one draw call per rig). Bones that are inactive vanish.
+/// </summary>
+public sealed class SkinnedMeshRenderer : MeshRenderer
+{
+    private SkinData? skin;
+
+    [NonCopied] private SkinData? boundSkin;
+    [NonCopied] private Mesh? ownMesh;
+    [NonCopied] private Transform[] nodes = [];
+    [NonCopied] private int[] nodeParent = [];
+    [NonCopied] private int[] boneNode = [];
+    [NonCopied] private Matrix4x4[] nodeMatrix = [];
+    [NonCopied] private Matrix4x4[] lastBone = [];
+    [NonCopied] private bool[] nodeActive = [];
+    [NonCopied] private bool posed;
+    [NonCopied] internal int systemSlot = -1;
+
+    public SkinData? Skin
+    {
+        get => skin;
+        set
+        {
+            skin = value;
+            if (value != null && IsActiveAndEnabled) Bind();
+        }
+    }
+
+    /// <summary>Times the mesh was re-posed (tests and benchmarks read it).</summary>
+    public int PoseCount { get; private set; }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        if (skin != null && !ReferenceEquals(skin, boundSkin)) Bind();
+        if (systemSlot < 0) World.Current.GetSystem<AnimationSystem>().Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        World.CurrentOrNull?.GetSystem<AnimationSystem>().Remove(this);
+    }
+
+    /// <summary>Finds the bones again (after the rig below changed).</summary>
+    public void Bind()
+    {
+        var s = skin;
+        if (s == null) return;
+        boundSkin = s;
+        var list = new List<Transform>();
+        var parents = new List<int>();
+        var boneNodes = new int[s.BonePaths.Length];
+        var root = Transform;
+        for (int b = 0; b < s.BonePaths.Length; b++)
+        {
+            var path = s.BonePaths[b];
+            var t = path.Length == 0 ? root : root.Find(path);
+            if (t == null)
+            {
+                World.CurrentOrNull?.Log.Warning($"Skin '{s.Name}' on '{GameObject.Name}': no bone at '{path}'; its part is not drawn.");
+                boneNodes[b] = -2;
+                continue;
+            }
+            boneNodes[b] = NodeOf(t, root, list, parents);
+        }
+        nodes = list.ToArray();
+        nodeParent = parents.ToArray();
+        boneNode = boneNodes;
+        nodeMatrix = new Matrix4x4[nodes.Length];
+        nodeActive = new bool[nodes.Length];
+        lastBone = new Matrix4x4[boneNodes.Length];
+        ownMesh = new Mesh
+        {
+            Name = s.Name,
+            Vertices = new Vector3[s.VertexCount],
+            Normals = new Vector3[s.VertexCount],
+            Colors = s.Colors,
+            Uvs = s.Uvs,
+            Indices = s.Indices,
+        };
+        Mesh = ownMesh;
+        posed = false;
+        UpdateSkin();
+    }
+
+    // Parent-first list of the transforms between the root (exclusive, index -1) and each bone.
+    private static int NodeOf(Transform t, Transform root, List<Transform> list, List<int> parents)
+    {
+        if (ReferenceEquals(t, root)) return -1;
+        int i = list.IndexOf(t);
+        if (i >= 0) return i;
+        int p = NodeOf(t.Parent!, root, list, parents);
+        list.Add(t);
+        parents.Add(p);
+        return list.Count - 1;
+    }
+
+    /// <summary>Re-poses the mesh when any bone moved, turned, scaled or changed its active flag.</summary>
+    internal void UpdateSkin()
+    {
+        var s = boundSkin;
+        if (s == null || ownMesh == null) return;
+        if (!ReferenceEquals(s, skin))
+        {
+            Bind();
+            return;
+        }
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            var t = nodes[i];
+            int p = nodeParent[i];
+            bool active = t.GameObject.ActiveSelf && (p < 0 || nodeActive[p]);
+            nodeActive[i] = active;
+            var local = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
+            var sc = t.LocalScale;
+            if (sc != Vector3.One)
+            {
+                local.M11 *= sc.X; local.M12 *= sc.X; local.M13 *= sc.X;
+                local.M21 *= sc.Y; local.M22 *= sc.Y; local.M23 *= sc.Y;
+                local.M31 *= sc.Z; local.M32 *= sc.Z; local.M33 *= sc.Z;
+            }
+            local.Translation = t.LocalPosition;
+            nodeMatrix[i] = p < 0 ? local : local * nodeMatrix[p];
+        }
+        bool changed = !posed;
+        for (int b = 0; b < boneNode.Length; b++)
+        {
+            int n = boneNode[b];
+            Matrix4x4 m = n == -1 ? Matrix4x4.Identity : n < 0 || !nodeActive[n] ? default : nodeMatrix[n];
+            if (!changed && m != lastBone[b]) changed = true;
+            lastBone[b] = m;
+        }
+        if (!changed) return;
+        posed = true;
+        PoseCount++;
+        var src = s.Positions;
+        var srcN = s.Normals;
+        var dst = ownMesh.Vertices;
+        var dstN = ownMesh.Normals;
+        for (int b = 0; b < boneNode.Length; b++)
+        {
+            var m = lastBone[b];
+            int start = s.BoneStart[b], end = start + s.BoneCount[b];
+            for (int v = start; v < end; v++)
+            {
+                dst[v] = Vector3.Transform(src[v], m);
+                dstN[v] = Vector3.TransformNormal(srcN[v], m);
+            }
+        }
+        ownMesh.MarkChanged();
+    }
+}
