@@ -26,7 +26,7 @@ public sealed class game_starter : Behaviour
     public bool play_it_is;
 
     /// <summary>Shows the level number on the start panel.</summary>
-    public Action<string>? level_show_text;
+    public Text? level_show_text;
 
     // ---- run time ----
     public int level_no;
@@ -112,7 +112,7 @@ public sealed class game_starter : Behaviour
             gui_script.Mode = InGameGUI.ModeNotStarted;
         }
         SetAll(start_objs, false);
-        level_show_text?.Invoke(GameManager.level_no.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (level_show_text != null) level_show_text.Value = GameManager.level_no.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The start control: unfreezes the battle, opens fire and starts the tutorial and voice-overs.</summary>
