@@ -178,6 +178,8 @@ public sealed class BattleFixture : IDisposable
         Gui.level_success_panel.SetActive(false);
         Gui.level_fail_panel = new GameObject("fail", root.Transform);
         Gui.level_fail_panel.SetActive(false);
+        Gui.game_end_total_coins = new GameObject("coins", Gui.level_success_panel.Transform).AddComponent<Text>();
+        Gui.game_end_headshots_count = new GameObject("headshots", Gui.level_success_panel.Transform).AddComponent<Text>();
 
         var spawnerObj = new GameObject("enemy_spawner", root.Transform) { Tag = Tags.enemy_spawner };
         Spawner = spawnerObj.AddComponent<enemy_spawner>();

@@ -152,6 +152,7 @@ public class RefereeTests
         GameManager.soldier_killed = 7;
         GameManager.humvee_destroyed = 1;
         GameManager.heli_destroyed = 2;
+        GameManager.headshots = 3;
         f.Gui.game_is_ended(won);
 
         var prefs = f.Host.World.Prefs;
@@ -159,6 +160,7 @@ public class RefereeTests
         Assert.Equal(10 + f.Gui.total_coins, prefs.GetInt("total_coins"));
         Assert.Equal(unlockedAfter, prefs.GetInt("levels_unlocked"));
         Assert.Equal(airAfter, prefs.GetInt("air_strike_count"));
+        Assert.Equal(won ? ($"{f.Gui.total_coins}", "3") : ("", ""), (f.Gui.game_end_total_coins!.Value, f.Gui.game_end_headshots_count!.Value));
         var record = Assert.Single(RunReport.Battles);
         Assert.Equal((level, won ? "victory" : "defeat", f.Gui.total_coins, 7, 1, 2), (record.Level, record.Result, record.CoinsEarned, record.SoldiersKilled, record.HumveesDestroyed, record.HelisDestroyed));
     }

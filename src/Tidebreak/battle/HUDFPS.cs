@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tidebreak.Engine;
 
 namespace Tidebreak.battle;
@@ -19,9 +20,13 @@ public sealed class HUDFPS : Behaviour
     /// <summary>The latest sample, for a debug display.</summary>
     public double current_sample;
 
+    private Text? text;
+
     protected override void Start()
     {
         timeleft = updateInterval;
+        text = GetComponent<Text>();
+        if (text != null && !World.Current.Platform.IsDebugBuild) text.Enabled = false;
     }
 
     protected override void Update()
@@ -39,6 +44,7 @@ public sealed class HUDFPS : Behaviour
             frame_rates += sample;
             frame_counter += 1;
             current_sample = sample;
+            if (text != null && text.Enabled) text.Value = string.Format(CultureInfo.InvariantCulture, "{0:F2} FPS", sample);
         }
         timeleft = updateInterval;
         accum = 0;

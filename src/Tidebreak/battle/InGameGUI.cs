@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Tidebreak.boot;
 using Tidebreak.bots;
 using Tidebreak.Engine;
@@ -24,6 +25,10 @@ public sealed class InGameGUI : Behaviour
     public GameObject? rate_us_panel;
     public GameObject? rate_us_check;
     public GameObject? adv_obj;
+
+    // ---- texts set in the scene ----
+    public Text? game_end_total_coins;
+    public Text? game_end_headshots_count;
 
     // ---- run time ----
     public int Mode;
@@ -138,6 +143,8 @@ public sealed class InGameGUI : Behaviour
             Camera.Main?.GameObject.SendMessage(Msg.play_mission_accomplish_sound, SendMessageOptions.DontRequireReceiver);
             HideBattlePanels();
             if (level_success_panel != null) level_success_panel.SetActive(true);
+            if (game_end_total_coins != null) game_end_total_coins.Value = coins.ToString(CultureInfo.InvariantCulture);
+            if (game_end_headshots_count != null) game_end_headshots_count.Value = GameManager.headshots.ToString(CultureInfo.InvariantCulture);
             oprn_rate_check();
         }
         else
