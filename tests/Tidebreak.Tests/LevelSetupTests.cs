@@ -1,5 +1,6 @@
 using Tidebreak.battle;
 using Tidebreak.Engine;
+using Tidebreak.Engine.Rendering;
 
 namespace Tidebreak.Tests;
 
@@ -151,5 +152,81 @@ public class LevelSetupTests
         host.Step(120);
         Assert.Equal(2, HUDFPS.frame_counter);
         BattleFixture.ResetStatics();
+    }
+
+    private static (env_start_meta Meta, Light Sun) SkyScene(HeadlessHost host, int mode, int level, int[] sequence, int randomAfter = 0, bool envNoFog = false)
+    {
+        GameManager.level_no = level;
+        env_start_meta meta = null!;
+        Light sun = null!;
+        host.Load("t", _ =>
+        {
+            sun = new GameObject("sun").AddComponent<Light>();
+            var env = new GameObject("env") { Tag = "env" };
+            env.AddComponent<array_start_pos>().should_not_fog = envNoFog;
+            meta = new GameObject("meta").AddComponent<env_start_meta>();
+            meta.skyboxes = [new Material("s0", Color.White), new Material("s1", Color.White), new Material("s2", Color.White)];
+            meta.ambient_color = [Color.Red, Color.Green, Color.Blue];
+            meta.public_seq_array = sequence;
+            meta.random_after_no = randomAfter;
+            meta.start_effects_type = mode;
+            meta.dir_light = sun;
+        });
+        host.Step();
+        return (meta, sun);
+    }
+
+    [Theory]
+    // mode, level, sequence entry, random after: the sky is the sequence's, or any when marked random
+    [InlineData(2, 1, 2, 0, true)]
+    [InlineData(2, 1, -1, 0, false)]
+    [InlineData(1, 1, 2, 5, true)]
+    [InlineData(1, 6, 2, 5, false)] // above random_after_no
+    public void The_sky_follows_the_level_sequence_or_is_drawn(int mode, int level, int entry, int randomAfter, bool fixedSky)
+    {
+        var seen = new HashSet<string>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            using var host = new HeadlessHost(seed);
+            var sequence = new int[8];
+            sequence[level] = entry;
+            var (meta, sun) = SkyScene(host, mode, level, sequence, randomAfter);
+            var sky = RenderSettings.Skybox!;
+            seen.Add(sky.Name);
+            int s = int.Parse(sky.Name[1..]);
+            Assert.Equal(meta.ambient_color[s], RenderSettings.AmbientLight);
+            Assert.Equal(meta.ambient_color[s], RenderSettings.FogColor);
+            Assert.InRange(RenderSettings.FogDensity, meta.fog_intial_value, meta.fog_final_value);
+            // Only mode 1 colours the sun, also when its sky was drawn.
+            Assert.Equal(mode == 1 ? meta.ambient_color[s] : Color.White, sun.Color);
+        }
+        if (fixedSky) Assert.Equal(["s2"], seen);
+        else Assert.True(seen.Count > 1);
+        GameManager.level_no = 1;
+    }
+
+    [Theory]
+    [InlineData(0, true, 0.012f)]
+    [InlineData(1, true, 0.012f)]
+    [InlineData(2, true, -1f)] // mode 2 has no environment override
+    public void An_environment_that_wants_no_fog_gets_the_lowest_density(int mode, bool noFog, float density)
+    {
+        using var host = new HeadlessHost();
+        var (meta, _) = SkyScene(host, mode, 1, [0, 0], envNoFog: noFog);
+        if (density > 0) Assert.Equal(density, RenderSettings.FogDensity);
+        else Assert.InRange(RenderSettings.FogDensity, meta.fog_intial_value, meta.fog_final_value);
+        GameManager.level_no = 1;
+    }
+
+    [Fact]
+    public void The_equipped_weapon_defaults_to_1_and_is_stored()
+    {
+        using var host = new HeadlessHost();
+        Assert.False(host.World.Prefs.HasKey("weapon_sel_1"));
+        Assert.Equal(1, game_data.Instance.ist_weapon_no);
+        Assert.Equal(1, host.World.Prefs.GetInt("weapon_sel_1"));
+        game_data.Instance.ist_weapon_no = 4;
+        Assert.Equal(4, host.World.Prefs.GetInt("weapon_sel_1"));
+        Assert.Same(game_data.Instance, game_data.Instance);
     }
 }

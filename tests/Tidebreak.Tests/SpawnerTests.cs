@@ -170,4 +170,38 @@ public class SpawnerTests
         Assert.Equal(rockets - saved, f.Gui.total_level_rockets);
         Assert.Equal(level == 5 ? 1 : 0, f.Host.Log.CountOf("problem is with the level number and array in enemy_spawner"));
     }
+
+    [Fact]
+    public void The_ambient_spawner_keeps_its_count_one_copy_per_interval()
+    {
+        using var host = new HeadlessHost();
+        Spawner spawner = null!;
+        host.Load("t", _ =>
+        {
+            var template = GameObject.CreateTemplate("bird");
+            template.Tag = Tags.Enemy;
+            spawner = new GameObject("spawner").AddComponent<Spawner>();
+            spawner.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+            spawner.ObjectSpawn = template;
+            spawner.ObjectCount = 2;
+            spawner.TimeSpawn = 1f;
+            spawner.Radiun = 3;
+            spawner.timeSpawnTemp = -1f;
+        });
+        host.Step();
+        Assert.Equal(1, GameObject.CountWithTag(Tags.Enemy));
+        host.StepSeconds(0.5f);
+        Assert.Equal(1, GameObject.CountWithTag(Tags.Enemy));
+        host.StepSeconds(3f);
+        var copies = GameObject.FindGameObjectsWithTag(Tags.Enemy);
+        Assert.Equal(2, copies.Length);
+        foreach (var c in copies)
+        {
+            var p = c.Transform.Position;
+            Assert.Equal(20f, p.Y);
+            Assert.InRange(p.X, 7f, 12f);
+            Assert.InRange(c.Transform.LocalScale.X, 5f, 19f);
+            Assert.Equal(c.Transform.LocalScale.X, c.Transform.LocalScale.Z);
+        }
+    }
 }
