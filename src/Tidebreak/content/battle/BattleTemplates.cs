@@ -32,10 +32,26 @@ internal static class BattleTemplates
         Part(t, "rifle", MeshKit.Box(0.07f, 0.07f, 0.8f), Dark, at + new Vector3(0.22f, 0.95f, 0.25f), isStatic: false);
     }
 
+    private static void BodyCollider(GameObject soldier)
+    {
+        var c = soldier.AddComponent<CapsuleCollider>();
+        c.Center = new Vector3(0, 0.85f, 0);
+        c.Radius = 0.32f;
+        c.Height = 1.75f;
+    }
+
+    private static void BoxCollider(GameObject g, Vector3 center, Vector3 size)
+    {
+        var c = g.AddComponent<BoxCollider>();
+        c.Center = center;
+        c.Size = size;
+    }
+
     public static GameObject Soldier()
     {
         var t = Root("placeholder_soldier", Tags.enemy_soldier, "soldier");
         SoldierBody(t.Transform, Vector3.Zero);
+        BodyCollider(t);
         return t;
     }
 
@@ -49,6 +65,7 @@ internal static class BattleTemplates
             s.AddComponent<PlaceholderUnit>().kind = "soldier";
             s.Transform.LocalPosition = new Vector3((i - 1) * 1.4f, 0f, (i % 2) * 1.2f);
             SoldierBody(s.Transform, Vector3.Zero);
+            BodyCollider(s);
         }
         return t;
     }
@@ -63,6 +80,7 @@ internal static class BattleTemplates
         Part(tr, "ramp", MeshKit.Box(3.0f, 1.6f, 0.25f), Ramp, new Vector3(0, 1.0f, 3.5f), new Vector3(-12, 0, 0), isStatic: false);
         Part(tr, "wheelhouse", MeshKit.Box(1.6f, 1.2f, 1.4f), Hull, new Vector3(0, 1.6f, -2.6f), isStatic: false);
         Part(tr, "gun", MeshKit.Cylinder(0.08f, 1.2f, 8), Dark, new Vector3(0, 2.3f, -2.2f), new Vector3(80, 0, 0), isStatic: false);
+        BoxCollider(t, new Vector3(0, 0.9f, 0), new Vector3(3.2f, 2.2f, 7f));
         return t;
     }
 
@@ -79,6 +97,7 @@ internal static class BattleTemplates
             var at = new Vector3(i % 2 == 0 ? -1.1f : 1.1f, 0.45f, i < 2 ? 1.5f : -1.5f);
             Part(tr, $"wheel_{i}", MeshKit.Cylinder(0.45f, 0.35f, 12), Dark, at, new Vector3(0, 0, 90), isStatic: false);
         }
+        BoxCollider(t, new Vector3(0, 1.3f, 0), new Vector3(2.2f, 2.4f, 4.6f));
         return t;
     }
 
@@ -92,6 +111,7 @@ internal static class BattleTemplates
         Part(tr, "rotor", MeshKit.Box(9f, 0.05f, 0.3f), Dark, new Vector3(0, 1.25f, 0), isStatic: false);
         Part(tr, "rotor2", MeshKit.Box(0.3f, 0.05f, 9f), Dark, new Vector3(0, 1.25f, 0), isStatic: false);
         Part(tr, "skids", MeshKit.Box(1.8f, 0.08f, 2.6f), Dark, new Vector3(0, -1.05f, 0), isStatic: false);
+        BoxCollider(t, new Vector3(0, 0, -1f), new Vector3(2.4f, 2.2f, 7f));
         return t;
     }
 
@@ -105,6 +125,7 @@ internal static class BattleTemplates
             var at = new Vector3(i % 2 == 0 ? -0.6f : 0.6f, 0.15f, i < 2 ? 0.6f : -0.6f);
             Part(tr, $"prop_{i}", MeshKit.Cylinder(0.3f, 0.03f, 10), Glass, at, isStatic: false);
         }
+        BoxCollider(t, Vector3.Zero, new Vector3(1.6f, 0.4f, 1.6f));
         return t;
     }
 }

@@ -42,8 +42,10 @@ internal static class CoveEnvironment
         var starts = env.AddComponent<array_start_pos>();
         var optimizer = env.AddComponent<level_optimizer>();
 
-        var terrain = Part(t, "terrain", MeshKit.Terrain(300f, 170f, 120, 68, (x, z) => Height(x, z + 25f), MeshKit.DefaultTerrainColor), Color.White, new Vector3(0, 0, 25f));
+        var field = HeightField.FromFunction(300f, 170f, 120, 68, (x, z) => Height(x, z + 25f));
+        var terrain = Part(t, "terrain", field.BuildMesh(MeshKit.DefaultTerrainColor), Color.White, new Vector3(0, 0, 25f));
         terrain.Tag = Tags.ground;
+        terrain.AddComponent<HeightFieldCollider>().Field = field;
         Part(t, "sea_floor_fill", MeshKit.Plane(900f, 900f), Rgb(40, 70, 84), new Vector3(0, -3.6f, 320f));
         var sea = Part(t, "sea", MeshKit.Plane(900f, 900f, 8, 8), Rgb(38, 104, 140), new Vector3(0, 0f, 380f));
         sea.GetComponent<MeshRenderer>()!.OwnMaterial().Emission = 0.05f;
@@ -143,14 +145,15 @@ internal static class CoveEnvironment
         var b = new GameObject("bunker", parent).Transform;
         b.LocalPosition = at;
         Part(b, "floor", MeshKit.Box(9f, 0.4f, 7f), Concrete, new Vector3(0, 0.1f, -0.5f));
-        Part(b, "front_wall", MeshKit.Box(9f, 0.9f, 0.9f), Concrete, new Vector3(0, 0.75f, 2.6f));
+        // The parapet stays below the gunner's line of sight (eye 1.7 m above the floor).
+        Part(b, "front_wall", MeshKit.Box(9f, 0.55f, 0.9f), Concrete, new Vector3(0, 0.55f, 2.6f));
         Part(b, "left_wall", MeshKit.Box(0.9f, 2.2f, 6f), Concrete, new Vector3(-4.1f, 1.1f, -0.4f));
         Part(b, "right_wall", MeshKit.Box(0.9f, 2.2f, 6f), Concrete, new Vector3(4.1f, 1.1f, -0.4f));
         Part(b, "back_wall", MeshKit.Box(9f, 2.6f, 0.9f), Concrete, new Vector3(0, 1.3f, -3.6f));
         for (int i = 0; i < 7; i++)
         {
             float x = -4.2f + i * 1.4f;
-            Part(b, $"sandbag_{i}", MeshKit.Capsule(0.32f, 1.3f, 8, 4), Sandbag, new Vector3(x, 1.45f, 2.75f), new Vector3(0, 0, 90));
+            Part(b, $"sandbag_{i}", MeshKit.Capsule(0.22f, 1.3f, 8, 4), Sandbag, new Vector3(x, 0.98f, 2.75f), new Vector3(0, 0, 90));
         }
         Part(b, "pole", MeshKit.Cylinder(0.06f, 4.5f, 6), Steel, new Vector3(3.6f, 2.3f, -3.1f));
         Part(b, "flag", MeshKit.Box(1.4f, 0.8f, 0.03f), Rgb(40, 96, 160), new Vector3(4.3f, 4.1f, -3.1f), new Vector3(0, 90, 0));
