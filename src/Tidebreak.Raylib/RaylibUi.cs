@@ -49,7 +49,7 @@ public static class RaylibUi
         {
             if (c.Kind is UiDrawKind.Quad or UiDrawKind.Triangles && c.Sprite != null)
             {
-                if (!atlas.TryGetSprite(c.Sprite, c.RasterScale, out _)) return !atlas.Overflowed;
+                if (!atlas.TryGetSprite(c.Sprite, c.RasterScale, out _) && atlas.Overflowed) return false;
             }
             else if (c.Kind == UiDrawKind.Glyphs)
             {

@@ -66,6 +66,9 @@ public sealed class Image : Graphic
         {
             float ratio = MathF.Min(local.Width / sprite.Size.X, local.Height / sprite.Size.Y);
             rasterScale = UiDrawList.QuantizeScale(list.CanvasScale * MathF.Max(ratio, 0.01f));
+            // Backdrops stretched over the screen stay smooth from a modest raster.
+            float cap = sprite.MaxRasterSize / MathF.Max(sprite.Size.X, sprite.Size.Y);
+            if (rasterScale > cap) rasterScale = cap;
         }
 
         if (PreserveAspect && !sliced)

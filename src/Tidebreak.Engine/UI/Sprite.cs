@@ -38,6 +38,9 @@ public sealed class Sprite
         Paint = paint;
     }
 
+    /// <summary>Largest raster side in pixels; a sprite shown bigger is stretched from this.</summary>
+    public int MaxRasterSize { get; init; } = 512;
+
     public bool HasBorder => Border != Vector4.Zero;
 
     /// <summary>Pixel size of a raster at <paramref name="scale"/> pixels per canvas unit.</summary>

@@ -298,11 +298,14 @@ public sealed class UiSystem : WorldSystem
             if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             list.CanvasScale = c.ScaleFactor;
             c.RootLayout(out var local, out var x);
-            Draw(list, c.Transform, local, x, 1f, true);
+            Draw(list, c.Transform, local, x, Color.White, true);
         }
     }
 
-    private static void Draw(UiDrawList list, Transform t, in Rect local, UiXform x, float alpha, bool interactable)
+    // Everything inside a widget that cannot be pressed is dimmed a little, so its caption reads as disabled too.
+    private static readonly Color DisabledContent = new(0.78f, 0.78f, 0.78f, 0.85f);
+
+    private static void Draw(UiDrawList list, Transform t, in Rect local, UiXform x, Color inherited, bool interactable)
     {
         var go = t.GameObject;
         var comps = go.Components;
@@ -313,7 +316,7 @@ public sealed class UiSystem : WorldSystem
             switch (comps[i])
             {
                 case CanvasGroup g when g.Enabled:
-                    alpha *= g.Alpha;
+                    inherited = inherited.WithAlpha(inherited.A * g.Alpha);
                     interactable &= g.Interactable;
                     break;
                 case RectMask m when m.Enabled:
@@ -324,7 +327,7 @@ public sealed class UiSystem : WorldSystem
                     break;
             }
         }
-        if (alpha <= 0.001f) return;
+        if (inherited.A <= 0.001f) return;
         if (sel != null && sel.IsPressed && sel.PressedScale != 1f && interactable && sel.Interactable)
         {
             // Pressed widgets shrink a little about their centre.
@@ -336,7 +339,7 @@ public sealed class UiSystem : WorldSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.Enabled) continue;
-            var tint = new Color(1, 1, 1, alpha);
+            var tint = inherited;
             var owner = g.lookOwner;
             if (owner != null && !owner.IsDestroyed && owner.Enabled)
             {
@@ -353,13 +356,14 @@ public sealed class UiSystem : WorldSystem
             }
             g.Emit(list, local, x, tint);
         }
+        if (sel != null && sel.Transition == SelectableTransition.ColorTint && !(interactable && sel.IsInteractable())) inherited *= DisabledContent;
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var ct = children[i];
             if (!ct.GameObject.ActiveSelf) continue;
             RectTransform.LayoutChild(ct, local, x, out var cl, out var cx);
-            Draw(list, ct, cl, cx, alpha, interactable);
+            Draw(list, ct, cl, cx, inherited, interactable);
         }
         if (masked) list.PopClip();
     }
