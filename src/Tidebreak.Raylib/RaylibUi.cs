@@ -164,9 +164,10 @@ public static class RaylibUi
         var pa = P(a);
         var pb = P(b);
         var pc = P(c);
-        // raylib culls clockwise faces; keep every triangle counter-clockwise on screen.
+        // raylib culls back faces: keep every triangle counter-clockwise as seen on screen (y down),
+        // which is the order its own quads use (top-left, bottom-left, bottom-right).
         float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
-        if (cross < 0)
+        if (cross > 0)
         {
             (b, c) = (c, b);
             (pb, pc) = (pc, pb);
