@@ -7,6 +7,7 @@ public static class Tags
     public const string @base = "base";
     public const string bird_moving_container = "bird_moving_container";
     public const string blocker = "blocker";
+    public const string building_blocker = "building_blocker";
     public const string boat_positions = "boat_positions";
     public const string Bullet = "Bullet";
     public const string custom_banner = "custom_banner";
@@ -37,6 +38,7 @@ public static class Tags
     public const string machine_sound = "machine_sound";
     public const string MainCamera = "MainCamera";
     public const string nec = "nec";
+    public const string Particle = "Particle";
     public const string Player = "Player";
     public const string rocket_damage_controller = "rocket_damage_controller";
     public const string store = "store";
@@ -169,4 +171,8 @@ public static class Msg
     public const string Shoot = "Shoot";
     public const string start_shooting_paraTrooper = "start_shooting_paraTrooper";
     public const string WaitForRequest = "WaitForRequest";
+
+    // The boot scene's calls on the ad manager, delivered by message so the boot needs no ad types.
+    public const string init_startapp = "init_startapp";
+    public const string set_test_mode = "set_test_mode";
 }
