@@ -24,7 +24,7 @@ internal static class BattleScene
 
         var player = new GameObject("Player", r) { Tag = Tags.Player };
         var cameraObj = new GameObject("Main Camera", player.Transform) { Tag = Tags.MainCamera };
-        cameraObj.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        cameraObj.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         cameraObj.Transform.LocalRotation = Quat.Euler(9f, 0f, 0f);
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 55f;
@@ -34,7 +34,7 @@ internal static class BattleScene
         sun.Transform.LocalRotation = Quat.Euler(42f, -38f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.05f;
+        light.Intensity = 0.95f;
         RenderSettings.Fog = true;
 
         BuildSkies(new GameObject("env_start_meta", r).AddComponent<env_start_meta>(), light);
@@ -97,7 +97,7 @@ internal static class BattleScene
             Sky("sky_overcast", Rgb(112, 124, 138), Rgb(176, 182, 188), Rgb(100, 104, 108)),
         ];
         // Ambient light and fog take the colour of the sky's horizon haze.
-        meta.ambient_color = [Rgb(150, 172, 190), Rgb(178, 166, 142), Rgb(170, 120, 96), Rgb(146, 150, 156)];
+        meta.ambient_color = [Rgb(122, 140, 158), Rgb(146, 134, 114), Rgb(140, 100, 84), Rgb(120, 124, 130)];
         meta.start_effects_type = 2;
         meta.public_seq_array = new int[BattleLevels.LastLevel + 1];
         for (int level = 1; level <= BattleLevels.LastLevel; level++)

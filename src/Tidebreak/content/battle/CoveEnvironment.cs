@@ -14,7 +14,7 @@ namespace Tidebreak.content.battle;
 internal static class CoveEnvironment
 {
     private static readonly Color Rock = Rgb(120, 112, 102), RockDark = Rgb(92, 86, 80), Concrete = Rgb(150, 148, 138);
-    private static readonly Color Sandbag = Rgb(168, 150, 104), Wood = Rgb(112, 84, 58), Palm = Rgb(62, 124, 56), Trunk = Rgb(128, 100, 70);
+    private static readonly Color Sandbag = Rgb(150, 134, 94), Wood = Rgb(112, 84, 58), Palm = Rgb(62, 124, 56), Trunk = Rgb(128, 100, 70);
     private static readonly Color Steel = Rgb(70, 70, 72), Crate = Rgb(140, 112, 70);
 
     /// <summary>Ground height of the cove at a world position.</summary>
@@ -32,6 +32,19 @@ internal static class CoveEnvironment
         return ground + headland + (z < 50f ? ripple : ripple * 0.3f);
     }
 
+    /// <summary>Wet sand at the waterline, dry sand up the beach, grass on the cliff top, rock on steep faces.</summary>
+    private static Color Ground(float height, float slope)
+    {
+        var wet = Rgb(150, 128, 92);
+        var sand = Rgb(196, 174, 128);
+        var grass = Rgb(104, 146, 70);
+        var rock = Rgb(128, 118, 104);
+        Color c = height < 0.35f ? wet
+            : height < 3.2f ? Color.Lerp(sand, Rgb(176, 160, 114), Mathf.InverseLerp(0.35f, 3.2f, height))
+            : Color.Lerp(Rgb(176, 170, 110), grass, Mathf.InverseLerp(3.2f, 5.2f, height));
+        return Color.Lerp(c, rock, Mathf.InverseLerp(0.45f, 0.75f, slope));
+    }
+
     private static Vector3 On(float x, float z, float lift = 0f) => new(x, Height(x, z) + lift, z);
 
     public static GameObject Build()
@@ -43,15 +56,18 @@ internal static class CoveEnvironment
         var optimizer = env.AddComponent<level_optimizer>();
 
         var field = HeightField.FromFunction(300f, 170f, 120, 68, (x, z) => Height(x, z + 25f));
-        var terrain = Part(t, "terrain", field.BuildMesh(MeshKit.DefaultTerrainColor), Color.White, new Vector3(0, 0, 25f));
+        var terrain = Part(t, "terrain", field.BuildMesh(Ground), Color.White, new Vector3(0, 0, 25f));
         terrain.Tag = Tags.ground;
         terrain.AddComponent<HeightFieldCollider>().Field = field;
         Part(t, "sea_floor_fill", MeshKit.Plane(900f, 900f), Rgb(40, 70, 84), new Vector3(0, -3.6f, 320f));
         var sea = Part(t, "sea", MeshKit.Plane(900f, 900f, 8, 8), Rgb(38, 104, 140), new Vector3(0, 0f, 380f));
         sea.GetComponent<MeshRenderer>()!.OwnMaterial().Emission = 0.05f;
 
-        starts.player_start_pos = Point(t, "player_start", new Vector3(0f, Height(0f, 4f) + 1.2f, 4f));
-        BuildBunker(t, new Vector3(0f, Height(0f, 4f), 4f));
+        // The bunker sits at the cliff edge so the gunner sees the whole beach over the parapet.
+        const float bunkerZ = 9f;
+        float floor = Height(0f, bunkerZ) + 0.2f;
+        starts.player_start_pos = Point(t, "player_start", new Vector3(0f, floor + 1.6f, bunkerZ));
+        BuildBunker(t, new Vector3(0f, floor, bunkerZ));
 
         starts.array_enemy_pos = Points(t, "enemy_start", On(-14f, 38f, 0.1f), On(0f, 42f, 0.1f), On(14f, 38f, 0.1f));
 
@@ -145,15 +161,15 @@ internal static class CoveEnvironment
         var b = new GameObject("bunker", parent).Transform;
         b.LocalPosition = at;
         Part(b, "floor", MeshKit.Box(9f, 0.4f, 7f), Concrete, new Vector3(0, 0.1f, -0.5f));
-        // The parapet stays below the gunner's line of sight (eye 1.7 m above the floor).
+        // The parapet stays below the gunner's line of sight (eye 2.2 m above the floor).
         Part(b, "front_wall", MeshKit.Box(9f, 0.55f, 0.9f), Concrete, new Vector3(0, 0.55f, 2.6f));
         Part(b, "left_wall", MeshKit.Box(0.9f, 2.2f, 6f), Concrete, new Vector3(-4.1f, 1.1f, -0.4f));
         Part(b, "right_wall", MeshKit.Box(0.9f, 2.2f, 6f), Concrete, new Vector3(4.1f, 1.1f, -0.4f));
         Part(b, "back_wall", MeshKit.Box(9f, 2.6f, 0.9f), Concrete, new Vector3(0, 1.3f, -3.6f));
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 10; i++)
         {
-            float x = -4.2f + i * 1.4f;
-            Part(b, $"sandbag_{i}", MeshKit.Capsule(0.22f, 1.3f, 8, 4), Sandbag, new Vector3(x, 0.98f, 2.75f), new Vector3(0, 0, 90));
+            float x = -4.05f + i * 0.9f;
+            Part(b, $"sandbag_{i}", MeshKit.Capsule(0.2f, 0.9f, 8, 4), Sandbag, new Vector3(x, 0.97f, 2.75f + (i % 2) * 0.08f), new Vector3(0, 4 - (i % 3) * 4, 90));
         }
         Part(b, "pole", MeshKit.Cylinder(0.06f, 4.5f, 6), Steel, new Vector3(3.6f, 2.3f, -3.1f));
         Part(b, "flag", MeshKit.Box(1.4f, 0.8f, 0.03f), Rgb(40, 96, 160), new Vector3(4.3f, 4.1f, -3.1f), new Vector3(0, 90, 0));
