@@ -268,15 +268,20 @@ public class UiInputTests
         var snapped = buttons[scroll.SnappedIndex].GetComponent<RectTransform>()!.ScreenRect.Center;
         Assert.Equal(view.ScreenRect.Center.X, snapped.X, 0);
 
+        // Snapping to the first level centres it even though the strip then starts inside the view.
+        scroll.SnapTo(0);
+        ui.Host.Step(90);
+        Assert.Equal(view.ScreenRect.Center.X, buttons[0].GetComponent<RectTransform>()!.ScreenRect.Center.X, 0);
+        scroll.SnapTo(2, immediate: true);
+        snapped = buttons[2].GetComponent<RectTransform>()!.ScreenRect.Center;
+
         // A tap (no drag) on a visible button still clicks it; buttons outside the view's mask do not.
         ui.Host.Tap(snapped);
-        Assert.Equal($"level {scroll.SnappedIndex + 1}", probe.Calls[^1]);
+        Assert.Equal("level 3", probe.Calls[^1]);
         var hidden = buttons[9].GetComponent<RectTransform>()!.ScreenRect.Center;
         int calls = probe.Calls.Count;
-        if (!view.ScreenRect.Contains(hidden))
-        {
-            ui.Host.Tap(hidden);
-            Assert.Equal(calls, probe.Calls.Count);
-        }
+        Assert.False(view.ScreenRect.Contains(hidden));
+        ui.Host.Tap(hidden);
+        Assert.Equal(calls, probe.Calls.Count);
     }
 }

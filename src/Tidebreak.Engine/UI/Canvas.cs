@@ -85,7 +85,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        serial = ++nextSerial;
+        if (serial == 0) serial = ++nextSerial;
         World.Current.GetSystem<UiSystem>().Register(this);
     }
 

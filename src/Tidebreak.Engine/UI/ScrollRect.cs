@@ -216,6 +216,12 @@ public sealed class ScrollRect : Behaviour
             MoveContentBy(d * (1f - MathF.Exp(-SnapSpeed * dt)));
             return;
         }
+        // A snapping view rests on its child, even one centred past the content's edge.
+        if (SnapToChildren && snappedIndex >= 0)
+        {
+            velocity = Vector2.Zero;
+            return;
+        }
         var o = OutOfBounds(Vector2.Zero);
         if (o != Vector2.Zero && MovementType == ScrollMovement.Elastic)
         {
