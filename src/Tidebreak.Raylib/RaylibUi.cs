@@ -90,50 +90,50 @@ public static class RaylibUi
             switch (c.Kind)
             {
                 case UiDrawKind.Quad:
-                {
-                    if (c.Sprite == null || !atlas.TryGetSprite(c.Sprite, c.RasterScale, out var e)) break;
-                    float u0 = (e.X + c.Uv.XMin * e.W) * inv, u1 = (e.X + c.Uv.XMax * e.W) * inv;
-                    // Sprite v runs up, atlas rows run down.
-                    float v0 = (e.Y + (1f - c.Uv.YMax) * e.H) * inv, v1 = (e.Y + (1f - c.Uv.YMin) * e.H) * inv;
-                    Quad(c.Dest.XMin, screenH - c.Dest.YMax, c.Dest.XMax, screenH - c.Dest.YMin, u0, v0, u1, v1, Rl(c.Color));
-                    quads++;
-                    break;
-                }
-                case UiDrawKind.Triangles:
-                {
-                    if (c.Sprite == null || !atlas.TryGetSprite(c.Sprite, c.RasterScale, out var e)) break;
-                    var col = Rl(c.Color);
-                    for (int i = c.First; i + 2 < c.First + c.Count; i += 3)
                     {
-                        Triangle(list.Vertices[i], list.Vertices[i + 1], list.Vertices[i + 2], e, inv, col);
+                        if (c.Sprite == null || !atlas.TryGetSprite(c.Sprite, c.RasterScale, out var e)) break;
+                        float u0 = (e.X + c.Uv.XMin * e.W) * inv, u1 = (e.X + c.Uv.XMax * e.W) * inv;
+                        // Sprite v runs up, atlas rows run down.
+                        float v0 = (e.Y + (1f - c.Uv.YMax) * e.H) * inv, v1 = (e.Y + (1f - c.Uv.YMin) * e.H) * inv;
+                        Quad(c.Dest.XMin, screenH - c.Dest.YMax, c.Dest.XMax, screenH - c.Dest.YMin, u0, v0, u1, v1, Rl(c.Color));
                         quads++;
+                        break;
                     }
-                    break;
-                }
+                case UiDrawKind.Triangles:
+                    {
+                        if (c.Sprite == null || !atlas.TryGetSprite(c.Sprite, c.RasterScale, out var e)) break;
+                        var col = Rl(c.Color);
+                        for (int i = c.First; i + 2 < c.First + c.Count; i += 3)
+                        {
+                            Triangle(list.Vertices[i], list.Vertices[i + 1], list.Vertices[i + 2], e, inv, col);
+                            quads++;
+                        }
+                        break;
+                    }
                 case UiDrawKind.Glyphs:
                     quads += Glyphs(c, inv, ref calls, tex);
                     break;
                 case UiDrawKind.PushClip:
                 case UiDrawKind.PopClip:
-                {
-                    bool on = c.Kind == UiDrawKind.PushClip || c.Dest.Width > 0;
-                    if (on)
                     {
-                        var r = c.Dest;
-                        int x0 = (int)MathF.Floor(r.XMin), y0 = (int)MathF.Floor(screenH - r.YMax);
-                        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(screenH - r.YMin);
-                        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-                        scissor = true;
+                        bool on = c.Kind == UiDrawKind.PushClip || c.Dest.Width > 0;
+                        if (on)
+                        {
+                            var r = c.Dest;
+                            int x0 = (int)MathF.Floor(r.XMin), y0 = (int)MathF.Floor(screenH - r.YMax);
+                            int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(screenH - r.YMin);
+                            RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                            scissor = true;
+                        }
+                        else if (scissor)
+                        {
+                            RL.EndScissorMode();
+                            scissor = false;
+                        }
+                        Rlgl.SetTexture(tex);
+                        calls++;
+                        break;
                     }
-                    else if (scissor)
-                    {
-                        RL.EndScissorMode();
-                        scissor = false;
-                    }
-                    Rlgl.SetTexture(tex);
-                    calls++;
-                    break;
-                }
             }
         }
         if (scissor) RL.EndScissorMode();
