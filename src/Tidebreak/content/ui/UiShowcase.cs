@@ -102,12 +102,12 @@ internal static class UiShowcase
 
         // Level strip
         UiKit.Label(p, "levels", en[(int)Word_is.LevelSelection], 20, AnchorPreset.TopLeft, new Vector2(26, -304), new Vector2(300, 30), UiKit.TextLight, TextAnchor.MiddleLeft);
-        var (scroll, content) = UiKit.ScrollStrip(p, "level_strip", AnchorPreset.Top, new Vector2(0, -338), new Vector2(560, 124), 30 * 112 + 16);
+        var (scroll, content) = UiKit.ScrollStrip(p, "level_strip", AnchorPreset.Top, new Vector2(0, -338), new Vector2(560, 124), 30 * 120 + 16);
         for (int i = 1; i <= 30; i++)
         {
             bool open = i <= 12;
             var b = UiKit.TextButton(content.Transform, $"level_{i}", open ? i.ToString() : "", open ? (i == 12 ? UiKit.Green : UiKit.Orange) : UiKit.Grey,
-                AnchorPreset.Left, new Vector2(16 + (i - 1) * 112, 8), new Vector2(96, 96));
+                AnchorPreset.Left, new Vector2(16 + (i - 1) * 120, 8), new Vector2(96, 96));
             b.OnClick.AddBinding(animator, "level_btn_pressed", i);
             if (!open)
             {
