@@ -84,6 +84,9 @@ public static class RaylibUi
         bool scissor = false;
         uint tex = atlas.TextureId;
         float inv = 1f / UiAtlas.Size;
+        // Whatever the 3D pass left on, the interface draws flat over it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         Rlgl.SetTexture(tex);
         foreach (var c in list.Commands)
         {
