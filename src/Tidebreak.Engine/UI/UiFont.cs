@@ -41,7 +41,8 @@ public sealed class UiFont
     {
         if (face != null) return face.Advance(codepoint);
         if (codepoint == ' ') return 0.26f;
-        return codepoint >= 0x2E80 ? 1f : 0.58f;
+        bool wide = codepoint is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFF60;
+        return wide ? 1f : 0.58f;
     }
 
     public float AscentEm => faces.Length > 0 ? faces[0].AscentEm : 0.95f;
