@@ -1,0 +1,101 @@
+using Tidebreak.Engine;
+
+namespace Tidebreak.boot;
+
+/// <summary>
+/// Looks up the player's country once when created and again after every scene load while the stored country
+/// is the no-ads one. The request runs off the game thread with a timeout; its answer is applied here, on the
+/// game thread, when it is in. A failed lookup (no address, no network, an error status, a timeout) stores
+/// "Pakistan"; an answer too short to hold a country stores nothing.
+/// </summary>
+public sealed class GeoData : Behaviour
+{
+    /// <summary>Largest answer read; a geo-lookup answer is a few hundred bytes.</summary>
+    public const int MaxAnswerBytes = 16 * 1024;
+
+    [NonCopied] private Task<string?>? request;
+    [NonCopied] private CancellationTokenSource? cancel;
+    [NonCopied] private Scene? lastScene;
+
+    /// <summary>True while a lookup is in flight.</summary>
+    public bool IsLooking => request != null;
+
+    protected override void Start()
+    {
+        // The copy that a second boot scene removes at once must not look anything up.
+        if (GameObject.IsDestroyPending) return;
+        lastScene = World.Current.Scenes.ActiveScene;
+        start_lookup();
+    }
+
+    protected override void Update()
+    {
+        if (request is { IsCompleted: true } done)
+        {
+            request = null;
+            cancel?.Dispose();
+            cancel = null;
+            apply(done);
+        }
+        var scene = World.Current.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, lastScene))
+        {
+            lastScene = scene;
+            if (request == null && PlayerPrefs.GetString(PrefKeys.which_country) == PrefKeys.NoAdsCountry) start_lookup();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        cancel?.Cancel();
+        cancel?.Dispose();
+        cancel = null;
+        request = null;
+    }
+
+    public void start_lookup()
+    {
+        if (request != null) return;
+        var settings = BuildSettings.Current;
+        string url = settings.geo_lookup_url.Trim();
+        if (url.Length == 0)
+        {
+            Log.Info("Country lookup: no geo-lookup address is set; counting it as a failed lookup.");
+            lookup_failed();
+            return;
+        }
+        var platform = World.Current.Platform;
+        var timeout = TimeSpan.FromSeconds(settings.geo_lookup_timeout_seconds);
+        cancel = new CancellationTokenSource();
+        var token = cancel.Token;
+        // Task.Run keeps even a slow synchronous start of the request off the frame.
+        request = Task.Run(() => platform.HttpGetTextAsync(url, timeout, MaxAnswerBytes, token), token);
+    }
+
+    private void apply(Task<string?> done)
+    {
+        string? answer = done.IsCompletedSuccessfully ? done.Result : null;
+        if (answer == null)
+        {
+            if (done.IsFaulted) Log.Info($"Country lookup failed: {done.Exception?.GetBaseException().Message}");
+            else Log.Info("Country lookup failed (no network, an error status or no answer in time).");
+            lookup_failed();
+            return;
+        }
+        if (country_of(answer) is { } country) PlayerPrefs.SetString(PrefKeys.which_country, country);
+        else Log.Warning("Country lookup: the answer holds no country (fewer than five pieces); nothing stored.");
+    }
+
+    private static void lookup_failed() => PlayerPrefs.SetString(PrefKeys.which_country, PrefKeys.NoAdsCountry);
+
+    /// <summary>
+    /// The fifth piece of the answer split at commas, colons and double quotes: the value of the second field of
+    /// the expected JSON object. Pieces are trimmed and blank ones dropped, so a pretty-printed answer reads the
+    /// same as a compact one. Null when there are fewer than five pieces.
+    /// </summary>
+    public static string? country_of(string answer)
+    {
+        var pieces = answer.Split([',', ':', '"'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return pieces.Length < 5 ? null : pieces[4];
+    }
+}

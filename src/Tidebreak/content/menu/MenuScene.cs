@@ -1,0 +1,304 @@
+using System.Numerics;
+using Tidebreak.boot;
+using Tidebreak.Engine;
+using Tidebreak.frontend;
+using Tidebreak.localisation;
+using static Tidebreak.content.menu.UiKit;
+
+namespace Tidebreak.content.menu;
+
+/// <summary>
+/// The main menu scene: backdrop, main panel, settings, language list, missions, levels, the rate-the-game
+/// question and panel, and the loading screen. The weapon, store and coins panels are not in the menu yet, so
+/// their buttons are left out.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "main_menu";
+
+    /// <summary>Native names of languages 1 to 9, in the stored numbering.</summary>
+    public static readonly string[] LanguageNames =
+        ["", "English", "中文", "Türkçe", "Русский", "العربية", "Español", "Tiếng Việt", "Bahasa Indonesia", "日本語"];
+
+    [SceneBuilder(Name)]
+    public static void Build(Scene scene)
+    {
+        ClearCamera();
+        // Built inactive so every reference is in place before the first component wakes up.
+        var root = new GameObject("menu");
+        root.SetActive(false);
+
+        var controller = new GameObject("menu_controller", root.Transform);
+        controller.AddComponent<GameManager1>();
+        controller.AddComponent<links>();
+        controller.AddComponent<Share>();
+        var menu = controller.AddComponent<main_menu_1>();
+
+        var canvasGo = new GameObject("canvas", root.Transform);
+        canvasGo.AddComponent<RectTransform>();
+        canvasGo.AddComponent<Canvas>();
+        var canvas = canvasGo.Transform;
+        Picture(Fill(canvas, "backdrop"), MenuArt.Backdrop);
+
+        menu.main_menu_panel = MainPanel(canvas, menu, out var anim);
+        menu.anim = anim;
+        menu.setting_menu_panel = SettingsPanel(canvas, menu);
+        menu.languages_panel = LanguagesPanel(canvas, menu);
+        menu.mission_selection_panel = MissionPanel(canvas, menu);
+        menu.level_selection_panel = LevelPanel(canvas, menu);
+        menu.want_to_rate = EnjoyQuestion(canvas, menu);
+        menu.rate_us_panel = RatePanel(canvas);
+        var tutorials = new GameObject("tutorials", canvas);
+        tutorials.AddComponent<RectTransform>().Stretch();
+        tutorials.AddComponent<tut_manager_for_main_menu>();
+        tutorials.SetActive(false);
+        menu.tutorials = tutorials;
+        var loading = LoadingScreen.Build(canvas, PlayerPrefs.GetInt(PrefKeys.levels_unlocked, 1));
+        menu.loading_panel = loading.GameObject;
+
+        root.SetActive(true);
+    }
+
+    // ---------------------------------------------------------------- main panel
+
+    private static GameObject MainPanel(Transform canvas, main_menu_1 menu, out GameObject[] anim)
+    {
+        var panel = Fill(canvas, "main_menu_panel");
+
+        var gulls = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var g = Picture(panel.Transform, "gull " + i, MenuArt.Gull, AnchorPreset.BottomLeft, new Vector2(120 + i * 430, 560 - i * 50 + (i == 1 ? 60 : 0)), new Vector2(60 - i * 12, 30 - i * 6));
+            var d = g.GameObject.AddComponent<gull_drift>();
+            d.speed = 34f + i * 9f;
+            d.phase = i * 1.3f;
+            gulls.Add(g.GameObject);
+        }
+        anim = gulls.ToArray();
+
+        var title = Node(panel.Transform, "title", AnchorPreset.Top, new Vector2(0, -40), new Vector2(900, 200));
+        var emblemHolder = Node(title.Transform, "emblem", AnchorPreset.Left, new Vector2(40, -6), new Vector2(150, 162));
+        emblemHolder.AddComponent<float_bob>();
+        Picture(Fill(emblemHolder.Transform, "picture"), MenuArt.Emblem).PreserveAspect = true;
+        var name = Label(title.Transform, "name", "TIDEBREAK", 118, AnchorPreset.Center, new Vector2(80, 18), new Vector2(680, 130), MenuArt.TextLight);
+        name.OutlineWidth = 4f;
+        name.OutlineColor = new Color(0.05f, 0.1f, 0.2f, 0.9f);
+        name.ShadowOffset = new Vector2(0, -8);
+        Label(title.Transform, "tagline", "HOLD THE SHORE", 32, AnchorPreset.Center, new Vector2(80, -62), new Vector2(600, 40), MenuArt.Gold).OutlineWidth = 1.5f;
+
+        Button(panel.Transform, "play", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(0, -30), new Vector2(400, 140),
+            Word(Word_is.Play), MenuArt.IconPlay, menu, nameof(main_menu_1.play_btn_presssed), fontSize: 60);
+
+        var rate = Button(panel.Transform, "rate_us", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(-170, -175), new Vector2(310, 84),
+            Word(Word_is.RateUs), MenuArt.IconStar, menu, nameof(main_menu_1.rate_us_btn_pressed), fontSize: 32);
+        var check = rate.GameObject.AddComponent<rate_us_check>();
+        check.icon = rate.Transform.GetChild(0).GameObject;
+        Button(panel.Transform, "more_games", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(170, -175), new Vector2(310, 84),
+            Word(Word_is.MoreGames), MenuArt.IconGames, menu, nameof(main_menu_1.more_game_pressed), fontSize: 32);
+
+        RoundWithLabel(panel.Transform, "settings", MenuArt.RoundSteel, MenuArt.IconGear, AnchorPreset.BottomLeft, new Vector2(80, 70), Word(Word_is.Settings), menu, nameof(main_menu_1.setting_btn_pressed));
+        RoundWithLabel(panel.Transform, "share", MenuArt.RoundSteel, MenuArt.IconShare, AnchorPreset.BottomLeft, new Vector2(210, 70), Word(Word_is.Share), menu, nameof(main_menu_1.share_game));
+        RoundWithLabel(panel.Transform, "privacy", MenuArt.RoundSteel, MenuArt.IconShield, AnchorPreset.BottomRight, new Vector2(-80, 70), Word(Word_is.Privacy), menu, nameof(main_menu_1.privacy_btn));
+        Button(panel.Transform, "exit", MenuArt.RoundRed, AnchorPreset.TopRight, new Vector2(-28, -28), new Vector2(86, 86), null, MenuArt.IconPower, menu, nameof(main_menu_1.exit_rate));
+
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static Button RoundWithLabel(Transform parent, string name, Sprite bg, Sprite icon, AnchorPreset anchor, Vector2 pos, string caption, Behaviour target, string method)
+    {
+        var b = Button(parent, name, bg, anchor, pos + new Vector2(0, 12), new Vector2(100, 100), null, icon, target, method);
+        var rt = Rect(b.GameObject);
+        // The anchor keeps the round button's corner at pos; shift so its centre sits above the caption.
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        var t = Label(b.Transform, "caption", caption, 22, AnchorPreset.Bottom, new Vector2(0, -34), new Vector2(150, 30), MenuArt.TextLight);
+        t.OutlineWidth = 1.2f;
+        return b;
+    }
+
+    // ---------------------------------------------------------------- settings
+
+    private static GameObject SettingsPanel(Transform canvas, main_menu_1 menu)
+    {
+        var screen = Fill(canvas, "setting_menu_panel");
+        Shade(screen.Transform, 0.45f);
+        var panel = Panel(screen.Transform, "panel", new Vector2(820, 520), Word(Word_is.Settings));
+        var body = panel.Transform;
+
+        Toggle(body, "music", Word(Word_is.Music), new Vector2(-200, 110), MenuArt.IconMusic, MenuArt.IconMusicOff, true, menu, nameof(main_menu_1.music_clicked));
+        Toggle(body, "sound", Word(Word_is.Sound), new Vector2(200, 110), MenuArt.IconSound, MenuArt.IconSoundOff, false, menu, nameof(main_menu_1.sound_clicked));
+
+        Label(body, "sensitivity caption", Word(Word_is.Sensitivity), 30, AnchorPreset.Center, new Vector2(-250, -20), new Vector2(240, 44), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
+        var slider = Slider(body, "sensitivity", AnchorPreset.Center, new Vector2(120, -20), new Vector2(440, 56));
+        var sens = screen.AddComponent<sensitivity_value>();
+        sens.sen_slider = slider;
+        slider.OnValueChanged.AddBinding(sens, nameof(sensitivity_value.on_slider_change));
+
+        var closer = screen.AddComponent<panel_closer>();
+        var lang = Button(body, "language", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(-150, -140), new Vector2(300, 84),
+            Word(Word_is.languages), MenuArt.IconGlobe, menu, nameof(main_menu_1.language_change), fontSize: 30);
+        lang.OnClick.AddBinding(closer, nameof(panel_closer.close));
+        Button(body, "back", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(150, -140), new Vector2(300, 84),
+            Word(Word_is.back), MenuArt.IconBack, menu, nameof(main_menu_1.back_of_setting_pressed), fontSize: 30);
+
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static void Toggle(Transform body, string name, string caption, Vector2 pos, Sprite on, Sprite off, bool isMusic, main_menu_1 menu, string method)
+    {
+        var b = Button(body, name, MenuArt.RoundSteel, AnchorPreset.Center, pos, new Vector2(116, 116), null, on, null, null);
+        b.OnClick.AddBinding(menu, method, b.GameObject);
+        var sw = b.GameObject.AddComponent<sprite_switch>();
+        sw.isMusic = isMusic;
+        sw.image_1 = on;
+        sw.image_2 = off;
+        sw.image = b.Transform.GetChild(0).GameObject.GetComponent<Image>();
+        Label(body, name + " caption", caption, 28, AnchorPreset.Center, pos + new Vector2(0, -84), new Vector2(220, 40), MenuArt.TextDim);
+    }
+
+    // ---------------------------------------------------------------- languages
+
+    private static GameObject LanguagesPanel(Transform canvas, main_menu_1 menu)
+    {
+        var screen = Fill(canvas, "languages_panel");
+        Shade(screen.Transform, 0.45f);
+        var panel = Panel(screen.Transform, "panel", new Vector2(980, 560), Word(Word_is.languages));
+        var list = screen.AddComponent<language_list>();
+        list.menu = menu;
+        for (int n = 1; n <= 9; n++)
+        {
+            int row = (n - 1) / 3, col = (n - 1) % 3;
+            var pos = new Vector2(-300 + col * 300, 120 - row * 118);
+            var b = Button(panel.Transform, "language " + n, MenuArt.ButtonSteel, AnchorPreset.Center, pos, new Vector2(280, 96),
+                n == 5 ? Engine.UI.Text.ArabicShaper.Shape(LanguageNames[n]) : LanguageNames[n], null, menu, nameof(main_menu_1.language_selection_panel), n, true, 32);
+            var mark = Picture(b.Transform, "selected", MenuArt.IconCheck, AnchorPreset.Right, new Vector2(-18, 6), new Vector2(40, 40), MenuArt.Gold);
+            list.marks[n] = mark.GameObject;
+        }
+        Button(panel.Transform, "close", MenuArt.RoundRed, AnchorPreset.TopRight, new Vector2(20, 20), new Vector2(72, 72), null, MenuArt.IconClose, list, nameof(language_list.keep_current));
+        screen.SetActive(false);
+        return screen;
+    }
+
+    // ---------------------------------------------------------------- missions
+
+    private static GameObject MissionPanel(Transform canvas, main_menu_1 menu)
+    {
+        var screen = Fill(canvas, "mission_selection_panel");
+        Shade(screen.Transform, 0.35f);
+        Header(screen.Transform, "SELECT MISSION");
+        var locking = screen.AddComponent<mission_sel_locking>();
+        string[] names = ["BEACHHEAD", "HARBOUR AT DUSK", "NIGHT CLIFFS"];
+        for (int m = 0; m < 3; m++)
+        {
+            var pos = new Vector2(-400 + m * 400, -20);
+            var open = Button(screen.Transform, "mission " + (m + 1), MenuArt.Panel, AnchorPreset.Center, pos, new Vector2(360, 420), null, null, menu, nameof(main_menu_1.mission_btn_pressed), m, true);
+            MissionCard(open.Transform, m, names[m], false);
+            locking.mission_unlocked[m] = open.GameObject;
+
+            var locked = Node(screen.Transform, "mission " + (m + 1) + " locked", AnchorPreset.Center, pos, new Vector2(360, 420));
+            Picture(locked, MenuArt.Panel, new Color(0.7f, 0.7f, 0.75f), touch: true);
+            MissionCard(locked.Transform, m, names[m], true);
+            locking.mission_locked[m] = locked;
+        }
+        BackButton(screen.Transform, menu, nameof(main_menu_1.back_of_mission_pressed));
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static void MissionCard(Transform card, int m, string name, bool locked)
+    {
+        Label(card, "number", "MISSION " + (m + 1), 40, AnchorPreset.Top, new Vector2(0, -42), new Vector2(300, 50), locked ? MenuArt.TextDim : MenuArt.Gold).OutlineWidth = 1.5f;
+        var pic = Picture(card, "picture", MenuArt.MissionPicture(m), AnchorPreset.Center, new Vector2(0, 20), new Vector2(300, 180), locked ? new Color(0.35f, 0.35f, 0.4f) : Color.White);
+        Label(card, "name", name, 28, AnchorPreset.Center, new Vector2(0, -100), new Vector2(320, 40), locked ? MenuArt.TextDim : MenuArt.TextLight);
+        Label(card, "levels", $"LEVELS {m * 30 + 1}-{m * 30 + 30}", 24, AnchorPreset.Bottom, new Vector2(0, 42), new Vector2(300, 34), MenuArt.TextDim, bold: false);
+        if (locked)
+        {
+            Picture(pic.Transform, "lock", MenuArt.IconLock, AnchorPreset.Center, Vector2.Zero, new Vector2(96, 96), new Color(1, 1, 1, 0.95f));
+        }
+    }
+
+    private static void Header(Transform screen, string title)
+    {
+        var ribbon = Node(screen, "header", AnchorPreset.Top, new Vector2(0, -28), new Vector2(560, 84));
+        Picture(ribbon, MenuArt.Ribbon);
+        var t = Label(ribbon.Transform, "caption", title, 44, AnchorPreset.Center, new Vector2(0, 3), new Vector2(520, 70));
+        t.OutlineWidth = 1.8f;
+        t.OutlineColor = new Color(0.35f, 0.15f, 0.02f, 0.8f);
+    }
+
+    private static void BackButton(Transform screen, Behaviour target, string method) =>
+        Button(screen, "back", MenuArt.RoundAmber, AnchorPreset.TopLeft, new Vector2(28, -28), new Vector2(92, 92), null, MenuArt.IconBack, target, method);
+
+    // ---------------------------------------------------------------- levels
+
+    private static GameObject LevelPanel(Transform canvas, main_menu_1 menu)
+    {
+        var screen = Fill(canvas, "level_selection_panel");
+        Shade(screen.Transform, 0.35f);
+        Header(screen.Transform, "SELECT LEVEL");
+        var board = Panel(screen.Transform, "board", new Vector2(1180, 470), null, new Vector2(0, -50));
+        var locking = screen.AddComponent<level_selection_locking>();
+        const int cols = 10;
+        for (int i = 1; i <= level_selection_locking.LevelsPerMission; i++)
+        {
+            int row = (i - 1) / cols, col = (i - 1) % cols;
+            var pos = new Vector2(-495 + col * 110, 135 - row * 135);
+            var slot = Node(board.Transform, "slot " + i, AnchorPreset.Center, pos, new Vector2(96, 96));
+
+            var locked = Node(slot.Transform, "locked", AnchorPreset.Center, Vector2.Zero, new Vector2(96, 96));
+            Picture(locked, MenuArt.TileLocked, touch: true);
+            Picture(locked.Transform, "lock", MenuArt.IconLock, AnchorPreset.Center, new Vector2(0, 3), new Vector2(50, 50), new Color(0.85f, 0.87f, 0.9f));
+            locking.locked_levels[i] = locked;
+
+            var open = Button(slot.Transform, "open", MenuArt.TileOpen, AnchorPreset.Center, Vector2.Zero, new Vector2(96, 96), "", null, null, null, fontSize: 40);
+            var lb = open.GameObject.AddComponent<level_button>();
+            lb.menu = menu;
+            lb.caption = open.Transform.GetChild(0).GameObject.GetComponent<Text>();
+            lb.set_level(i);
+            open.OnClick.AddBinding(lb, nameof(level_button.pressed));
+            var glow = Picture(open.Transform, "highlight", MenuArt.Glow, AnchorPreset.Center, new Vector2(0, 2), new Vector2(134, 134));
+            glow.Enabled = false;
+            var hl = open.GameObject.AddComponent<level_highlight>();
+            hl.glow = glow;
+            hl.Enabled = false;
+            locking.unlocked_levels[i] = open.GameObject;
+        }
+        locking.title = screen.Transform.Find("header")?.GetChild(0).GameObject.GetComponent<Text>();
+        BackButton(screen.Transform, menu, nameof(main_menu_1.back_of_level_selection_pressed));
+        screen.SetActive(false);
+        return screen;
+    }
+
+    // ---------------------------------------------------------------- rating
+
+    private static GameObject EnjoyQuestion(Transform canvas, main_menu_1 menu)
+    {
+        var screen = Fill(canvas, "want_to_rate");
+        Shade(screen.Transform);
+        var panel = Panel(screen.Transform, "panel", new Vector2(720, 400), Word(Word_is.RateUs));
+        Label(panel.Transform, "question", Word(Word_is.DoYouEnjoytheGame), 40, AnchorPreset.Center, new Vector2(0, 40), new Vector2(620, 120));
+        Button(panel.Transform, "yes", MenuArt.ButtonGreen, AnchorPreset.Center, new Vector2(-150, -100), new Vector2(260, 90), Word(Word_is.Yes), null, menu, nameof(main_menu_1.yes_or_no), 1, true);
+        Button(panel.Transform, "no", MenuArt.ButtonRed, AnchorPreset.Center, new Vector2(150, -100), new Vector2(260, 90), Word(Word_is.No), null, menu, nameof(main_menu_1.yes_or_no), 0, true);
+        var closer = screen.AddComponent<panel_closer>();
+        Button(panel.Transform, "close", MenuArt.RoundRed, AnchorPreset.TopRight, new Vector2(20, 20), new Vector2(72, 72), null, MenuArt.IconClose, closer, nameof(panel_closer.close));
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject RatePanel(Transform canvas)
+    {
+        var screen = Fill(canvas, "rate_us_panel");
+        Shade(screen.Transform);
+        var panel = Panel(screen.Transform, "panel", new Vector2(760, 440), Word(Word_is.RateUs));
+        var rate = screen.AddComponent<rate_us_panel>();
+        for (int i = 0; i < 5; i++)
+            Picture(panel.Transform, "star " + i, MenuArt.IconStar, AnchorPreset.Center, new Vector2(-160 + i * 80, 90), new Vector2(70, 70), MenuArt.Gold);
+        Label(panel.Transform, "text", Word(Word_is.RateUsForFutureUpdates), 32, AnchorPreset.Center, new Vector2(0, -5), new Vector2(660, 90));
+        Button(panel.Transform, "rate", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(-160, -120), new Vector2(280, 90), Word(Word_is.RateUs), MenuArt.IconStar, rate, nameof(rate_us_panel.rate_us_pressed), fontSize: 32);
+        Button(panel.Transform, "quit", MenuArt.ButtonGrey, AnchorPreset.Center, new Vector2(160, -120), new Vector2(280, 90), Word(Word_is.exit), MenuArt.IconPower, rate, nameof(rate_us_panel.close_main_menu_pressed), fontSize: 32);
+        Button(panel.Transform, "close", MenuArt.RoundRed, AnchorPreset.TopRight, new Vector2(20, 20), new Vector2(72, 72), null, MenuArt.IconClose, rate, nameof(rate_us_panel.close_ingame_pressed));
+        screen.SetActive(false);
+        return screen;
+    }
+}
