@@ -1,20 +1,196 @@
+using System.Diagnostics;
+using Raylib_cs;
 using Tidebreak.Engine;
+using Tidebreak.Engine.Audio;
+using Tidebreak.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
 
 namespace Tidebreak.Raylib;
 
-public sealed record RaylibOptions(int Width = 1280, int Height = 720, bool Fullscreen = false, string Title = "Tidebreak");
+public sealed record RaylibOptions(int Width = 1280, int Height = 720, bool Fullscreen = false, string Title = "Tidebreak", bool VSync = false, bool Audio = true);
 
-/// <summary>The real window: drawing, input and sound through raylib.</summary>
+/// <summary>
+/// The real window: drawing, input and sound through raylib. The window opens in the constructor. The first
+/// <see cref="PollInput"/> attaches the sound device to the world it is given.
+/// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    public RaylibBackend(RaylibOptions options) => Options = options;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly PointerFingerMapper mouse = new(0);
+    private readonly PointerFingerMapper[] touches = new PointerFingerMapper[InputState.MaxFingers];
+    private readonly SceneRenderer renderer;
+    private double lastFrame;
+    private readonly FrameSamples intervals = new();
+    private World? lastWorld;
+    private World? audioAttached;
+    private IAudioDevice? audio;
+    private string? pendingShot;
+    private bool shotOk;
+    private int lastDrawCalls;
+    private bool disposed;
 
     public RaylibOptions Options { get; }
-    public bool CloseRequested => true;
-    public int LastDrawCalls => 0;
-    public void PollInput(World world) { }
-    public void Render(World world) { }
-    public bool SaveScreenshot(string path) => false;
-    public double? FrameSeconds() => null;
-    public void Dispose() { }
+    public bool CloseRequested => !disposed && RL.WindowShouldClose();
+    public int LastDrawCalls => lastDrawCalls;
+
+    /// <summary>Real milliseconds between frames, without the first 30.</summary>
+    public FrameSamples FrameIntervals => intervals;
+
+    private long frames;
+
+    public RaylibBackend(RaylibOptions options)
+    {
+        Options = options;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(160, options.Width), Math.Max(120, options.Height), options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? under CI use scripts/screenshot.sh, which starts Xvfb).");
+        RL.SetExitKey(KeyboardKey.Null); // Esc pauses the game, it does not close the window
+        RL.SetWindowMinSize(320, 180);
+        if (options.Fullscreen) ToggleFullscreen();
+        renderer = new SceneRenderer();
+        for (int i = 1; i < touches.Length; i++) touches[i] = new PointerFingerMapper(i);
+    }
+
+    public void PollInput(World world)
+    {
+        lastWorld = world;
+        if (audioAttached != world)
+        {
+            audioAttached = world;
+            audio ??= Options.Audio ? RaylibAudioDevice.TryOpen(world.Log) : null;
+            if (audio != null) world.GetSystem<AudioSystem>().SetDevice(audio);
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (RL.IsKeyPressed(KeyboardKey.F3))
+        {
+            var rs = world.GetSystem<RenderSystem>();
+            rs.ShowStats = !rs.ShowStats;
+        }
+
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        world.Screen.Width = w;
+        world.Screen.Height = h;
+        var input = world.Input;
+
+        var mp = RL.GetMousePosition();
+        bool left = RL.IsMouseButtonDown(MouseButton.Left);
+        if (input.MouseIsFinger0) mouse.Update(input, mp, left, h);
+        input.SetMouse(PointerFingerMapper.ToEngine(mp, h), left, RL.IsMouseButtonDown(MouseButton.Right), RL.IsMouseButtonDown(MouseButton.Middle), RL.GetMouseWheelMove());
+
+        // raylib reports the mouse as touch point 0 on the desktop; further points are real fingers.
+        int n = Math.Min(RL.GetTouchPointCount(), InputState.MaxFingers);
+        for (int i = 1; i < touches.Length; i++)
+        {
+            if (i < n) touches[i].Update(input, RL.GetTouchPosition(i), true, h);
+            else if (touches[i].IsDown) touches[i].Update(input, RL.GetTouchPosition(i), false, h);
+        }
+
+        foreach (var (key, wk) in KeyMap.Pairs)
+        {
+            if (RL.IsKeyPressed(wk)) input.QueueKey(key, true);
+            if (RL.IsKeyReleased(wk)) input.QueueKey(key, false);
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!RL.IsWindowFullscreen())
+        {
+            int m = RL.GetCurrentMonitor();
+            RL.SetWindowSize(RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+            RL.ToggleFullscreen();
+        }
+        else
+        {
+            RL.ToggleFullscreen();
+            RL.SetWindowSize(Options.Width, Options.Height);
+        }
+    }
+
+    public void Render(World world)
+    {
+        lastWorld = world;
+        RL.BeginDrawing();
+        renderer.Render(world);
+        int ui = RaylibUi.Draw(world);
+        int calls = renderer.DrawCalls + ui;
+        var rs = world.GetSystem<RenderSystem>();
+        if (rs.ShowStats)
+        {
+            DrawStats(calls, renderer.Triangles);
+            calls++;
+        }
+        lastDrawCalls = calls;
+        rs.LastDrawCalls = calls;
+        if (pendingShot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var img = RL.LoadImageFromScreen();
+            shotOk = RL.ExportImage(img, pendingShot);
+            RL.UnloadImage(img);
+            pendingShot = null;
+        }
+        RL.EndDrawing();
+    }
+
+    private static void DrawStats(int calls, int tris)
+    {
+        string text = $"{RL.GetFPS()} fps  {calls} draw calls  {tris / 1000f:0.0}k tris";
+        int tw = RL.MeasureText(text, 18);
+        RL.DrawRectangle(6, 6, tw + 16, 28, new Raylib_cs.Color(0, 0, 0, 150));
+        RL.DrawText(text, 14, 11, 18, new Raylib_cs.Color(255, 255, 255, 255));
+    }
+
+    /// <summary>Draws the last frame again and saves it as PNG (same picture: no simulation runs in between).</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (lastWorld == null) return false;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e)
+        {
+            lastWorld.Log.Warning($"Cannot create the folder for screenshot {path}: {e.Message}");
+            return false;
+        }
+        pendingShot = Path.GetFullPath(path);
+        shotOk = false;
+        Render(lastWorld);
+        if (!shotOk) lastWorld.Log.Warning($"Screenshot could not be saved to {path}");
+        return shotOk;
+    }
+
+    public double? FrameSeconds()
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        double dt = lastFrame == 0 ? 1.0 / 60.0 : now - lastFrame;
+        lastFrame = now;
+        if (frames++ >= 30) intervals.Add((float)(dt * 1000.0)); // past start-up uploads and JIT
+        return dt;
+    }
+
+    /// <summary>Puts text on the desktop clipboard (the window must be open).</summary>
+    public static void SetClipboardText(string text) => RL.SetClipboardText(text);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (intervals.Count > 0)
+        {
+            float med = intervals.Median;
+            audioAttached?.Log.Info($"Window: median {1000f / MathF.Max(med, 1e-3f):0.0} fps ({med:0.00} ms) over {intervals.Count} frames, last frame {lastDrawCalls} draw calls");
+        }
+        // Hand the world back a silent device first: its sources may still stop sounds while it shuts down.
+        if (audio != null && audioAttached != null) audioAttached.GetSystem<AudioSystem>().SetDevice(new NullAudioDevice());
+        renderer.Dispose();
+        audio?.Dispose();
+        RL.CloseWindow();
+    }
 }

@@ -8,6 +8,12 @@ public enum BlendMode { Opaque, Alpha, Additive }
 /// </summary>
 public sealed class Material
 {
+    /// <summary>Float property: above 0, lighting uses each triangle's face normal (the faceted low-poly look) on shared vertices.</summary>
+    public const string FacetedProperty = "_Faceted";
+
+    /// <summary>Float property 0..1: specular highlight and sky sheen (water, metal).</summary>
+    public const string GlossinessProperty = "_Glossiness";
+
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
 

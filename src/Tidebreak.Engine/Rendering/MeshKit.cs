@@ -167,9 +167,25 @@ public static class MeshKit
     public static Mesh Plane(float sizeX = 10f, float sizeZ = 10f, int divX = 1, int divZ = 1) =>
         Cached(Key("plane", sizeX, sizeZ, divX, divZ), () => BuildGrid(sizeX, sizeZ, Math.Max(1, divX), Math.Max(1, divZ), "plane"));
 
-    /// <summary>A fine grid for a <see cref="SeaSurface"/> to move (a plane with many cells).</summary>
-    public static Mesh SeaGrid(float size = 400f, int divisions = 64) =>
-        Cached(Key("sea", size, divisions), () => BuildGrid(size, size, Math.Max(1, divisions), Math.Max(1, divisions), "sea"));
+    /// <summary>
+    /// A grid for a <see cref="SeaSurface"/> to move: cells are finest at the centre (where the action is seen
+    /// up close) and widen toward the edges, which lie far off in the fog.
+    /// </summary>
+    public static Mesh SeaGrid(float size = 400f, int divisions = 48, float grading = 2.2f) =>
+        Cached(Key("sea", size, divisions, grading), () =>
+        {
+            var m = BuildGrid(size, size, Math.Max(1, divisions), Math.Max(1, divisions), "sea");
+            // PERF: the software rasteriser pays per triangle, so spend them near the middle.
+            float half = size * 0.5f;
+            var v = m.Vertices;
+            for (int i = 0; i < v.Length; i++)
+            {
+                float gx = v[i].X / half, gz = v[i].Z / half;
+                v[i] = new Vector3(MathF.Sign(gx) * MathF.Pow(MathF.Abs(gx), grading) * half, 0, MathF.Sign(gz) * MathF.Pow(MathF.Abs(gz), grading) * half);
+            }
+            m.MarkChanged();
+            return m;
+        });
 
     private static Mesh BuildGrid(float sx, float sz, int dx, int dz, string name)
     {

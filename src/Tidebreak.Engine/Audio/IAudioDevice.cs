@@ -1,0 +1,92 @@
+namespace Tidebreak.Engine.Audio;
+
+/// <summary>
+/// Where sound goes. The engine calls it with voices: one play of a clip, addressed by the id Play returned
+/// (0 means nothing plays). Implementations: the window's sound device, and <see cref="NullAudioDevice"/>.
+/// </summary>
+public interface IAudioDevice : IDisposable
+{
+    /// <summary>True when sound reaches speakers; false for the silent stand-in.</summary>
+    bool IsAudible { get; }
+
+    float MasterVolume { get; set; }
+
+    int Play(AudioClip clip, float volume, float pitch, bool loop);
+    void Stop(int voice);
+    bool IsPlaying(int voice);
+    void SetVolume(int voice, float volume);
+    void SetPitch(int voice, float pitch);
+    void SetPaused(int voice, bool paused);
+
+    /// <summary>Once a frame with real (unscaled) seconds: restarts loops, retires finished voices.</summary>
+    void Update(float unscaledDelta);
+}
+
+/// <summary>
+/// Silence with honest timing: a voice plays for the clip's length divided by its pitch, so game code that waits
+/// for a sound to end behaves as it would with speakers (headless runs, CI, machines without a sound card).
+/// </summary>
+public sealed class NullAudioDevice : IAudioDevice
+{
+    private sealed class Voice
+    {
+        public float Remaining;
+        public float Length;
+        public float Pitch;
+        public bool Loop;
+        public bool Paused;
+    }
+
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly List<int> finished = new();
+    private int next;
+
+    public bool IsAudible => false;
+    public float MasterVolume { get; set; } = 1f;
+    public int VoiceCount => voices.Count;
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (clip.Length <= 0f) return 0;
+        pitch = Math.Clamp(pitch, 0.05f, 8f);
+        int id = ++next;
+        voices[id] = new Voice { Remaining = clip.Length / pitch, Length = clip.Length, Pitch = pitch, Loop = loop };
+        return id;
+    }
+
+    public void Stop(int voice) => voices.Remove(voice);
+
+    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && !v.Paused;
+
+    public void SetVolume(int voice, float volume) { }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        pitch = Math.Clamp(pitch, 0.05f, 8f);
+        // Keep the share already played: what is left speeds up or slows down.
+        v.Remaining *= v.Pitch / pitch;
+        v.Pitch = pitch;
+    }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Paused = paused;
+    }
+
+    public void Update(float unscaledDelta)
+    {
+        foreach (var (id, v) in voices)
+        {
+            if (v.Paused) continue;
+            v.Remaining -= unscaledDelta;
+            if (v.Remaining > 0f) continue;
+            if (v.Loop) v.Remaining += v.Length / v.Pitch;
+            else finished.Add(id);
+        }
+        foreach (var id in finished) voices.Remove(id);
+        finished.Clear();
+    }
+
+    public void Dispose() => voices.Clear();
+}

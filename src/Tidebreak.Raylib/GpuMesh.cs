@@ -1,0 +1,152 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = Tidebreak.Engine.Color;
+using EMesh = Tidebreak.Engine.Rendering.Mesh;
+using RL = Raylib_cs.Raylib;
+
+namespace Tidebreak.Raylib;
+
+/// <summary>
+/// Vertex arrays in raylib's layout (allocated with raylib's allocator so raylib may free them), up to 65535
+/// vertices per part because raylib draws with 16-bit indices.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    public const int MaxVertices = 65535;
+
+    private readonly List<Raylib_cs.Mesh> parts = new();
+    private readonly List<int> drawTriangles = new();
+    private readonly bool dynamic;
+
+    public int Version = -1;
+    public int VertexCapacity { get; private set; }
+    public int PartCount => parts.Count;
+    public int TriangleCount { get; private set; }
+
+    public GpuMesh(bool dynamic) => this.dynamic = dynamic;
+
+    public Raylib_cs.Mesh Part(int i)
+    {
+        var m = parts[i];
+        m.TriangleCount = drawTriangles[i];
+        return m;
+    }
+
+    /// <summary>Uploads an engine mesh as it is (split into parts when large).</summary>
+    public void Upload(EMesh src)
+    {
+        var w = new VertexWriter();
+        w.Begin();
+        w.AppendMesh(src, Matrix4x4.Identity, false, EColor.White);
+        Set(w);
+    }
+
+    /// <summary>Replaces the contents with what the writer holds; a dynamic mesh reuses its buffers when they fit.</summary>
+    public void Set(VertexWriter w)
+    {
+        var chunks = w.Chunks;
+        if (dynamic)
+        {
+            // Grow part by part; unused parts keep their buffers and draw nothing.
+            for (int i = 0; i < chunks.Count; i++)
+            {
+                var c = chunks[i];
+                if (i < parts.Count && parts[i].VertexCount >= c.VertexCount && CapacityTris(i) >= c.TriangleCount)
+                {
+                    var m = parts[i];
+                    Fill(ref m, c);
+                    RL.UpdateMeshBuffer(m, 0, m.Vertices, c.VertexCount * 12, 0);
+                    RL.UpdateMeshBuffer(m, 1, m.TexCoords, c.VertexCount * 8, 0);
+                    RL.UpdateMeshBuffer(m, 2, m.Normals, c.VertexCount * 12, 0);
+                    RL.UpdateMeshBuffer(m, 3, m.Colors, c.VertexCount * 4, 0);
+                    RL.UpdateMeshBuffer(m, 6, m.Indices, c.TriangleCount * 6, 0);
+                    drawTriangles[i] = c.TriangleCount;
+                }
+                else
+                {
+                    int vcap = Math.Min(MaxVertices, Math.Max(256, NextPow2(c.VertexCount)));
+                    int tcap = Math.Max(128, NextPow2(c.TriangleCount));
+                    var m = Allocate(vcap, tcap);
+                    Fill(ref m, c);
+                    RL.UploadMesh(ref m, true);
+                    if (i < parts.Count)
+                    {
+                        RL.UnloadMesh(parts[i]);
+                        parts[i] = m;
+                        triCaps[i] = tcap;
+                        drawTriangles[i] = c.TriangleCount;
+                    }
+                    else
+                    {
+                        parts.Add(m);
+                        triCaps.Add(tcap);
+                        drawTriangles.Add(c.TriangleCount);
+                    }
+                }
+            }
+            for (int i = chunks.Count; i < parts.Count; i++) drawTriangles[i] = 0;
+        }
+        else
+        {
+            Release();
+            foreach (var c in chunks)
+            {
+                var m = Allocate(c.VertexCount, c.TriangleCount);
+                Fill(ref m, c);
+                RL.UploadMesh(ref m, false);
+                parts.Add(m);
+                triCaps.Add(c.TriangleCount);
+                drawTriangles.Add(c.TriangleCount);
+            }
+        }
+        TriangleCount = 0;
+        foreach (var c in chunks) TriangleCount += c.TriangleCount;
+        VertexCapacity = 0;
+        foreach (var p in parts) VertexCapacity += p.VertexCount;
+    }
+
+    private readonly List<int> triCaps = new();
+
+    private int CapacityTris(int i) => triCaps[i];
+
+    private static int NextPow2(int v)
+    {
+        int p = 1;
+        while (p < v) p <<= 1;
+        return p;
+    }
+
+    private static Raylib_cs.Mesh Allocate(int vcap, int tcap)
+    {
+        var m = new Raylib_cs.Mesh
+        {
+            VertexCount = vcap,
+            TriangleCount = tcap,
+            Vertices = (float*)RL.MemAlloc((uint)(vcap * 12)),
+            TexCoords = (float*)RL.MemAlloc((uint)(vcap * 8)),
+            Normals = (float*)RL.MemAlloc((uint)(vcap * 12)),
+            Colors = (byte*)RL.MemAlloc((uint)(vcap * 4)),
+            Indices = (ushort*)RL.MemAlloc((uint)(tcap * 6)),
+        };
+        return m;
+    }
+
+    private static void Fill(ref Raylib_cs.Mesh m, VertexWriter.Chunk c)
+    {
+        fixed (float* p = c.Positions) Buffer.MemoryCopy(p, m.Vertices, c.VertexCount * 12L, c.VertexCount * 12L);
+        fixed (float* p = c.Uvs) Buffer.MemoryCopy(p, m.TexCoords, c.VertexCount * 8L, c.VertexCount * 8L);
+        fixed (float* p = c.Normals) Buffer.MemoryCopy(p, m.Normals, c.VertexCount * 12L, c.VertexCount * 12L);
+        fixed (byte* p = c.Colors) Buffer.MemoryCopy(p, m.Colors, c.VertexCount * 4L, c.VertexCount * 4L);
+        fixed (ushort* p = c.Indices) Buffer.MemoryCopy(p, m.Indices, c.TriangleCount * 6L, c.TriangleCount * 6L);
+    }
+
+    private void Release()
+    {
+        foreach (var p in parts) RL.UnloadMesh(p);
+        parts.Clear();
+        triCaps.Clear();
+        drawTriangles.Clear();
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Tidebreak.Engine;
+using EColor = Tidebreak.Engine.Color;
+using EMesh = Tidebreak.Engine.Rendering.Mesh;
+
+namespace Tidebreak.Raylib;
+
+/// <summary>
+/// Builds world-space vertex data for merged and batched draws, in chunks of at most 65535 vertices. The arrays
+/// are kept between frames, so a steady batch allocates nothing.
+/// </summary>
+internal sealed class VertexWriter
+{
+    public sealed class Chunk
+    {
+        public float[] Positions = new float[3 * 256];
+        public float[] Normals = new float[3 * 256];
+        public float[] Uvs = new float[2 * 256];
+        public byte[] Colors = new byte[4 * 256];
+        public ushort[] Indices = new ushort[3 * 128];
+        public int VertexCount;
+        public int TriangleCount;
+
+        public void EnsureVertices(int n)
+        {
+            if (n * 3 <= Positions.Length) return;
+            int cap = Math.Max(n, Positions.Length / 3 * 2);
+            Array.Resize(ref Positions, cap * 3);
+            Array.Resize(ref Normals, cap * 3);
+            Array.Resize(ref Uvs, cap * 2);
+            Array.Resize(ref Colors, cap * 4);
+        }
+
+        public void EnsureTriangles(int n)
+        {
+            if (n * 3 <= Indices.Length) return;
+            Array.Resize(ref Indices, Math.Max(n, Indices.Length / 3 * 2) * 3);
+        }
+    }
+
+    private readonly List<Chunk> pool = new();
+    private readonly List<Chunk> used = new();
+    private int[] remap = new int[64];
+
+    public IReadOnlyList<Chunk> Chunks => used;
+    public bool IsEmpty => used.Count == 0 || (used.Count == 1 && used[0].TriangleCount == 0);
+
+    public void Begin()
+    {
+        used.Clear();
+    }
+
+    private Chunk Current(int needVertices)
+    {
+        if (used.Count > 0 && used[^1].VertexCount + needVertices <= GpuMesh.MaxVertices) return used[^1];
+        Chunk c;
+        if (pool.Count > used.Count) c = pool[used.Count];
+        else
+        {
+            c = new Chunk();
+            pool.Add(c);
+        }
+        c.VertexCount = 0;
+        c.TriangleCount = 0;
+        used.Add(c);
+        return c;
+    }
+
+    /// <summary>Appends a mesh placed by a row-vector matrix, its colours multiplied by <paramref name="tint"/>.</summary>
+    public void AppendMesh(EMesh mesh, Matrix4x4 placement, bool mirrored, EColor tint)
+    {
+        var verts = mesh.Vertices;
+        int vn = verts.Length;
+        if (vn == 0 || mesh.Indices.Length < 3) return;
+        bool identity = placement.IsIdentity;
+        Matrix4x4 normalMatrix = Matrix4x4.Identity;
+        if (!identity && Matrix4x4.Invert(placement, out var inv)) normalMatrix = Matrix4x4.Transpose(inv);
+
+        if (vn <= GpuMesh.MaxVertices)
+        {
+            var c = Current(vn);
+            int b = c.VertexCount;
+            c.EnsureVertices(b + vn);
+            for (int i = 0; i < vn; i++) WriteVertex(c, b + i, mesh, i, placement, normalMatrix, identity, tint);
+            c.VertexCount = b + vn;
+            var idx = mesh.Indices;
+            int tn = idx.Length / 3;
+            c.EnsureTriangles(c.TriangleCount + tn);
+            int o = c.TriangleCount * 3;
+            for (int t = 0; t < tn; t++)
+            {
+                int a = idx[t * 3], bb = idx[t * 3 + 1], cc = idx[t * 3 + 2];
+                if (mirrored) (bb, cc) = (cc, bb);
+                c.Indices[o++] = (ushort)(b + a);
+                c.Indices[o++] = (ushort)(b + bb);
+                c.Indices[o++] = (ushort)(b + cc);
+            }
+            c.TriangleCount += tn;
+            return;
+        }
+
+        // A mesh larger than a chunk: copy triangle by triangle, remapping vertices into each chunk.
+        if (remap.Length < vn) remap = new int[vn];
+        Array.Fill(remap, -1, 0, vn);
+        var ix = mesh.Indices;
+        Chunk? chunk = null;
+        for (int t = 0; t + 2 < ix.Length; t += 3)
+        {
+            if (chunk == null || chunk.VertexCount + 3 > GpuMesh.MaxVertices)
+            {
+                chunk = Current(GpuMesh.MaxVertices); // forces a fresh chunk unless the current one is empty
+                Array.Fill(remap, -1, 0, vn);
+            }
+            chunk.EnsureTriangles(chunk.TriangleCount + 1);
+            Span<int> tri = [ix[t], mirrored ? ix[t + 2] : ix[t + 1], mirrored ? ix[t + 1] : ix[t + 2]];
+            for (int k = 0; k < 3; k++)
+            {
+                int src = tri[k];
+                if (remap[src] < 0)
+                {
+                    chunk.EnsureVertices(chunk.VertexCount + 1);
+                    WriteVertex(chunk, chunk.VertexCount, mesh, src, placement, normalMatrix, identity, tint);
+                    remap[src] = chunk.VertexCount++;
+                }
+                chunk.Indices[chunk.TriangleCount * 3 + k] = (ushort)remap[src];
+            }
+            chunk.TriangleCount++;
+        }
+    }
+
+    private static void WriteVertex(Chunk c, int at, EMesh mesh, int i, in Matrix4x4 m, in Matrix4x4 nm, bool identity, EColor tint)
+    {
+        var p = mesh.Vertices[i];
+        var n = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
+        if (!identity)
+        {
+            p = Vector3.Transform(p, m);
+            n = Vector3.TransformNormal(n, nm);
+            float l = n.Length();
+            if (l > 1e-12f) n /= l;
+        }
+        int p3 = at * 3;
+        c.Positions[p3] = p.X;
+        c.Positions[p3 + 1] = p.Y;
+        c.Positions[p3 + 2] = p.Z;
+        c.Normals[p3] = n.X;
+        c.Normals[p3 + 1] = n.Y;
+        c.Normals[p3 + 2] = n.Z;
+        var uv = i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
+        c.Uvs[at * 2] = uv.X;
+        c.Uvs[at * 2 + 1] = uv.Y;
+        var col = mesh.Colors != null && i < mesh.Colors.Length ? mesh.Colors[i] * tint : tint;
+        WriteColor(c, at, col);
+    }
+
+    private static void WriteColor(Chunk c, int at, EColor col)
+    {
+        int c4 = at * 4;
+        c.Colors[c4] = ToByte(col.R);
+        c.Colors[c4 + 1] = ToByte(col.G);
+        c.Colors[c4 + 2] = ToByte(col.B);
+        c.Colors[c4 + 3] = ToByte(col.A);
+    }
+
+    private static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
+
+    /// <summary>A quad p0-p1-p2-p3 (any winding: particle batches draw both sides) with a UV rectangle.</summary>
+    public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector4 uvRect, EColor color, Vector3 normal)
+    {
+        var c = Current(4);
+        int b = c.VertexCount;
+        c.EnsureVertices(b + 4);
+        c.EnsureTriangles(c.TriangleCount + 2);
+        Put(c, b, p0, normal, new Vector2(uvRect.X, uvRect.Y), color);
+        Put(c, b + 1, p1, normal, new Vector2(uvRect.Z, uvRect.Y), color);
+        Put(c, b + 2, p2, normal, new Vector2(uvRect.Z, uvRect.W), color);
+        Put(c, b + 3, p3, normal, new Vector2(uvRect.X, uvRect.W), color);
+        c.VertexCount = b + 4;
+        int o = c.TriangleCount * 3;
+        c.Indices[o] = (ushort)b;
+        c.Indices[o + 1] = (ushort)(b + 1);
+        c.Indices[o + 2] = (ushort)(b + 2);
+        c.Indices[o + 3] = (ushort)b;
+        c.Indices[o + 4] = (ushort)(b + 2);
+        c.Indices[o + 5] = (ushort)(b + 3);
+        c.TriangleCount += 2;
+    }
+
+    private static void Put(Chunk c, int at, Vector3 p, Vector3 n, Vector2 uv, EColor col)
+    {
+        int p3 = at * 3;
+        c.Positions[p3] = p.X;
+        c.Positions[p3 + 1] = p.Y;
+        c.Positions[p3 + 2] = p.Z;
+        c.Normals[p3] = n.X;
+        c.Normals[p3 + 1] = n.Y;
+        c.Normals[p3 + 2] = n.Z;
+        c.Uvs[at * 2] = uv.X;
+        c.Uvs[at * 2 + 1] = uv.Y;
+        WriteColor(c, at, col);
+    }
+}
