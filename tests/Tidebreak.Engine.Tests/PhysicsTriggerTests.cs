@@ -65,6 +65,19 @@ public sealed class PhysicsTriggerTests : IDisposable
         Assert.Equal(1, wallLog.Count("exit bullet"));
     }
 
+    [Fact]
+    public void A_static_trigger_sees_a_collider_without_a_body_walk_through_it()
+    {
+        var (_, zoneLog) = Box("zone", new Vector3(0, 0, 10), trigger: true, size: new Vector3(2, 2, 2));
+        var (walker, _) = Box("walker", Vector3.Zero, trigger: false);
+        walker.AddComponent<Mover>().Velocity = new Vector3(0, 0, 10);
+
+        host.StepSeconds(2f);
+
+        Assert.Equal(["enter walker", "exit walker"], zoneLog.Calls.Where(c => !c.StartsWith("stay")));
+        Assert.InRange(zoneLog.Count("stay walker"), 12, 16); // 3 m of overlap at 10 m/s: 15 steps
+    }
+
     private sealed class Mover : Behaviour
     {
         public Vector3 Velocity;

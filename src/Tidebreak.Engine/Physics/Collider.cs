@@ -128,8 +128,7 @@ public abstract class Collider : Behaviour
     internal bool MoveShapes(Vector3 pos, Quaternion rot, Vector3 scale)
     {
         if (shapes.Count != 1 || shapes[0] is not OffsetShape os || !Frame(pos, rot, scale, out var p, out var q)) return false;
-        os.Translation = J.V(p);
-        os.Transformation = JMatrix.CreateFromQuaternion(J.Q(q));
+        os.Move(p, q);
         return true;
     }
 
@@ -138,8 +137,7 @@ public abstract class Collider : Behaviour
     {
         bool plain = pos.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(rot.W) - 1f) < 1e-6f;
         if (plain && primitive is IColliderShape) return primitive;
-        var m = JMatrix.CreateFromQuaternion(J.Q(rot));
-        return new OffsetShape(this, primitive, J.V(pos), m);
+        return new OffsetShape(this, primitive, J.V(pos), rot);
     }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

@@ -70,10 +70,20 @@ internal sealed class TriangleProxy(Collider owner, TriangleMesh mesh, int index
 }
 
 /// <summary>A primitive moved and turned inside its body (collider centres, capsule axes, child colliders).</summary>
-internal sealed class OffsetShape(Collider owner, RigidBodyShape inner, JVector translation, JMatrix transform)
-    : TransformedShape(inner, translation, transform), IColliderShape
+internal sealed class OffsetShape(Collider owner, RigidBodyShape inner, JVector translation, Quaternion turn)
+    : TransformedShape(inner, translation, JMatrix.CreateFromQuaternion(J.Q(turn))), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    /// <summary>The turn inside the body, kept as a quaternion for the overlap tests.</summary>
+    public Quaternion Turn { get; private set; } = turn;
+
+    public void Move(Vector3 translation, Quaternion turn)
+    {
+        Translation = J.V(translation);
+        Transformation = JMatrix.CreateFromQuaternion(J.Q(turn));
+        Turn = turn;
+    }
 }
 
 /// <summary>Conversions between the engine's System.Numerics values and Jitter's (same layout, same math).</summary>

@@ -38,6 +38,8 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     private readonly List<Collider> scratchColliders = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly uint[] layerCollides = new uint[32];
+    private readonly List<DrivenBody> driven = new();
+    private float stepDt = Clock.DefaultFixedDeltaTime;
     private int nextId = 1;
     private int stepIndex;
     private bool inStep;
@@ -79,6 +81,10 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
             SubstepCount = 1,
             BroadPhaseFilter = new PairFilter(this),
         };
+        // PERF: two colliders without a rigid body can never touch, so their pairs never enter Jitter's pair set.
+        jw.DynamicTree.Filter = static (a, b) =>
+            JWorld.DefaultDynamicTreeFilter(a, b) &&
+            !(a is RigidBodyShape sa && b is RigidBodyShape sb && sa.RigidBody?.Tag is Collider && sb.RigidBody?.Tag is Collider);
         Array.Fill(layerCollides, uint.MaxValue);
         rayPre = RayPre;
         rayPost = RayPost;
@@ -501,15 +507,10 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
                 continue;
             }
             c.group = t.Root;
+            if (pos == c.lastPos && rot == c.lastRot) continue;
             var b = c.body!;
-            if (pos != c.lastPos)
-            {
-                // PERF: one bounding-box update for both: write the turn raw, then let the position setter refresh.
-                if (rot != c.lastRot) b.Data.Orientation = J.Q(rot);
-                b.Position = J.V(pos);
-            }
-            else if (rot != c.lastRot) b.Orientation = J.Q(rot);
-            else continue;
+            if (b.MotionType == MotionType.Static) b.MotionType = MotionType.Kinematic; // it moves: a kinematic proxy from now on
+            Place(b, J.V(pos), J.Q(rot), pos != c.lastPos, rot != c.lastRot);
             c.lastPos = pos;
             c.lastRot = rot;
             c.moved = true;
@@ -530,12 +531,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
                 var b = rb.body!;
                 var pos = J.V(t.Position);
                 var rot = J.Q(t.Rotation);
-                if (!Equal(b.Position, pos))
-                {
-                    if (!Equal(b.Orientation, rot)) b.Data.Orientation = rot;
-                    b.Position = pos;
-                }
-                else if (!Equal(b.Orientation, rot)) b.Orientation = rot;
+                Place(b, pos, rot, !Equal(b.Position, pos), !Equal(b.Orientation, rot));
             }
             var cols = rb.colliders;
             for (int k = 0; k < cols.Count; k++)
@@ -564,6 +560,36 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
                 if (!c.MoveShapes(rp, rr, scale)) Rebuild(c);
             }
         }
+    }
+
+    /// <summary>
+    /// Moves a body to a new pose. Inside a step a kinematic body is driven there by velocity (it pushes dynamic
+    /// bodies on the way, and Jitter stretches its bounding box along the motion instead of rebuilding it) and is
+    /// snapped exactly onto the pose afterwards; otherwise it is teleported.
+    /// </summary>
+    private void Place(RigidBody b, in JVector pos, in JQuaternion rot, bool posChanged, bool rotChanged)
+    {
+        if (!posChanged && !rotChanged) return;
+        if (inStep && b.MotionType == MotionType.Kinematic)
+        {
+            Drive(b, pos, rot);
+            return;
+        }
+        if (posChanged)
+        {
+            // PERF: one bounding-box update for both: write the turn raw, then let the position setter refresh.
+            if (rotChanged) b.Data.Orientation = rot;
+            b.Position = pos;
+        }
+        else b.Orientation = rot;
+    }
+
+    private void Drive(RigidBody b, in JVector pos, in JQuaternion rot)
+    {
+        float inv = 1f / stepDt;
+        b.Velocity = (pos - b.Position) * inv;
+        b.AngularVelocity = J.V(AngularStep(J.Q(b.Orientation), J.Q(rot), stepDt));
+        driven.Add(new DrivenBody(b, pos, rot));
     }
 
     private void Rebuild(Collider c)
@@ -600,24 +626,38 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         if (disposed || dt <= 0f) return;
         stepIndex++;
         inStep = true;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), t1, t2, t3, t4;
         try
         {
+            stepDt = dt;
             Flush();
             SyncProxies();
             SyncRigidbodies();
             Flush();
             ApplyPushes(dt);
+            t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             jw.Step(dt, threadCount > 1);
+            t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            SnapDriven();
             WriteBack();
             FindContacts();
+            t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             FindTriggers();
+            t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         finally
         {
             inStep = false;
         }
         Dispatch();
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastTimings = new PhysicsStepTimings(Us(t1 - t0), Us(t2 - t1), Us(t3 - t2), Us(t4 - t3), Us(t5 - t4));
     }
+
+    private static float Us(long ticks) => (float)(ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency);
+
+    /// <summary>Where the last fixed step spent its time (microseconds).</summary>
+    public PhysicsStepTimings LastTimings { get; private set; }
 
     private void ApplyPushes(float dt)
     {
@@ -639,19 +679,16 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
             }
             if (rb.movePosition.HasValue || rb.moveRotation.HasValue)
             {
-                if (b.MotionType == MotionType.Kinematic)
-                {
-                    // Moved by velocity so dynamic bodies in the way get pushed; snapped to the target after the step.
-                    var target = rb.movePosition ?? J.V(b.Position);
-                    b.Velocity = J.V((target - J.V(b.Position)) / dt);
-                    b.AngularVelocity = J.V(AngularStep(J.Q(b.Orientation), rb.moveRotation ?? J.Q(b.Orientation), dt));
-                    rb.kinematicMoving = true;
-                    continue; // keeps the targets for the snap
-                }
-                if (rb.moveRotation is { } q) b.Orientation = J.Q(q);
-                if (rb.movePosition is { } p) b.Position = J.V(p);
+                var p = rb.movePosition is { } mp ? J.V(mp) : b.Position;
+                var q = rb.moveRotation is { } mq ? J.Q(mq) : b.Orientation;
                 rb.movePosition = null;
                 rb.moveRotation = null;
+                if (b.MotionType == MotionType.Kinematic)
+                {
+                    Drive(b, p, q);
+                    rb.kinematicMoving = true;
+                }
+                else Place(b, p, q, true, true);
             }
             if (b.MotionType == MotionType.Dynamic)
             {
@@ -691,6 +728,22 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         return new Vector3(d.X, d.Y, d.Z) / s * (angle / dt);
     }
 
+    /// <summary>Puts driven kinematic bodies exactly on their targets and stops them until they are moved again.</summary>
+    private void SnapDriven()
+    {
+        for (int i = 0; i < driven.Count; i++)
+        {
+            var (b, pos, rot) = driven[i];
+            if (!b.IsValid) continue;
+            ref var d = ref b.Data;
+            d.Position = pos;
+            d.Orientation = rot;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+        }
+        driven.Clear();
+    }
+
     private void WriteBack()
     {
         var list = bodies;
@@ -709,13 +762,6 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
             else if (rb.kinematicMoving)
             {
                 rb.kinematicMoving = false;
-                ref var d = ref b.Data;
-                if (rb.movePosition is { } p) d.Position = J.V(p);
-                if (rb.moveRotation is { } q) d.Orientation = J.Q(q);
-                rb.movePosition = null;
-                rb.moveRotation = null;
-                b.Velocity = JVector.Zero;
-                b.AngularVelocity = JVector.Zero;
                 t.Position = J.V(b.Position);
                 t.Rotation = J.Q(b.Orientation);
                 rb.lastVersion = t.Version;
@@ -878,10 +924,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
                     ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
                     bool exists = !Unsafe.IsNullRef(ref pair);
                     if (exists && pair.Stamp == step) continue;
-                    var ob = cs.RigidBody;
-                    var opos = ob.Position;
-                    var oori = ob.Orientation;
-                    if (!NarrowPhase.Overlap(ts, cs, tori, oori, tpos, opos)) continue;
+                    if (!ShapeOverlap.Test(ts, cs)) continue;
                     if (exists) pair.Stamp = step;
                     else
                     {
@@ -1117,11 +1160,24 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     {
         results.Clear();
         if (!Finite(center) || !float.IsFinite(radius)) return 0;
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, MinExtent));
+        SyncIfNeeded();
+        float r = MathF.Max(radius, MinExtent);
         var c = J.V(center);
-        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
-        var ident = JQuaternion.Identity;
-        return Overlap(sphere, ident, c, box, layerMask, includeTriggers, results);
+        var box = new JBoundingBox(c - new JVector(r), c + new JVector(r));
+        candidates.Clear();
+        jw.DynamicTree.Query(candidates, box);
+        int stamp = NextQueryStamp();
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not RigidBodyShape cs || cs is not IColliderShape ic) continue;
+            var o = ic.Owner;
+            if (o.queryStamp == stamp || !Accepts(o, layerMask, includeTriggers)) continue;
+            if (!ShapeOverlap.SegmentVs(center, center, r, cs)) continue;
+            o.queryStamp = stamp;
+            results.Add(o);
+        }
+        candidates.Clear();
+        return results.Count;
     }
 
     /// <summary>Colliders overlapping an oriented box given by its centre and half extents.</summary>
@@ -1186,6 +1242,14 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     private static bool SweepPost(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 
     // ---------------------------------------------------------------- types
+
+    /// <summary>Microseconds of one step: syncing transforms and building, Jitter's step, write-back and contacts, triggers, callbacks.</summary>
+    public readonly record struct PhysicsStepTimings(float Sync, float Solve, float Contacts, float Triggers, float Callbacks)
+    {
+        public float Total => Sync + Solve + Contacts + Triggers + Callbacks;
+    }
+
+    private readonly record struct DrivenBody(RigidBody Body, JVector Position, JQuaternion Rotation);
 
     private readonly record struct RawHit(Collider Collider, float Distance, Vector3 Normal);
 
