@@ -1,0 +1,28 @@
+using System.Numerics;
+using Tidebreak.battle;
+using Tidebreak.boot;
+using Tidebreak.Engine;
+
+namespace Tidebreak.content.survival;
+
+/// <summary>
+/// Places the base's hit area in front of the player's post once the environment has been laid out: its box
+/// covers the parapet and the ground below it, so shots that come in low strike the base.
+/// </summary>
+public sealed class BaseHitArea : Behaviour
+{
+    /// <summary>Placement relative to the player's start point, in its yaw frame.</summary>
+    public Vector3 offset = new(0f, -1.9f, 3.2f);
+
+    protected override void Start()
+    {
+        var start = GameObject.FindWithTag(Tags.env)?.GetComponent<array_start_pos>()?.player_start_pos;
+        if (start == null)
+        {
+            Log.Warning("BaseHitArea: no environment with a player start point; the base's hit area stays where it was built.");
+            return;
+        }
+        var yaw = Quat.Euler(0f, start.EulerAngles.Y, 0f);
+        Transform.SetPositionAndRotation(start.Position + Quat.Rotate(yaw, offset), yaw);
+    }
+}
