@@ -86,7 +86,13 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnEnable()
     {
         World.Current.GetSystem<AudioSystem>().Add(this);
-        if (PlayOnAwake && Clip != null) Play();
+        // The first time, wait for Start: scenes built in code set the clip after adding the component.
+        if (started && PlayOnAwake && Clip != null) Play();
+    }
+
+    protected internal override void Start()
+    {
+        if (PlayOnAwake && Clip != null && voice == 0) Play();
     }
 
     protected internal override void OnDisable()

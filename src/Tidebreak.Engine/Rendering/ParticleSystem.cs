@@ -134,6 +134,12 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnEnable()
     {
         World.Current.GetSystem<RenderSystem>().Add(this);
+        // The first time, wait for Start: scenes built in code configure the system after adding it.
+        if (started && PlayOnAwake && !playing && count == 0) Play();
+    }
+
+    protected internal override void Start()
+    {
         if (PlayOnAwake && !playing && count == 0) Play();
     }
 
