@@ -78,6 +78,46 @@ public sealed class PhysicsTriggerTests : IDisposable
         Assert.InRange(zoneLog.Count("stay walker"), 12, 16); // 3 m of overlap at 10 m/s: 15 steps
     }
 
+    [Theory]
+    [InlineData("sphere trigger")]
+    [InlineData("box trigger")]
+    [InlineData("solid box")]
+    public void A_projectile_at_150_per_second_does_not_skip_a_thin_target(string bullet)
+    {
+        // 3 m per step against 0.3 m of target: only a swept test can see it.
+        var (_, targetLog) = Box("target", new Vector3(0, 0, 10.2f), trigger: bullet == "solid box", size: new Vector3(2, 2, 0.3f));
+        var g = new GameObject("bullet");
+        if (bullet == "sphere trigger")
+        {
+            var sc = g.AddComponent<SphereCollider>();
+            sc.Radius = 0.1f;
+            sc.IsTrigger = true;
+        }
+        else
+        {
+            var bc = g.AddComponent<BoxCollider>();
+            bc.Size = new Vector3(0.2f, 0.2f, 0.2f);
+            bc.IsTrigger = bullet == "box trigger";
+        }
+        g.AddComponent<Mover>().Velocity = new Vector3(0, 0, 150);
+
+        host.StepSeconds(0.3f);
+
+        Assert.True(g.Transform.Position.Z > 40f);
+        Assert.Equal(["enter bullet", "exit bullet"], targetLog.Calls);
+    }
+
+    [Fact]
+    public void A_jump_is_not_a_path()
+    {
+        var (_, wallLog) = Box("wall", new Vector3(0, 0, 50), trigger: true, size: new Vector3(4, 4, 1));
+        var (pooled, _) = Box("pooled", Vector3.Zero, trigger: false);
+        host.Step();
+        pooled.Transform.Position = new Vector3(0, 0, 100); // put back far away, through the wall
+        host.Step(2);
+        Assert.Empty(wallLog.Calls);
+    }
+
     private sealed class Mover : Behaviour
     {
         public Vector3 Velocity;

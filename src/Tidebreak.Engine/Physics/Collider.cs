@@ -97,6 +97,10 @@ public abstract class Collider : Behaviour
 
     [NonCopied] internal int queryStamp;
 
+    /// <summary>Where the proxy's body was at the last trigger pass, and whether it is listed to move that mark.</summary>
+    [NonCopied] internal JVector passPos;
+    [NonCopied] internal bool sweepListed;
+
     protected internal sealed override void OnEnable() => World.Current.GetSystem<PhysicsSystem>().Register(this);
 
     protected internal sealed override void OnDisable() => system?.Unregister(this);

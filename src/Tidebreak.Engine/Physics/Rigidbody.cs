@@ -272,6 +272,7 @@ public sealed class Rigidbody : Behaviour
     [NonCopied] internal Quaternion? moveRotation;
     [NonCopied] internal Vector3 preStepVelocity;
     [NonCopied] internal bool kinematicMoving;
+    [NonCopied] internal Jitter2.LinearMath.JVector passPos;
 
     protected internal override void OnEnable() => World.Current.GetSystem<PhysicsSystem>().Register(this);
 

@@ -26,6 +26,56 @@ internal static class ShapeOverlap
         return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
     }
 
+    /// <summary>
+    /// Did <paramref name="a"/> touch <paramref name="b"/> anywhere on its way, having moved by <paramref name="rel"/>
+    /// relative to b to where it is now? A sphere is swept exactly (a capsule along the path); other shapes are
+    /// tested at points along the path no farther apart than their own size.
+    /// </summary>
+    public static bool Swept(RigidBodyShape a, RigidBodyShape b, Vector3 rel)
+    {
+        float len = rel.Length();
+        if (Rounded(a, out var a0, out var a1, out float ra))
+        {
+            if (a0 == a1) return SegmentVs(a0 - rel, a0, ra, b);
+            int n = Math.Clamp((int)MathF.Ceiling(len / ra), 1, 32);
+            for (int i = n; i >= 0; i--)
+            {
+                var back = rel * (i / (float)n);
+                if (SegmentVs(a0 - back, a1 - back, ra, b)) return true;
+            }
+            return false;
+        }
+        if (Rounded(b, out var b0, out var b1, out float rb))
+        {
+            // Seen from a, b moved the other way.
+            if (b0 == b1) return SegmentVs(b0 + rel, b0, rb, a);
+            int n = Math.Clamp((int)MathF.Ceiling(len / rb), 1, 32);
+            for (int i = n; i >= 0; i--)
+            {
+                var back = rel * (i / (float)n);
+                if (SegmentVs(b0 + back, b1 + back, rb, a)) return true;
+            }
+            return false;
+        }
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        var pa = ba.Position;
+        var oa = ba.Orientation;
+        var pb = bb.Position;
+        var ob = bb.Orientation;
+        a.CalculateBoundingBox(oa, pa, out var box);
+        var size = box.Max - box.Min;
+        float step = MathF.Max(0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)), PhysicsSystem.MinExtent);
+        int count = Math.Clamp((int)MathF.Ceiling(len / step), 1, 32);
+        var jr = J.V(rel);
+        for (int i = count; i >= 0; i--)
+        {
+            var at = pa - jr * (i / (float)count);
+            if (NarrowPhase.Overlap(a, b, oa, ob, at, pb)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Does the capsule (segment p0–p1, radius r) touch the shape?</summary>
     public static bool SegmentVs(Vector3 p0, Vector3 p1, float r, RigidBodyShape s)
     {
