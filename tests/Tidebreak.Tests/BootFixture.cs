@@ -36,7 +36,10 @@ public sealed class FrontEnd : IDisposable
     public FrontEnd(IPrefsStore? prefs = null, string geoUrl = "http://geo.test/json", DateTime? today = null, bool debug = false)
     {
         ResetStatics();
-        BuildSettings.Current = BuildSettings.FromJson($$"""{ "geo_lookup_url": "{{geoUrl}}", "share_text": "share me", "privacy_link": "https://privacy.test/" }""");
+        BuildSettings.Current = BuildSettings.FromJson($$"""
+            { "geo_lookup_url": "{{geoUrl}}", "share_text": "share me", "privacy_link": "https://privacy.test/",
+              "android_rate_link": "https://store.test/app", "android_more_games_link": "https://store.test/dev" }
+            """);
         Host = new HeadlessHost(prefs: prefs ?? new MemoryPrefsStore());
         Web.FixedUtcNow = today ?? new DateTime(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc);
         Web.IsDebugBuild = debug;
@@ -98,13 +101,17 @@ public sealed class FrontEnd : IDisposable
     }
 
     /// <summary>Runs the boot scene to the main menu, answering the consent dialog when it shows.</summary>
-    public void BootToMenu(int consent = 1, int maxFrames = 2000)
+    public void BootToMenu(int consent = 1, int maxFrames = 2000, bool waitForCountry = true)
     {
         if (Scene != "boot") Load("boot");
         Step(2);
         if (ButtonFor(nameof(preloadingscene.yes_consent), consent) != null) Tap(nameof(preloadingscene.yes_consent), consent);
         Assert.True(Host.StepUntil(() => Scene == "main_menu", maxFrames), "the menu never opened");
         Step(2);
+        // The lookup answers from a worker thread in real time, which a headless run can outpace.
+        var geo = Find<GeoData>();
+        if (waitForCountry && geo != null)
+            Assert.True(SpinWait.SpinUntil(() => { Step(); return !geo.IsLooking; }, 2000), "the country lookup never finished");
     }
 
     public void Dispose()

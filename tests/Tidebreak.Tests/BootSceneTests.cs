@@ -30,7 +30,7 @@ public class BootSceneTests
         Assert.Equal(expected.OrderBy(k => k.Key), Values(fe.Prefs).OrderBy(k => k.Key));
         Assert.NotNull(fe.ButtonFor(nameof(preloadingscene.yes_consent), 1));
 
-        fe.BootToMenu(consent: 0);
+        fe.BootToMenu(consent: 0, waitForCountry: false);
         var after = Values(fe.Prefs);
         Assert.Equal(0, after["consent_taken_or_not"]);
         Assert.Equal(1, after["levels_unlocked"]);
@@ -64,7 +64,8 @@ public class BootSceneTests
             Assert.Equal("boot", fe.Scene);
             Assert.InRange(bar.buttonToLoad!.FillAmount, 0.9f, 1f);
             Assert.True(fe.Host.StepUntil(() => fe.Scene == "main_menu", 30));
-            Assert.Equal("Pakistan", store.GetString("which_country"));
+            // The failed request comes back from a worker thread, in real time rather than game time.
+            Assert.True(SpinWait.SpinUntil(() => { fe.Step(); return store.GetString("which_country") == "Pakistan"; }, 2000));
         }
 
         // Second run with the same store: no dialog, the bar runs at once.
