@@ -78,7 +78,7 @@ public sealed class PhysicsBodyTests : IDisposable
         Ground();
         var rb = Crate(new Vector3(0, 5f, 0));
         rb.IsKinematic = true;
-        host.StepSeconds(0.5f);
+        host.StepSeconds(1.5f); // long enough for a still kinematic body to fall asleep
         Assert.Equal(5f, rb.Transform.Position.Y, 4);
         Assert.Equal(Vector3.Zero, rb.Velocity);
 
@@ -87,6 +87,7 @@ public sealed class PhysicsBodyTests : IDisposable
         host.Step();
         Assert.Equal(new Vector3(2, 6, 0), rb.Position);
 
+        host.StepSeconds(1.5f);
         rb.IsKinematic = false;
         host.StepSeconds(0.3f);
         Assert.True(rb.Transform.Position.Y < 5.8f);
@@ -114,6 +115,28 @@ public sealed class PhysicsBodyTests : IDisposable
         host.Step();
         Assert.Equal(expectedSpeed, rb.Velocity.X, 3);
         Assert.Equal(0f, rb.Velocity.Y, 3);
+    }
+
+    private sealed class PushOnAwake : Behaviour
+    {
+        protected internal override void Awake() => GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);
+    }
+
+    [Fact]
+    public void Pushes_given_before_the_body_is_live_still_apply()
+    {
+        var template = GameObject.CreateTemplate("shell");
+        template.AddComponent<PushOnAwake>(); // wakes before the rigid body does
+        template.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.3f);
+        template.AddComponent<Rigidbody>().UseGravity = false;
+
+        var pushedInAwake = EngineObject.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        var pushedAfter = EngineObject.Instantiate(template, new Vector3(5, 5, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        pushedAfter.AddForce(new Vector3(1, 0, 0), ForceMode.Impulse); // right after the copy is made, as a spawner does
+        host.Step();
+
+        Assert.Equal(new Vector3(0, 0, 3), pushedInAwake.Velocity, new Vec3Eq(1e-3f));
+        Assert.Equal(new Vector3(1, 0, 3), pushedAfter.Velocity, new Vec3Eq(1e-3f));
     }
 
     [Fact]
@@ -198,5 +221,11 @@ public sealed class PhysicsBodyTests : IDisposable
         host.Step();
         Assert.True(near.Velocity.X > 0f && near.Velocity.Y > 0f, $"near velocity {near.Velocity}");
         Assert.Equal(Vector3.Zero, far.Velocity);
+    }
+
+    private sealed class Vec3Eq(float eps) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;
+        public int GetHashCode(Vector3 v) => 0;
     }
 }

@@ -210,6 +210,9 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     internal void Register(Rigidbody rb)
     {
         rb.system = this;
+        // Pushes given before the body was live (from Awake, or while disabled) go out with the first step.
+        if (rb.pendingDv != Vector3.Zero || rb.pendingDw != Vector3.Zero || rb.pendingAngularImpulse != Vector3.Zero ||
+            rb.movePosition.HasValue || rb.moveRotation.HasValue) MarkPushed(rb);
         if (rb.queued) return;
         rb.queued = true;
         dirtyBodies.Add(rb);
