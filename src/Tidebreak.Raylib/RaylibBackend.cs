@@ -25,7 +25,7 @@ public sealed class RaylibBackend : IBackend
     private World? audioAttached;
     private IAudioDevice? audio;
     private string? pendingShot;
-    private bool shotOk;
+    private bool shotOk, requestedShot;
     private int lastDrawCalls;
     private bool disposed;
 
@@ -65,6 +65,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (RL.IsKeyPressed(KeyboardKey.F12)) world.GetSystem<RenderSystem>().PendingScreenshot ??= ScreenshotPath();
         if (RL.IsKeyPressed(KeyboardKey.F3))
         {
             var rs = world.GetSystem<RenderSystem>();
@@ -126,12 +127,30 @@ public sealed class RaylibBackend : IBackend
         }
         lastDrawCalls = calls;
         rs.LastDrawCalls = calls;
+        if (pendingShot == null && rs.PendingScreenshot != null)
+        {
+            var requested = rs.PendingScreenshot;
+            rs.PendingScreenshot = null;
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(requested));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                pendingShot = Path.GetFullPath(requested);
+                requestedShot = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                world.Log.Warning($"Cannot save a screenshot to {requested}: {e.Message}");
+            }
+        }
         if (pendingShot != null)
         {
             Rlgl.DrawRenderBatchActive();
             var img = RL.LoadImageFromScreen();
             shotOk = RL.ExportImage(img, pendingShot);
             RL.UnloadImage(img);
+            if (requestedShot) world.Log.Info(shotOk ? $"Screenshot saved to {pendingShot}" : $"Screenshot could not be saved to {pendingShot}");
+            requestedShot = false;
             pendingShot = null;
         }
         RL.EndDrawing();
@@ -173,6 +192,18 @@ public sealed class RaylibBackend : IBackend
         lastFrame = now;
         if (frames++ >= 30) intervals.Add((float)(dt * 1000.0)); // past start-up uploads and JIT
         return dt;
+    }
+
+    /// <summary>Where F12 puts its pictures: the desktop's pictures folder, else the working folder.</summary>
+    private static string ScreenshotPath()
+    {
+        var pictures = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        if (string.IsNullOrEmpty(pictures))
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            pictures = !string.IsNullOrEmpty(home) && Directory.Exists(Path.Combine(home, "Pictures")) ? Path.Combine(home, "Pictures") : ".";
+        }
+        return Path.Combine(pictures, $"tidebreak-{DateTime.Now:yyyyMMdd-HHmmss}.png");
     }
 
     /// <summary>Puts text on the desktop clipboard (the window must be open).</summary>

@@ -155,7 +155,8 @@ public class RenderingAudioPlatformTests
             var record = Path.Combine(dir.FullName, "args");
             var opener = Path.Combine(dir.FullName, "opener.sh");
             File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{record}'\n");
-            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Assert.True(OperatingSystem.IsLinux(), "the desktop services target Linux desktops");
+            if (OperatingSystem.IsLinux()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             var svc = new DesktopPlatformServices(log) { Opener = opener };
             Assert.True(svc.OpenUrl("https://example.org/rate?app=1&x=$(touch%20pwned);y"));
             for (int i = 0; i < 100 && !File.Exists(record); i++) Thread.Sleep(20);
@@ -187,7 +188,7 @@ public class RenderingAudioPlatformTests
                 using var client = await listener.AcceptTcpClientAsync(stop);
                 var stream = client.GetStream();
                 var buf = new byte[4096];
-                await stream.ReadAsync(buf, stop);
+                await stream.ReadAtLeastAsync(buf, 1, throwOnEndOfStream: false, stop);
                 if (reply == null) await Task.Delay(Timeout.Infinite, stop);
                 else await stream.WriteAsync(Encoding.UTF8.GetBytes(reply), stop);
             }

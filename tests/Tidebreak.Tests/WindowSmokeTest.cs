@@ -9,7 +9,7 @@ namespace Tidebreak.Tests;
 public class WindowSmokeTest
 {
     [Fact]
-    public unsafe void ShowcaseDrawsAPictureInARealWindow()
+    public async Task ShowcaseDrawsAPictureInARealWindow()
     {
         var dir = Directory.CreateTempSubdirectory("tidebreak-window");
         try
@@ -42,40 +42,56 @@ public class WindowSmokeTest
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            bool exited = p.WaitForExit(TimeSpan.FromMinutes(3));
-            if (!exited) p.Kill(entireProcessTree: true);
-            string output = stdout.Result + stderr.Result;
+            bool exited = true;
+            using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3)))
+            {
+                try
+                {
+                    await p.WaitForExitAsync(timeout.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    exited = false;
+                    p.Kill(entireProcessTree: true);
+                }
+            }
+            string output = await stdout + await stderr;
             Assert.True(exited, "The game window did not close on its own:\n" + output);
             Assert.True(p.ExitCode == 0, $"The game exited with {p.ExitCode}:\n{output}");
             Assert.True(File.Exists(png), "No screenshot was saved:\n" + output);
 
-            var img = Raylib_cs.Raylib.LoadImage(png);
-            try
-            {
-                Assert.Equal(1280, img.Width);
-                Assert.Equal(720, img.Height);
-                var colors = Raylib_cs.Raylib.LoadImageColors(img);
-                var counts = new Dictionary<uint, int>();
-                int n = img.Width * img.Height;
-                for (int i = 0; i < n; i++)
-                {
-                    var c = colors[i];
-                    uint key = (uint)(c.R << 16 | c.G << 8 | c.B);
-                    counts[key] = counts.GetValueOrDefault(key) + 1;
-                }
-                Raylib_cs.Raylib.UnloadImageColors(colors);
-                int top = counts.Values.Max();
-                Assert.True(counts.Count > 2000, $"Only {counts.Count} distinct colours: that is not a rendered scene.");
-                Assert.True(top < n / 4, $"One colour fills {top * 100 / n}% of the picture.");
-            }
-            finally
-            {
-                Raylib_cs.Raylib.UnloadImage(img);
-            }
+            CheckIsAPicture(png);
         }
         finally
         {
             dir.Delete(true);
+        }
+    }
+
+    private static unsafe void CheckIsAPicture(string png)
+    {
+        var img = Raylib_cs.Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal(1280, img.Width);
+            Assert.Equal(720, img.Height);
+            var colors = Raylib_cs.Raylib.LoadImageColors(img);
+            var counts = new Dictionary<uint, int>();
+            int n = img.Width * img.Height;
+            for (int i = 0; i < n; i++)
+            {
+                var c = colors[i];
+                uint key = (uint)(c.R << 16 | c.G << 8 | c.B);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+            Raylib_cs.Raylib.UnloadImageColors(colors);
+            int top = counts.Values.Max();
+            Assert.True(counts.Count > 2000, $"Only {counts.Count} distinct colours: that is not a rendered scene.");
+            Assert.True(top < n / 4, $"One colour fills {top * 100 / n}% of the picture.");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(img);
         }
     }
 

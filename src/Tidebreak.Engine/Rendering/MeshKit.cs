@@ -195,7 +195,8 @@ public static class MeshKit
             for (int i = 0; i <= dx; i++)
             {
                 var p = new Vector3((i / (float)dx - 0.5f) * sx, 0, (j / (float)dz - 0.5f) * sz);
-                b.AddVertex(p, Vector3.UnitY, new Vector2(i / (float)dx, 1f - j / (float)dz));
+                // v grows with +Z: seen from above with +Z up the screen, a texture stands upright.
+                b.AddVertex(p, Vector3.UnitY, new Vector2(i / (float)dx, j / (float)dz));
             }
         }
         int row = dx + 1;

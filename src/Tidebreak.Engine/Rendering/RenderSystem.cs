@@ -23,6 +23,9 @@ public sealed class RenderSystem : WorldSystem
     /// <summary>The backend draws frame figures (fps, draw calls) in a corner while set; F3 toggles it in a window.</summary>
     public bool ShowStats { get; set; }
 
+    /// <summary>A PNG path the window saves the next frame to, then clears (see <see cref="ScreenCapture"/>).</summary>
+    public string? PendingScreenshot { get; set; }
+
     /// <summary>Draw calls of the last drawn frame, as the backend counted them (0 headless).</summary>
     public int LastDrawCalls { get; set; }
 

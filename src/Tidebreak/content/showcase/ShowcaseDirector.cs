@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
 
 namespace Tidebreak.content.showcase;
@@ -17,6 +18,31 @@ internal sealed class ShowcaseDirector : Behaviour
 
     private readonly Rng rng = new(5);
     private float nextShot = 0.3f, nextImpact = 0.5f;
+    private AudioSource? speaker;
+    private AudioClip? shot;
+
+    protected override void Start()
+    {
+        // Sounds made by code: a looping wash of surf and a short gunshot.
+        const int rate = 22050;
+        var noise = new Rng(17);
+        var surf = new float[rate * 4];
+        float lp = 0f;
+        for (int i = 0; i < surf.Length; i++)
+        {
+            lp += (noise.Range(-1f, 1f) - lp) * 0.05f;
+            float swell = 0.55f + 0.45f * MathF.Sin(i * MathF.Tau / surf.Length * 2f);
+            surf[i] = lp * 1.6f * swell;
+        }
+        var bang = new float[rate / 4];
+        for (int i = 0; i < bang.Length; i++) bang[i] = noise.Range(-1f, 1f) * MathF.Exp(-i / (rate * 0.03f)) * 0.8f;
+        shot = AudioClip.FromSamples("gunshot", bang, rate);
+        speaker = GameObject.AddComponent<AudioSource>();
+        speaker.Clip = AudioClip.FromSamples("surf", surf, rate);
+        speaker.Loop = true;
+        speaker.Volume = 0.35f;
+        speaker.Play();
+    }
 
     protected override void Update()
     {
@@ -51,6 +77,7 @@ internal sealed class ShowcaseDirector : Behaviour
         {
             nextShot = t + 0.12f;
             Flash.Play();
+            speaker?.PlayOneShot(shot, 0.5f);
             var target = Boats.Count > 0 ? Boats[(int)(t * 0.5f) % Boats.Count].Position + new Vector3(rng.Range(-2f, 2f), rng.Range(0f, 2f), 0) : new Vector3(0, 0, 60);
             var from = Camera.Transform.TransformPoint(new Vector3(0.45f, -0.4f, 4f));
             Tracers.Spawn(from, target, new Color(1f, 0.75f, 0.4f, 0.55f), 0.05f, 0.07f);

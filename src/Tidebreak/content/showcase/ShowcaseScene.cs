@@ -115,6 +115,13 @@ internal static class ShowcaseScene
             }
         }
 
+        // A striped flag on a pole: a texture made by code, drawn from both sides.
+        var pole = new GameObject("flag pole");
+        pole.Transform.Position = new Vector3(-4f, Ground(-4f, 9f) + 2.5f, 9f);
+        Part(pole, MeshKit.Cylinder(0.06f, 5f, 6), new Material("pole", new Color(0.85f, 0.85f, 0.82f)), Vector3.Zero, Vector3.One);
+        var flagMat = new Material("flag", Color.White) { MainTexture = FlagTexture(), DoubleSided = true };
+        Part(pole, MeshKit.Plane(1.8f, 1.1f), flagMat, new Vector3(0.95f, 1.85f, 0f), Vector3.One, 0, new Vector3(-90f, 0, 0));
+
         // ---- boats: dynamic, they ride the waves (batched per material)
         var hull = MeshKit.Extrude([new(-1.4f, 0.9f), new(1.4f, 0.9f), new(1.1f, -0.3f), new(-1.1f, -0.3f)], 6f, "hull");
         var hullMat = new Material("hull", new Color(0.36f, 0.42f, 0.33f));
@@ -241,6 +248,30 @@ internal static class ShowcaseScene
             : height < 1.9f ? Color.Lerp(sand, grass, Mathf.InverseLerp(1.4f, 1.9f, height))
             : Color.Lerp(grass, dark, Mathf.InverseLerp(3f, 9f, height));
         return Color.Lerp(c, rock, Mathf.InverseLerp(0.22f, 0.4f, slope));
+    }
+
+    private static Texture FlagTexture()
+    {
+        const int w = 64, h = 40;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                // Top row first: a white disc at the top left on teal, an orange band along the bottom, so a
+                // flipped or mirrored upload would show.
+                float dx = x - 14f, dy = y - 12f;
+                bool disc = dx * dx + dy * dy < 64f;
+                bool band = y >= 30;
+                var c = disc ? (245, 245, 235) : band ? (240, 140, 30) : (20, 120, 130);
+                int i = (y * w + x) * 4;
+                px[i] = (byte)c.Item1;
+                px[i + 1] = (byte)c.Item2;
+                px[i + 2] = (byte)c.Item3;
+                px[i + 3] = 255;
+            }
+        }
+        return new Texture(w, h, px) { Name = "flag", Filtered = false };
     }
 
     private static Vector2[] Star(int points, float outer, float inner)
