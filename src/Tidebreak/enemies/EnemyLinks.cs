@@ -13,7 +13,7 @@ namespace Tidebreak.enemies;
 /// </summary>
 internal static class EnemyLinks
 {
-    private static Func<bool>? goldenFlag;
+    private static Func<bool>? goldenFlag, goldenOverride;
     private static bool goldenResolved;
 
     /// <summary>The golden-bullet kill camera is running (soldiers, boat turrets and birds hold fire).</summary>
@@ -21,6 +21,7 @@ internal static class EnemyLinks
     {
         get
         {
+            if (goldenOverride != null) return goldenOverride();
             if (!goldenResolved)
             {
                 goldenResolved = true;
@@ -30,12 +31,8 @@ internal static class EnemyLinks
         }
     }
 
-    /// <summary>Lets tests and tools stand in for the weapons' flag.</summary>
-    internal static void OverrideGoldenBullet(Func<bool>? flag)
-    {
-        goldenResolved = true;
-        goldenFlag = flag;
-    }
+    /// <summary>Lets tests stand in for the weapons' flag; null goes back to the real one.</summary>
+    internal static void OverrideGoldenBullet(Func<bool>? flag) => goldenOverride = flag;
 
     private static Func<bool>? StaticBool(string typeName, string fieldName)
     {

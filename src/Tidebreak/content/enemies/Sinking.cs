@@ -1,0 +1,26 @@
+using System.Numerics;
+using Tidebreak.Engine;
+
+namespace Tidebreak.content.enemies;
+
+/// <summary>Lets a wreck settle into the water: it goes down and lists until it rests on the bottom.</summary>
+public sealed class Sinking : Behaviour
+{
+    public float depth = 1.1f;
+    public float rate = 0.35f;
+    public Vector3 list = new(-9f, 0f, 14f);
+
+    [NonCopied] private float sunk;
+    [NonCopied] private Quaternion start;
+
+    protected override void Start() => start = Transform.Rotation;
+
+    protected override void Update()
+    {
+        if (sunk >= depth) return;
+        float step = MathF.Min(rate * Time.DeltaTime, depth - sunk);
+        sunk += step;
+        Transform.Position -= new Vector3(0f, step, 0f);
+        Transform.Rotation = start * Quat.Euler(list * (sunk / depth));
+    }
+}

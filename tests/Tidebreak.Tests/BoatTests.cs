@@ -1,0 +1,175 @@
+using System.Numerics;
+using Tidebreak.battle;
+using Tidebreak.boot;
+using Tidebreak.content.enemies;
+using Tidebreak.enemies;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Navigation;
+
+namespace Tidebreak.Tests;
+
+public class BoatTests
+{
+    private static readonly Vector3 Shore = new(0f, 0f, 30f);
+
+    private static EnemyFixture Beach() =>
+        new([Shore + new Vector3(-8f, 0f, -6f), Shore + new Vector3(8f, 0f, -6f)], [new(-6f, 0f, 12f), new(0f, 0f, 10f), new(6f, 0f, 12f)]);
+
+    private static (GameObject Boat, Transform Dest) Launch(EnemyFixture f, float distance, int riders = 2, float? speed = null)
+    {
+        var dest = new GameObject("landing").Transform;
+        dest.Position = Shore;
+        var boat = f.Spawn(BoatTemplates.Boat(riders), Shore + new Vector3(0f, 0f, distance));
+        if (speed is float v) boat.GetComponent<BoatMovement>()!.speed = v;
+        boat.SendMessage(Msg.SetDestination, dest);
+        return (boat, dest);
+    }
+
+    [Theory]
+    [InlineData(120f, 0.1f)]
+    [InlineData(50f, 0.2f)]
+    [InlineData(10f, 1f)]
+    [InlineData(2f, 5f)]
+    public void A_hit_costs_more_the_nearer_the_boat_is_to_its_landing_point(float distance, float damage)
+    {
+        using var f = Beach();
+        var (boat, _) = Launch(f, distance, speed: 0f);
+        f.Host.Step(2);
+        var m = boat.GetComponent<BoatMovement>()!;
+        Assert.Equal(damage, m.CalculateDamage(), 3);
+        var h = boat.GetComponent<BoatHealth>()!;
+        Assert.Equal(BoatHealth.StartHealth, h.health);
+        h.recieve_damage(m.CalculateDamage());
+        Assert.Equal(BoatHealth.StartHealth - damage, h.health, 3);
+    }
+
+    [Fact]
+    public void A_boat_crosses_to_its_landing_point_and_hits_there_cost_about_10()
+    {
+        using var f = Beach();
+        var (boat, dest) = Launch(f, 40f);
+        var m = boat.GetComponent<BoatMovement>()!;
+        Assert.True(f.Host.StepUntil(() => !m.move, 1200));
+        Assert.InRange(Vector3.Distance(boat.Transform.Position, dest.Position), 0f, 1f);
+        Assert.InRange(m.CalculateDamage(), 9.9f, 10f);
+        // It came in bow first.
+        Assert.True(Vector3.Dot(boat.Transform.Forward, -Vector3.UnitZ) > 0.95f);
+    }
+
+    [Fact]
+    public void A_landed_boat_releases_every_rider_and_opens_fire()
+    {
+        using var f = Beach();
+        var (boat, _) = Launch(f, 6f, riders: 3);
+        var deckhand = new GameObject("deckhand", boat.Transform); // not a soldier: stays aboard
+        var riders = boat.GetComponentsInChildren<enemy_damage>().Select(d => d.GameObject).ToList();
+        Assert.Equal(3, riders.Count);
+        Assert.All(riders, r => Assert.False(r.GetComponent<NavMeshAgent>()!.Enabled));
+        // A rider in the boat stays put in it, alarm or not.
+        GameObject.FindWithTag(Tags.enemy_soldier)!.SendMessage(Msg.start_shooting);
+        var turret = boat.GetComponent<enemy_boat_attacking>()!;
+        Assert.False(turret.Enabled);
+        var m = boat.GetComponent<BoatMovement>()!;
+        Assert.True(f.Host.StepUntil(() => !m.move, 600));
+        Assert.All(riders, r =>
+        {
+            Assert.Null(r.Transform.Parent);
+            Assert.True(r.GetComponent<enemy_attacking_1>()!.Enabled);
+            Assert.True(r.GetComponent<SoldierAiGun>()!.Enabled);
+            Assert.True(r.GetComponent<NavMeshAgent>()!.Enabled);
+        });
+        Assert.Same(boat.Transform, deckhand.Transform.Parent);
+        Assert.True(turret.Enabled);
+
+        // Off the boat they run for the attacking positions.
+        f.Host.StepSeconds(2f);
+        Assert.All(riders, r => Assert.True(r.GetComponent<enemy_attacking_1>()!.is_running || r.GetComponent<enemy_attacking_1>()!.waiting_end_state));
+        Assert.True(riders.Average(r => r.Transform.Position.Z) < Shore.Z - 3f);
+        Assert.Equal(0, f.Host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_air_strike_sinks_a_boat_whatever_its_health_and_its_riders_go_with_it()
+    {
+        using var f = Beach();
+        var (boat, _) = Launch(f, 80f);
+        f.Host.Step();
+        Assert.Equal(BoatHealth.StartHealth, boat.GetComponent<BoatHealth>()!.health);
+        boat.SendMessage(Msg.Do_Destroy, SendMessageOptions.DontRequireReceiver);
+        boat.SendMessage(Msg.Do_Destroy, SendMessageOptions.DontRequireReceiver);
+        f.Host.Step();
+        Assert.True(boat == null);
+        Assert.Equal(0, GameObject.CountWithTag(Tags.enemy_boat));
+        Assert.Equal(0, GameObject.CountWithTag(Tags.enemy_soldier));
+        Assert.Equal(1, f.Events.Count(e => e == "play_explosion_ship"));
+        Assert.Single(f.Host.World.AllObjects(), g => g.Name.StartsWith("boat_wreck", StringComparison.Ordinal));
+        Assert.Single(f.Host.World.AllObjects(), g => g.Name.StartsWith("boat_blast", StringComparison.Ordinal));
+        Assert.Equal(0, GameManager.soldier_killed);
+    }
+
+    [Fact]
+    public void Hull_points_run_out_and_the_boat_blows_up_once()
+    {
+        using var f = Beach();
+        var (boat, _) = Launch(f, 80f);
+        f.Host.Step();
+        var h = boat.GetComponent<BoatHealth>()!;
+        h.recieve_damage(699f);
+        f.Host.Step();
+        Assert.True(boat != null);
+        h.recieve_damage(1f);
+        h.recieve_damage(5f);
+        f.Host.Step();
+        Assert.True(boat == null);
+        Assert.Single(f.Host.World.AllObjects(), g => g.Name.StartsWith("boat_wreck", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_turret_turns_to_the_player_and_fires_rockets_but_none_while_the_golden_bullet_flies()
+    {
+        using var f = Beach();
+        var (boat, _) = Launch(f, 3f, riders: 0);
+        var turret = boat.GetComponent<enemy_boat_attacking>()!;
+        Assert.True(f.Host.StepUntil(() => turret.Enabled, 300));
+        var aims = new AimLog();
+        var rocket = GameObject.CreateTemplate("test_rocket");
+        rocket.AddComponent<enemy_rocket_mover>();
+        rocket.AddComponent<AimProbe>().aims = aims;
+        turret.bullet_prefab = rocket;
+        bool golden = true;
+        EnemyLinks.OverrideGoldenBullet(() => golden);
+        f.Host.StepSeconds(12f);
+        Assert.Equal(0, aims.Count);
+        var toPlayer = Vector3.Normalize(EnemyFixture.PlayerAt - turret.Tank_Turret!.Position);
+        Assert.True(Vector3.Dot(turret.Tank_Turret.Forward, toPlayer) > 0.99f);
+        golden = false;
+        f.Host.StepSeconds(26f);
+        Assert.InRange(aims.Count, 6, 26);
+        Assert.Equal(aims.Count, f.Events.Count(e => e == "play_rocket_sound"));
+        // Without a crew turret on the player the rockets go for the player itself; every fifth exactly.
+        Assert.Equal(EnemyFixture.PlayerAt, aims[4]);
+        Assert.All(aims.Aims, a => Assert.InRange(a.X - EnemyFixture.PlayerAt.X, -2f, 1f));
+    }
+
+    [Fact]
+    public void A_landing_soldier_boards_its_boat_and_comes_ashore_with_it()
+    {
+        using var f = Beach();
+        var (boat, _) = Launch(f, 20f, riders: 0);
+        var s = f.Spawn(SoldierTemplates.Soldier(SoldierRole.Landing), boat.Transform.Position);
+        Assert.True(s.GetComponent<SoldierAi>()!.IsActiveAndEnabled);
+        s.SendMessage(Msg.setTransforminBoat, boat.Transform);
+        s.SendMessage(Msg.start_shooting, SendMessageOptions.DontRequireReceiver);
+        Assert.Same(boat.Transform, s.Transform.Parent);
+        Assert.True(s.GetComponent<enemy_boat_fix>()!.can_fix);
+        Assert.False(s.GetComponent<enemy_movement2>()!.Enabled);
+        Assert.False(s.GetComponent<NavMeshAgent>()!.Enabled);
+        f.Host.StepSeconds(1f);
+        Assert.Same(boat.Transform, s.Transform.Parent);
+        var m = boat.GetComponent<BoatMovement>()!;
+        Assert.True(f.Host.StepUntil(() => !m.move, 600));
+        Assert.Null(s.Transform.Parent);
+        f.Host.StepSeconds(1.5f);
+        Assert.True(s.GetComponent<enemy_attacking_1>()!.is_running);
+    }
+}
