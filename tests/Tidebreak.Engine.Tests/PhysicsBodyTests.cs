@@ -191,6 +191,31 @@ public sealed class PhysicsBodyTests : IDisposable
     }
 
     [Fact]
+    public void Re_parenting_a_collider_moves_it_onto_or_off_a_rigid_body()
+    {
+        var cart = new GameObject("cart");
+        var rb = cart.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var crate = new GameObject("crate");
+        crate.Transform.Position = new Vector3(3, 0, 0);
+        var box = crate.AddComponent<BoxCollider>();
+        host.Step();
+        Assert.Null(box.AttachedRigidbody);
+
+        crate.Transform.SetParent(cart.Transform);
+        host.Step();
+        Assert.Same(rb, box.AttachedRigidbody);
+        cart.Transform.Position = new Vector3(0, 0, 10);
+        host.Step();
+        Assert.True(Physics.Raycast(new Vector3(3, 5, 10), -Vector3.UnitY, out var hit));
+        Assert.Same(box, hit.Collider);
+
+        crate.Transform.SetParent(null);
+        host.Step();
+        Assert.Null(box.AttachedRigidbody);
+    }
+
+    [Fact]
     public void Kinematic_MovePosition_reaches_its_target_and_pushes_a_dynamic_body_aside()
     {
         Ground();

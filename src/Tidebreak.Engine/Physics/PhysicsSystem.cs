@@ -512,7 +512,17 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
                 Enqueue(c);
                 continue;
             }
-            c.group = t.Root;
+            var root = t.Root;
+            if (!ReferenceEquals(root, c.group))
+            {
+                // Re-parented: it may now belong under a rigid body.
+                c.group = root;
+                if (NearestBody(c) is not null && !c.StaticOnly)
+                {
+                    Rebuild(c);
+                    continue;
+                }
+            }
             if (pos == c.lastPos && rot == c.lastRot) continue;
             var b = c.body!;
             if (b.MotionType == MotionType.Static) b.MotionType = MotionType.Kinematic; // it moves: a kinematic proxy from now on
@@ -558,7 +568,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
                     continue;
                 }
                 var scale = ct.LossyScale;
-                if (!SameScale(scale, c.lastScale))
+                if (!SameScale(scale, c.lastScale) || !ct.IsChildOf(t)) // resized, or re-parented away from the body
                 {
                     Rebuild(c);
                     continue;
