@@ -265,6 +265,7 @@ public sealed class NavigationSystem : WorldSystem
         {
             var a = agents[i];
             if (a == null) continue;
+            if (!a.simValid) Place(a, gr);
             if (a.hasPath && a.pathGridVersion != gr.Version) Revalidate(a, gr);
             newPos[i] = Move(a, gr, dt);
         }
@@ -286,6 +287,20 @@ public sealed class NavigationSystem : WorldSystem
             }
             if (a.UpdateRotation) Turn(a, dt);
         }
+    }
+
+    /// <summary>A new agent standing just off the ground (in an obstacle's margin, past an edge) is put on it.</summary>
+    private void Place(NavMeshAgent a, NavGrid gr)
+    {
+        var p = a.Transform.Position;
+        if (gr.IsWalkableAt(p)) return;
+        int c = gr.NearestWalkable(p.X, p.Z, 5f);
+        if (c < 0) return;
+        var q = gr.CellCenter(c);
+        q.Y += a.BaseOffset;
+        a.simPosition = q;
+        a.simValid = true;
+        if (a.UpdatePosition) a.Transform.Position = q;
     }
 
     private void RecarveMoved(NavGrid gr)

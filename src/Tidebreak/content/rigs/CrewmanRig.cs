@@ -57,7 +57,7 @@ public static class CrewmanClips
     {
         var d = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
         var rest = Stance().Hands(OnWheel(90f), OnWheel(270f));
-        d[Idle] = RigClips.Make(Idle, 2f, WrapMode.Loop, rest,
+        d[Idle] = RigClips.Make(Idle, 2f, WrapMode.Loop, rest, true,
             (0f, new RigPose().Set(Spine, 8f)),
             (1f, new RigPose().Set(Spine, 10f).Set(Head, 3f, 8f)),
             (2f, new RigPose().Set(Spine, 8f)));
@@ -79,7 +79,7 @@ public static class CrewmanClips
             float lean = MathF.Sin(a * Mathf.Deg2Rad) * 3f;
             keys[i] = (length * i / steps, new RigPose().Hands(OnWheel(a), OnWheel(a + 180f)).Set(Spine, 10f + lean, -direction * 6f).Set(Head, 6f, direction * 10f));
         }
-        return RigClips.Make(name, length, WrapMode.Loop, Stance(), keys);
+        return RigClips.Make(name, length, WrapMode.Loop, Stance(), true, keys);
     }
 
     private static AnimationClip BuildReload()
@@ -89,7 +89,7 @@ public static class CrewmanClips
         var fed = new Vector3(0f, 0.64f, 0.5f);
         RigPose Carry(Vector3 mag, float spine) => new RigPose()
             .Hands(mag + new Vector3(0.12f, 0f, -0.02f), mag + new Vector3(-0.12f, 0f, -0.02f)).Move(MagazineJoint, mag).Set(Spine, spine);
-        var clip = RigClips.Make(Reload, 2.2f, WrapMode.Once, Stance().Hands(OnWheel(90f), OnWheel(270f)).Move(MagazineJoint, low),
+        var clip = RigClips.Make(Reload, 2.2f, WrapMode.Once, Stance().Hands(OnWheel(90f), OnWheel(270f)).Move(MagazineJoint, low), true,
             (0f, Carry(low, 22f).Set(Head, 20f)),
             (0.5f, Carry(low + new Vector3(0, 0.2f, 0), 12f).Set(Head, 0f)),
             (0.85f, Carry(high, -4f).Set(Head, -18f)),

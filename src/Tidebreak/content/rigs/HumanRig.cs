@@ -186,6 +186,28 @@ public static class HumanRig
         return (qs, qe);
     }
 
+    /// <summary>Lowers or raises the hips so the lowest boot sole of the pose touches the ground (y = 0).</summary>
+    internal static void Ground(RigPose p)
+    {
+        var hips = p.Positions.TryGetValue(Hips, out var hp) ? hp : HipsRest;
+        var qh = p.Rotations.TryGetValue(Hips, out var q0) ? q0 : Quaternion.Identity;
+        float low = float.MaxValue;
+        foreach (var side in new[] { ("hip_l", "knee_l", "foot_l"), ("hip_r", "knee_r", "foot_r") })
+        {
+            Quaternion R(string j) => p.Rotations.TryGetValue(j, out var q) ? q : Quaternion.Identity;
+            var rHip = qh * R(side.Item1);
+            var rKnee = rHip * R(side.Item2);
+            var rFoot = rKnee * R(side.Item3);
+            var hip = hips + Vector3.Transform(RestPosition(side.Item1), qh);
+            var knee = hip + Vector3.Transform(RestPosition(side.Item2), rHip);
+            var ankle = knee + Vector3.Transform(RestPosition(side.Item3), rKnee);
+            foreach (var sole in SolePoints) low = MathF.Min(low, (ankle + Vector3.Transform(sole, rFoot)).Y);
+        }
+        p.Positions[Hips] = hips with { Y = hips.Y - low };
+    }
+
+    private static readonly Vector3[] SolePoints = [new(0f, -0.08f, -0.08f), new(0f, -0.08f, 0.19f)];
+
     // ---------------------------------------------------------------- mesh
 
     private static SkinData BuildSkin(RigLook k)

@@ -50,18 +50,18 @@ public static class SoldierClips
         void Add(AnimationClip c) => d[c.Name] = c;
 
         // ---- idles: breathing, looking round, shifting weight and checking the rifle
-        Add(RigClips.Make(Idle1, 2.4f, WrapMode.Loop, Ready(),
+        Add(RigClips.Make(Idle1, 2.4f, WrapMode.Loop, Ready(), true,
             (0f, P().Set(Spine, 2f).Set(Head, 0f)),
             (1.2f, P().Set(Spine, 4f).Set(Head, 3f, 4f).Hips(0f, -0.006f, 0f).Hold(ReadyGrip + new Vector3(0, 0.01f, 0), ReadyAim)),
             (2.4f, P().Set(Spine, 2f).Set(Head, 0f))));
-        Add(RigClips.Make(Idle2, 3.2f, WrapMode.Loop, Ready(),
+        Add(RigClips.Make(Idle2, 3.2f, WrapMode.Loop, Ready(), true,
             (0f, P().Set(Spine, 2f).Set(Head, 0f)),
             (0.8f, P().Set(Spine, 2f, -12f).Set(Head, 4f, -38f)),
             (1.6f, P().Set(Spine, 3f).Set(Head, 0f)),
             (2.4f, P().Set(Spine, 2f, 12f).Set(Head, 4f, 38f)),
             (3.2f, P().Set(Spine, 2f).Set(Head, 0f))));
         var shiftL = P().Hips(-0.035f, -0.01f, 0f).Set(Hips, 0f, 0f, -3f).Set(HipL, 0f, 0f, 3f).Set(HipR, 0f, 0f, 5f).Set(KneeR, 8f).Set(Spine, 3f, 0f, 3f);
-        Add(RigClips.Make(Idle3, 2.8f, WrapMode.Loop, Ready(),
+        Add(RigClips.Make(Idle3, 2.8f, WrapMode.Loop, Ready(), true,
             (0f, P()),
             (0.7f, shiftL),
             (1.3f, shiftL.Clone().Hold(new Vector3(0.08f, 0.24f, 0.3f), new Vector3(-8f, -55f, 25f)).Set(Head, 18f, -10f)),
@@ -106,7 +106,7 @@ public static class SoldierClips
             .Set(HipL, -82f).Set(KneeL, 84f).Set(FootL, -2f)
             .Set(HipR, 4f).Set(KneeR, 92f).Set(FootR, -20f)
             .Set(Head, 10f).Hold(new Vector3(0.14f, 0.14f, 0.26f), new Vector3(-20f, -30f, 0f));
-        Add(RigClips.Make(Crouch, 1.6f, WrapMode.Loop, kneel,
+        Add(RigClips.Make(Crouch, 1.6f, WrapMode.Loop, kneel, true,
             (0f, P()),
             (0.8f, P().Set(Spine, 8f).Set(Head, 4f, 12f).Hips(0f, -0.37f, 0f)),
             (1.6f, P())));
@@ -114,36 +114,36 @@ public static class SoldierClips
         // ---- shoot: aimed from the shoulder, one round of recoil
         var aim = P().Set(HipL, -10f, -8f).Set(KneeL, 8f).Set(FootL, 2f).Set(HipR, 8f, 10f).Set(KneeR, 6f).Set(FootR, -14f)
             .Set(Spine, 6f, 8f).Set(Neck, 8f, -6f).Set(Head, 10f, 0f, -10f).Hold(AimGrip, AimAim);
-        Add(RigClips.Make(Shoot, 0.45f, WrapMode.Once, aim,
+        Add(RigClips.Make(Shoot, 0.45f, WrapMode.Once, aim, true,
             (0f, P()),
             (0.06f, P().Set(Spine, 1f, 8f).Set(Head, 0f, 0f, -8f).Hold(AimGrip + new Vector3(0f, 0.025f, -0.045f), AimAim + new Vector3(-7f, 0f, 0f))),
             (0.2f, P().Set(Spine, 5f, 8f)),
             (0.45f, P())));
 
         // ---- hits: thrown back, and doubled over
-        Add(RigClips.Make(Hit1, 0.6f, WrapMode.Once, Ready(),
+        Add(RigClips.Make(Hit1, 0.6f, WrapMode.Once, Ready(), true,
             (0f, P()),
             (0.08f, P().Set(Spine, -22f, 6f).Set(Neck, -14f).Set(Head, -10f).Hips(0f, -0.02f, -0.06f).Set(HipL, -12f).Set(KneeL, 10f)
                 .Hold(ReadyGrip + new Vector3(0.02f, 0.12f, -0.06f), new Vector3(-25f, -40f, 15f))),
             (0.3f, P().Set(Spine, -9f).Set(Neck, -5f).Hips(0f, -0.01f, -0.03f).Set(HipL, -6f).Set(KneeL, 5f)),
             (0.6f, P())));
-        Add(RigClips.Make(Hit2, 0.7f, WrapMode.Once, Ready(),
+        Add(RigClips.Make(Hit2, 0.7f, WrapMode.Once, Ready(), true,
             (0f, P()),
             (0.12f, P().Set(Spine, 36f, -10f).Set(Neck, 16f).Set(Head, 10f).Hips(0f, -0.12f, -0.04f)
                 .Set(HipL, -22f).Set(KneeL, 36f).Set(FootL, -14f).Set(HipR, -14f).Set(KneeR, 30f).Set(FootR, -16f)
-                .Hold(ReadyGrip + new Vector3(0f, -0.06f, 0f), new Vector3(55f, -20f, 0f))),
+                .Hold(ReadyGrip + new Vector3(-0.03f, 0.02f, 0f), new Vector3(42f, -34f, 0f))),
             (0.4f, P().Set(Spine, 22f).Set(Neck, 8f).Hips(0f, -0.07f, 0f).Set(HipL, -12f).Set(KneeL, 20f).Set(HipR, -8f).Set(KneeR, 18f)),
             (0.7f, P())));
 
         // ---- first reactions: startled duck and look round; turn and bring the rifle up
         var duck = P().Hips(0f, -0.14f, 0f).Set(Spine, 16f).Set(HipL, -26f).Set(KneeL, 42f).Set(FootL, -16f).Set(HipR, -20f).Set(KneeR, 38f).Set(FootR, -18f);
-        Add(RigClips.Make(React1, 1.3f, WrapMode.Once, Ready(),
+        Add(RigClips.Make(React1, 1.3f, WrapMode.Once, Ready(), true,
             (0f, P()),
             (0.2f, duck.Clone().Set(Head, 4f, -45f).Set(Spine, 16f, -14f)),
             (0.6f, duck.Clone().Set(Head, 4f, 45f).Set(Spine, 16f, 14f)),
             (1.0f, duck.Clone().Set(Head, 6f).Hold(AimGrip, AimAim)),
             (1.3f, P().Hold(AimGrip, AimAim).Set(Spine, 6f))));
-        Add(RigClips.Make(React2, 1.3f, WrapMode.Once, Ready(),
+        Add(RigClips.Make(React2, 1.3f, WrapMode.Once, Ready(), true,
             (0f, P()),
             (0.25f, P().Set(Spine, 4f, 35f).Set(Head, 0f, 40f).Set(HipR, 22f).Set(KneeR, 20f).Hips(0f, -0.04f, -0.05f)),
             (0.6f, P().Set(Spine, 4f, -25f).Set(Head, 0f, -30f).Set(HipL, 12f).Set(KneeL, 12f).Hips(0f, -0.05f, -0.08f).Hold(AimGrip, AimAim + new Vector3(0, -10f, 0))),
