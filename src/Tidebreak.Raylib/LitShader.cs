@@ -69,7 +69,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 uSkyTop;
         uniform vec3 uSkyHorizon;
         uniform vec3 uSkyGround;
-        uniform vec4 uSkyParams;  // cos rot, sin rot, clouds, -
+        uniform vec4 uSkyParams;  // cos rot, sin rot, clouds, fog at the horizon
         out vec4 finalColor;
 
         vec3 sky(vec3 dir) {
@@ -86,8 +86,8 @@ internal sealed class LitShader : IDisposable
             }
             float sd = max(dot(dir, -uLightDir), 0.0);
             c += uLightColor * (pow(sd, 900.0) * 2.0 + pow(sd, 10.0) * 0.18);
-            // Below the horizon only fogged sea or land can be seen, so the sky there is the fog.
-            if (uFog.w > 0.0) c = mix(c, uFog.rgb, y < 0.0 ? 1.0 : exp(-y * 10.0));
+            // At the horizon the sky takes as much fog as the far edge of the world does, so they meet without a seam.
+            if (uFog.w > 0.0) c = mix(c, uFog.rgb, uSkyParams.w * (y < 0.0 ? 1.0 : exp(-y * 10.0)));
             return c;
         }
 

@@ -221,6 +221,7 @@ public sealed class RaylibBackend : IBackend
         // Hand the world back a silent device first: its sources may still stop sounds while it shuts down.
         if (audio != null && audioAttached != null) audioAttached.GetSystem<AudioSystem>().SetDevice(new NullAudioDevice());
         renderer.Dispose();
+        RaylibUi.Unload();
         audio?.Dispose();
         RL.CloseWindow();
     }

@@ -124,8 +124,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.Set(shader.SkyTop, new Vector3(top.R, top.G, top.B));
         shader.Set(shader.SkyHorizon, new Vector3(hor.R, hor.G, hor.B));
         shader.Set(shader.SkyGround, new Vector3(gnd.R, gnd.G, gnd.B));
-        shader.Set(shader.SkyParams, new Vector4(MathF.Cos(rot), MathF.Sin(rot), clouds, time));
+        skyParams = new Vector4(MathF.Cos(rot), MathF.Sin(rot), clouds, 0f);
     }
+
+    private Vector4 skyParams;
 
     private void RenderCamera(RenderSystem rs, Camera cam, int slot, bool first)
     {
@@ -207,6 +209,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var sky = s.Skybox;
             var tint = sky.EffectiveColor * (sky.HasColor("_Tint") ? sky.GetColor("_Tint") : EColor.White);
+            // The far edge of the world, some hundreds of metres out, sets how much fog the horizon shows.
+            float d = s.FogDensity * MathF.Min(cam.FarClip, 400f);
+            shader.Set(shader.SkyParams, skyParams with { W = s.Fog ? 1f - MathF.Exp(-d * d) : 0f });
             Rlgl.DisableDepthMask();
             SetMode(LitShader.ModeSky);
             SetCull(false, 0);
