@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Rendering;
+using Tidebreak.Raylib;
+
+namespace Tidebreak.Engine.Tests;
+
+/// <summary>The vertex data merged and batched draws are built from (no window needed).</summary>
+public class RenderingBatchTests
+{
+    private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles(VertexWriter w)
+    {
+        foreach (var c in w.Chunks)
+        {
+            for (int t = 0; t < c.TriangleCount; t++)
+            {
+                Vector3 P(int k)
+                {
+                    int i = c.Indices[t * 3 + k];
+                    Assert.InRange(i, 0, c.VertexCount - 1);
+                    return new Vector3(c.Positions[i * 3], c.Positions[i * 3 + 1], c.Positions[i * 3 + 2]);
+                }
+                yield return (P(0), P(1), P(2));
+            }
+        }
+    }
+
+    [Fact]
+    public void AMeshTooBigForSixteenBitIndicesIsSplitWithNothingLost()
+    {
+        // 256 × 200 cells, flat: 307200 vertices, far beyond one chunk.
+        var big = HeightField.FromFunction(100f, 100f, 256, 200, (x, z) => MathF.Sin(x) * MathF.Cos(z)).BuildMesh(flat: true);
+        var w = new VertexWriter();
+        w.Begin();
+        w.AppendMesh(MeshKit.Box(1, 1, 1), Matrix4x4.Identity, false, Color.White);
+        w.AppendMesh(big, Matrix4x4.CreateTranslation(0, 5, 0), false, Color.White);
+        Assert.True(w.Chunks.Count >= 5);
+        Assert.All(w.Chunks, c => Assert.InRange(c.VertexCount, 1, GpuMesh.MaxVertices));
+        Assert.Equal(12 + big.TriangleCount, w.Chunks.Sum(c => c.TriangleCount));
+        double area = Triangles(w).Skip(12).Sum(t => Vector3.Cross(t.B - t.A, t.C - t.A).Length() / 2);
+        double expected = 0;
+        for (int i = 0; i < big.Indices.Length; i += 3)
+            expected += Vector3.Cross(big.Vertices[big.Indices[i + 1]] - big.Vertices[big.Indices[i]], big.Vertices[big.Indices[i + 2]] - big.Vertices[big.Indices[i]]).Length() / 2;
+        Assert.Equal(expected, area, 1);
+    }
+
+    [Fact]
+    public void PlacementTintAndMirroringAreBakedIn()
+    {
+        var w = new VertexWriter();
+        w.Begin();
+        var mirror = Matrix4x4.CreateScale(-2, 1, 1) * Matrix4x4.CreateTranslation(10, 0, 0);
+        w.AppendMesh(MeshKit.Box(1, 1, 1), mirror, mirrored: true, new Color(1f, 0.5f, 0f, 1f));
+        var c = w.Chunks.Single();
+        Assert.Equal(24, c.VertexCount);
+        Assert.Equal(new byte[] { 255, 128, 0, 255 }, c.Colors[..4]);
+        var centre = new Vector3(10, 0, 0);
+        foreach (var (a, b, cc) in Triangles(w))
+        {
+            Assert.InRange(a.X, 8.99f, 11.01f);
+            var mid = (a + b + cc) / 3f - centre;
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, cc - a), mid) > 0f, "a mirrored part turned inside out");
+        }
+        for (int i = 0; i < c.VertexCount; i++)
+        {
+            var n = new Vector3(c.Normals[i * 3], c.Normals[i * 3 + 1], c.Normals[i * 3 + 2]);
+            Assert.Equal(1f, n.Length(), 3);
+        }
+
+        // A writer reused for the next frame starts empty and keeps its arrays.
+        var arrays = c.Positions;
+        w.Begin();
+        Assert.True(w.IsEmpty);
+        w.AddQuad(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY, new Vector4(0, 0, 1, 1), Color.White, -Vector3.UnitZ);
+        Assert.Same(arrays, w.Chunks.Single().Positions);
+        Assert.Equal(2, w.Chunks.Single().TriangleCount);
+    }
+}
