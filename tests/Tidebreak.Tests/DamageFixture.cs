@@ -14,6 +14,8 @@ public sealed class DamageRecorder : Behaviour
     public readonly List<int> health = new();
     public readonly List<int> base_health = new();
     public readonly List<string> calls = new();
+    public readonly List<float> hits = new();
+    public readonly List<float> base_hits = new();
 
     public void health_changes(int d) => health.Add(d);
     public void health_changes_base(int d) => base_health.Add(d);
@@ -22,6 +24,8 @@ public sealed class DamageRecorder : Behaviour
     public void play_explosion_ship() => calls.Add("play_explosion_ship");
     public void play_under_heavy_fire() => calls.Add("play_under_heavy_fire");
     public void start_firing() => calls.Add("start_firing");
+    public void make_damage(float d) => hits.Add(d);
+    public void MakeBaseDamage(float d) => base_hits.Add(d);
 
     public int Count(string call) => calls.Count(c => c == call);
 }
@@ -57,12 +61,15 @@ public sealed class DamageFixture : IDisposable
     public player_damage_controller Damage = null!;
     public InGameGUI Gui = null!;
     public DamageRecorder GuiLog = null!;
+    public DamageRecorder PlayerLog = null!;
     public DamageRecorder CameraLog = null!;
     public DamageRecorder SoundLog = null!;
     public Image Tint = null!;
+    public Tidebreak.content.survival.CameraShake Shake = null!;
     public SpawnCounter Flashes { get; } = new();
     public GameObject BaseArea = null!;
     public GameObject Env = null!;
+    public Transform PlayerStart = null!;
 
     public static readonly Vector3 PlayerAt = new(0f, 8f, 0f);
 
@@ -86,12 +93,14 @@ public sealed class DamageFixture : IDisposable
         Env = new GameObject("env", r) { Tag = Tags.env };
         var starts = Env.AddComponent<array_start_pos>();
         var start = new GameObject("player_start", Env.Transform);
-        start.Transform.Position = PlayerAt + new Vector3(0f, 0f, -5f);
+        start.Transform.Position = PlayerAt;
         starts.player_start_pos = start.Transform;
+        PlayerStart = start.Transform;
 
         Player = new GameObject("Player", r) { Tag = Tags.Player };
         Player.Transform.Position = PlayerAt;
         Damage = Player.AddComponent<player_damage_controller>();
+        PlayerLog = Player.AddComponent<DamageRecorder>();
         var hit = Player.AddComponent<SphereCollider>();
         hit.IsTrigger = true;
         hit.Radius = 2f;
@@ -114,6 +123,8 @@ public sealed class DamageFixture : IDisposable
         cam.Transform.Position = PlayerAt;
         cam.AddComponent<Camera>();
         CameraLog = cam.AddComponent<DamageRecorder>();
+        Shake = cam.AddComponent<Tidebreak.content.survival.CameraShake>();
+        Shake.Enabled = false;
 
         var gui = new GameObject("ingamegui", r) { Tag = Tags.ingamegui };
         Gui = gui.AddComponent<InGameGUI>();

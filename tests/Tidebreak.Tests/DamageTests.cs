@@ -189,6 +189,7 @@ public class DamageTests
         body.AddComponent<CountOnAwake>().counter = bodies;
         f.Damage.ragdol_player = body;
 
+        f.PlayerStart.Position = DamageFixture.PlayerAt + new System.Numerics.Vector3(0f, 0f, -5f);
         f.Damage.kill_the_player();
         Assert.True(scratches.ActiveSelf);
         Assert.False(panel.ActiveSelf);

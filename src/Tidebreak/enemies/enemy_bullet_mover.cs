@@ -21,6 +21,10 @@ public sealed class enemy_bullet_mover : Behaviour
     public float damage = 2f;
     public bool is_rocket;
 
+    // Fixed time at which it reached its aim point: it lands there only after a physics step has seen it there,
+    // so a hit area around the aim point cannot miss it between two steps.
+    [NonCopied] private float arrived = -1f;
+
     protected override void Awake() => Transform.LookAt(target);
 
     protected override void Start()
@@ -38,9 +42,13 @@ public sealed class enemy_bullet_mover : Behaviour
         var at = Transform.Position;
         if (at != target)
         {
-            Transform.Position = Vec3.MoveTowards(at, target, Speed * Time.DeltaTime);
+            var next = Vec3.MoveTowards(at, target, Speed * Time.DeltaTime);
+            Transform.Position = next;
+            if (next == target) arrived = Time.FixedElapsed;
             return;
         }
+        if (arrived < 0f) arrived = Time.FixedElapsed;
+        if (Time.FixedElapsed <= arrived) return;
         if (is_rocket)
         {
             SendMessage(Msg.show_explosion);
