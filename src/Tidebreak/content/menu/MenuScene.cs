@@ -96,9 +96,9 @@ public static class MenuScene
         Button(panel.Transform, "more_games", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(170, -175), new Vector2(310, 84),
             Word(Word_is.MoreGames), MenuArt.IconGames, menu, nameof(main_menu_1.more_game_pressed), fontSize: 32);
 
-        RoundWithLabel(panel.Transform, "settings", MenuArt.RoundSteel, MenuArt.IconGear, AnchorPreset.BottomLeft, new Vector2(80, 70), Word(Word_is.Settings), menu, nameof(main_menu_1.setting_btn_pressed));
-        RoundWithLabel(panel.Transform, "share", MenuArt.RoundSteel, MenuArt.IconShare, AnchorPreset.BottomLeft, new Vector2(210, 70), Word(Word_is.Share), menu, nameof(main_menu_1.share_game));
-        RoundWithLabel(panel.Transform, "privacy", MenuArt.RoundSteel, MenuArt.IconShield, AnchorPreset.BottomRight, new Vector2(-80, 70), Word(Word_is.Privacy), menu, nameof(main_menu_1.privacy_btn));
+        RoundWithLabel(panel.Transform, "settings", MenuArt.RoundSteel, MenuArt.IconGear, AnchorPreset.BottomLeft, new Vector2(80, 96), Word(Word_is.Settings), menu, nameof(main_menu_1.setting_btn_pressed));
+        RoundWithLabel(panel.Transform, "share", MenuArt.RoundSteel, MenuArt.IconShare, AnchorPreset.BottomLeft, new Vector2(210, 96), Word(Word_is.Share), menu, nameof(main_menu_1.share_game));
+        RoundWithLabel(panel.Transform, "privacy", MenuArt.RoundSteel, MenuArt.IconShield, AnchorPreset.BottomRight, new Vector2(-80, 96), Word(Word_is.Privacy), menu, nameof(main_menu_1.privacy_btn));
         Button(panel.Transform, "exit", MenuArt.RoundRed, AnchorPreset.TopRight, new Vector2(-28, -28), new Vector2(86, 86), null, MenuArt.IconPower, menu, nameof(main_menu_1.exit_rate));
 
         panel.SetActive(false);
@@ -125,20 +125,20 @@ public static class MenuScene
         var panel = Panel(screen.Transform, "panel", new Vector2(820, 520), Word(Word_is.Settings));
         var body = panel.Transform;
 
-        Toggle(body, "music", Word(Word_is.Music), new Vector2(-200, 110), MenuArt.IconMusic, MenuArt.IconMusicOff, true, menu, nameof(main_menu_1.music_clicked));
-        Toggle(body, "sound", Word(Word_is.Sound), new Vector2(200, 110), MenuArt.IconSound, MenuArt.IconSoundOff, false, menu, nameof(main_menu_1.sound_clicked));
+        Toggle(body, "music", Word(Word_is.Music), new Vector2(-200, 125), MenuArt.IconMusic, MenuArt.IconMusicOff, true, menu, nameof(main_menu_1.music_clicked));
+        Toggle(body, "sound", Word(Word_is.Sound), new Vector2(200, 125), MenuArt.IconSound, MenuArt.IconSoundOff, false, menu, nameof(main_menu_1.sound_clicked));
 
-        Label(body, "sensitivity caption", Word(Word_is.Sensitivity), 30, AnchorPreset.Center, new Vector2(-250, -20), new Vector2(240, 44), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
-        var slider = Slider(body, "sensitivity", AnchorPreset.Center, new Vector2(120, -20), new Vector2(440, 56));
+        Label(body, "sensitivity caption", Word(Word_is.Sensitivity), 30, AnchorPreset.Center, new Vector2(-250, -52), new Vector2(240, 44), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
+        var slider = Slider(body, "sensitivity", AnchorPreset.Center, new Vector2(120, -52), new Vector2(440, 56));
         var sens = screen.AddComponent<sensitivity_value>();
         sens.sen_slider = slider;
         slider.OnValueChanged.AddBinding(sens, nameof(sensitivity_value.on_slider_change));
 
         var closer = screen.AddComponent<panel_closer>();
-        var lang = Button(body, "language", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(-150, -140), new Vector2(300, 84),
+        var lang = Button(body, "language", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(-160, -168), new Vector2(300, 84),
             Word(Word_is.languages), MenuArt.IconGlobe, menu, nameof(main_menu_1.language_change), fontSize: 30);
         lang.OnClick.AddBinding(closer, nameof(panel_closer.close));
-        Button(body, "back", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(150, -140), new Vector2(300, 84),
+        Button(body, "back", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(160, -168), new Vector2(300, 84),
             Word(Word_is.back), MenuArt.IconBack, menu, nameof(main_menu_1.back_of_setting_pressed), fontSize: 30);
 
         screen.SetActive(false);
@@ -154,7 +154,7 @@ public static class MenuScene
         sw.image_1 = on;
         sw.image_2 = off;
         sw.image = b.Transform.GetChild(0).GameObject.GetComponent<Image>();
-        Label(body, name + " caption", caption, 28, AnchorPreset.Center, pos + new Vector2(0, -84), new Vector2(220, 40), MenuArt.TextDim);
+        Label(body, name + " caption", caption, 28, AnchorPreset.Center, pos + new Vector2(0, -82), new Vector2(220, 40), MenuArt.TextDim);
     }
 
     // ---------------------------------------------------------------- languages
@@ -201,9 +201,45 @@ public static class MenuScene
             MissionCard(locked.Transform, m, names[m], true);
             locking.mission_locked[m] = locked;
         }
+        LevelStrip(screen.Transform);
         BackButton(screen.Transform, menu, nameof(main_menu_1.back_of_mission_pressed));
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The campaign strip under the mission cards: every level's medallion, sliding to the newest open one.</summary>
+    private static void LevelStrip(Transform screen)
+    {
+        const int levels = 90;
+        const float step = 84f;
+        int unlocked = Math.Max(1, PlayerPrefs.GetInt(PrefKeys.levels_unlocked, 1));
+        var view = Node(screen, "level_strip", AnchorPreset.Bottom, new Vector2(0, 14), new Vector2(1000, 96));
+        Picture(view, MenuArt.BarTrack, new Color(1, 1, 1, 0.85f), touch: true);
+        view.AddComponent<RectMask>();
+        var panel = Node(view.Transform, "panel", AnchorPreset.Center, Vector2.Zero, new Vector2(step, 80));
+        var strip = view.AddComponent<levelSelection_Scroll>();
+        strip.panel = Rect(panel);
+        strip.unlocked = new RectTransform?[levels + 1];
+        strip.bttn = new RectTransform?[levels];
+        for (int i = 1; i <= levels; i++)
+        {
+            bool open = i <= unlocked;
+            var medal = Node(panel.Transform, "level " + i, AnchorPreset.Center, new Vector2((i - 1) * step, 0), new Vector2(68, 68));
+            Picture(medal, i == unlocked ? MenuArt.RoundAmber : open ? MenuArt.RoundSteel : MenuArt.RoundSteel, open ? Color.White : new Color(0.45f, 0.47f, 0.5f));
+            Label(medal.Transform, "number", i.ToString(System.Globalization.CultureInfo.InvariantCulture), 26, AnchorPreset.Center, new Vector2(0, 3), new Vector2(56, 40),
+                open ? MenuArt.TextLight : MenuArt.TextDim);
+            strip.unlocked[i] = Rect(medal);
+            strip.bttn[i - 1] = Rect(medal);
+        }
+        var mid = Node(view.Transform, "centre", AnchorPreset.Center, Vector2.Zero, new Vector2(4, 80));
+        strip.mid_coll = Rect(mid);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = Rect(panel);
+        scroll.Vertical = false;
+        scroll.MovementType = ScrollMovement.Unrestricted;
+        scroll.Inertia = false;
+        scroll.OnBeginDrag.AddBinding(strip, nameof(levelSelection_Scroll.StartDrag));
+        scroll.OnEndDrag.AddBinding(strip, nameof(levelSelection_Scroll.EndDrag));
     }
 
     private static void MissionCard(Transform card, int m, string name, bool locked)
