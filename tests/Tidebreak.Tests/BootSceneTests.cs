@@ -20,10 +20,22 @@ public class BootSceneTests
 
         var expected = new Dictionary<string, object>
         {
-            ["level_end_total_fps"] = 30f, ["which_country"] = "", ["consent_taken_or_not"] = -1,
-            ["fake_loading_time_factor"] = 6f, ["total_coins"] = 10, ["yes_no_rate_us"] = -1, ["sen_value"] = 1.5f,
-            ["Playing_first_time"] = 1, ["air_strike_count"] = 1, ["medic_pack_count"] = 2, ["grenade_count"] = 2,
-            ["rocket_count"] = 2, ["tut"] = 0, ["rate_us_pressed"] = 0, ["music_value"] = 0.5f, ["sound_value"] = 0.5f,
+            ["level_end_total_fps"] = 30f,
+            ["which_country"] = "",
+            ["consent_taken_or_not"] = -1,
+            ["fake_loading_time_factor"] = 6f,
+            ["total_coins"] = 10,
+            ["yes_no_rate_us"] = -1,
+            ["sen_value"] = 1.5f,
+            ["Playing_first_time"] = 1,
+            ["air_strike_count"] = 1,
+            ["medic_pack_count"] = 2,
+            ["grenade_count"] = 2,
+            ["rocket_count"] = 2,
+            ["tut"] = 0,
+            ["rate_us_pressed"] = 0,
+            ["music_value"] = 0.5f,
+            ["sound_value"] = 0.5f,
             // Today is past the release date and the country rule allows ads, so the gate opened and latched.
             ["dev_rel"] = 1,
         };

@@ -39,7 +39,8 @@ public static class MenuArt
         p.Fill(SpriteShape.RoundedBox(r, 30), Ink);
         p.FillVertical(SpriteShape.RoundedBox(Inset(r, 4), 26), NavyTop, NavyBottom);
         p.Fill(SpriteShape.RoundedBox(Inset(r, 7), 23).Outline(1.6f), Edge with { A = 0.45f });
-    }) { Border = new Vector4(36, 36, 36, 36) };
+    })
+    { Border = new Vector4(36, 36, 36, 36) };
 
     /// <summary>A translucent dark sheet behind dialogs.</summary>
     public static readonly Sprite Shade = Sprite.White;
@@ -51,7 +52,8 @@ public static class MenuArt
         p.Fill(SpriteShape.RoundedBox(r, 18), Ink);
         p.FillVertical(SpriteShape.RoundedBox(Inset(r, 3.5f), 15), AmberTop, AmberBottom);
         p.Fill(SpriteShape.RoundedBox(new Rect(10, 34, 100, 22), 11), new Color(1, 1, 1, 0.22f));
-    }) { Border = new Vector4(24, 24, 24, 24) };
+    })
+    { Border = new Vector4(24, 24, 24, 24) };
 
     private static Sprite Pill(string name, Color top, Color bottom) => new(name, new Vector2(120, 72), p =>
     {
@@ -62,7 +64,8 @@ public static class MenuArt
         p.Fill(SpriteShape.RoundedBox(body, 30), Ink);
         p.FillVertical(SpriteShape.RoundedBox(Inset(body, 4), 26), top, bottom);
         p.Fill(SpriteShape.RoundedBox(new Rect(12, 40, 96, 24), 12), new Color(1, 1, 1, 0.25f));
-    }) { Border = new Vector4(32, 32, 32, 32) };
+    })
+    { Border = new Vector4(32, 32, 32, 32) };
 
     public static readonly Sprite ButtonAmber = Pill("button amber", AmberTop, AmberBottom);
     public static readonly Sprite ButtonSteel = Pill("button steel", SteelTop, SteelBottom);
@@ -90,14 +93,16 @@ public static class MenuArt
         var r = new Rect(0, 0, 80, 40);
         p.Fill(SpriteShape.RoundedBox(r, 20), Ink);
         p.FillVertical(SpriteShape.RoundedBox(Inset(r, 4), 16), new Color(0.02f, 0.04f, 0.07f), new Color(0.10f, 0.15f, 0.22f));
-    }) { Border = new Vector4(20, 20, 20, 20) };
+    })
+    { Border = new Vector4(20, 20, 20, 20) };
 
     public static readonly Sprite BarFill = new("bar fill", new Vector2(64, 28), p =>
     {
         var r = new Rect(0, 0, 64, 28);
         p.FillVertical(SpriteShape.RoundedBox(r, 14), AmberTop, AmberBottom);
         p.Fill(SpriteShape.RoundedBox(new Rect(6, 15, 52, 9), 4.5f), new Color(1, 1, 1, 0.35f));
-    }) { Border = new Vector4(14, 14, 14, 14) };
+    })
+    { Border = new Vector4(14, 14, 14, 14) };
 
     public static readonly Sprite Knob = new("knob", new Vector2(60, 60), p =>
     {
