@@ -20,44 +20,16 @@ public class WindowSmokeTest
             string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
             string[] gameArgs = [game, "--scene", "showcase", "--frames", "45", "--screenshot", png, "--prefs", Path.Combine(dir.FullName, "prefs.db")];
 
-            ProcessStartInfo psi;
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            // xvfb-run picks a free display; another run taking it at the same moment makes it fail, so try again.
+            (bool exited, int code, string output) run = default;
+            for (int attempt = 0; attempt < 3; attempt++)
             {
-                psi = new ProcessStartInfo(dotnet);
+                run = await RunGame(dotnet, gameArgs, dir.FullName);
+                if (!run.output.Contains("Xvfb failed to start", StringComparison.Ordinal)) break;
             }
-            else
-            {
-                string? xvfbRun = FindOnPath("xvfb-run");
-                Assert.True(xvfbRun != null,
-                    "No DISPLAY and no xvfb-run: install the packages in scripts/window-deps.txt (apt-get install $(grep -v '^#' scripts/window-deps.txt)).");
-                psi = new ProcessStartInfo(xvfbRun!);
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -nolisten tcp", dotnet }) psi.ArgumentList.Add(a);
-                psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-            }
-            foreach (var a in gameArgs) psi.ArgumentList.Add(a);
-            psi.RedirectStandardOutput = true;
-            psi.RedirectStandardError = true;
-            psi.WorkingDirectory = dir.FullName;
-
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            bool exited = true;
-            using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3)))
-            {
-                try
-                {
-                    await p.WaitForExitAsync(timeout.Token);
-                }
-                catch (OperationCanceledException)
-                {
-                    exited = false;
-                    p.Kill(entireProcessTree: true);
-                }
-            }
-            string output = await stdout + await stderr;
+            var (exited, code, output) = run;
             Assert.True(exited, "The game window did not close on its own:\n" + output);
-            Assert.True(p.ExitCode == 0, $"The game exited with {p.ExitCode}:\n{output}");
+            Assert.True(code == 0, $"The game exited with {code}:\n{output}");
             Assert.True(File.Exists(png), "No screenshot was saved:\n" + output);
 
             CheckIsAPicture(png);
@@ -66,6 +38,47 @@ public class WindowSmokeTest
         {
             dir.Delete(true);
         }
+    }
+
+    private static async Task<(bool Exited, int Code, string Output)> RunGame(string dotnet, string[] gameArgs, string workDir)
+    {
+        ProcessStartInfo psi;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            psi = new ProcessStartInfo(dotnet);
+        }
+        else
+        {
+            string? xvfbRun = FindOnPath("xvfb-run");
+            Assert.True(xvfbRun != null,
+                "No DISPLAY and no xvfb-run: install the packages in scripts/window-deps.txt (apt-get install $(grep -v '^#' scripts/window-deps.txt)).");
+            psi = new ProcessStartInfo(xvfbRun!);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -nolisten tcp", dotnet }) psi.ArgumentList.Add(a);
+            psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        }
+        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.WorkingDirectory = workDir;
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        bool exited = true;
+        using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3)))
+        {
+            try
+            {
+                await p.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                exited = false;
+                p.Kill(entireProcessTree: true);
+            }
+        }
+        string output = await stdout + await stderr;
+        return (exited, exited ? p.ExitCode : -1, output);
     }
 
     private static unsafe void CheckIsAPicture(string png)
