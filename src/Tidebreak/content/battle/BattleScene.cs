@@ -49,8 +49,8 @@ internal static class BattleScene
             starter.env_array[level] = cove;
             starter.env_array_pos[level] = envOrigin;
         }
-        starter.boat_prefab = BattleTemplates.Boat();
-        starter.prefabs_enemy_objs = [BattleTemplates.Group(0), BattleTemplates.Group(1), BattleTemplates.Group(2)];
+        starter.boat_prefab = content.enemies.BoatTemplates.Boat();
+        starter.prefabs_enemy_objs = [content.enemies.SoldierTemplates.Group(0), content.enemies.SoldierTemplates.Group(1), content.enemies.SoldierTemplates.Group(2)];
 
         var gui = new GameObject("ingamegui", r) { Tag = Tags.ingamegui };
         gui.AddComponent<GameManager>();
@@ -63,8 +63,8 @@ internal static class BattleScene
         spawner.number_of_helis = BattleLevels.Helis();
         spawner.number_of_drone = BattleLevels.Drones();
         spawner.min_enemies = BattleLevels.MinEnemies;
-        spawner.boat_prefab = BattleTemplates.Boat();
-        spawner.enemy_soldier_prefab = BattleTemplates.Soldier();
+        spawner.boat_prefab = content.enemies.BoatTemplates.Boat();
+        spawner.enemy_soldier_prefab = content.enemies.SoldierTemplates.Soldier(content.enemies.SoldierRole.Landing);
         spawner.humvee_prefab = BattleTemplates.Humvee();
         spawner.heli_prefab = BattleTemplates.Heli();
         spawner.drone_prefab = BattleTemplates.Drone();

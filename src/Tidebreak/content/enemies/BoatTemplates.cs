@@ -65,6 +65,7 @@ public static class BoatTemplates
         var ramp = new GameObject("ramp", tr);
         ramp.Transform.LocalPosition = new Vector3(0f, 0f, 3.7f);
         ramp.Transform.LocalRotation = Quat.Euler(10f, 0f, 0f);
+        ramp.AddComponent<BoatRamp>().boat = movement;
         Part(ramp.Transform, "plate", MeshKit.Box(3.3f, 1.45f, 0.18f), HullDark, new Vector3(0f, 0.62f, 0f), isStatic: false);
         Part(ramp.Transform, "band", MeshKit.Box(3.32f, 0.22f, 0.2f), Rust, new Vector3(0f, 1.2f, 0f), isStatic: false);
         for (int i = 0; i < 3; i++)

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tidebreak.content.battle;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Navigation;
+using Tidebreak.Engine.Rendering;
+
+namespace Tidebreak.content.enemies;
+
+/// <summary>
+/// Scenes to look at the infantry and the boats. "landing_showcase" is the battle with walkable ground laid over
+/// the cove's beach, so landed soldiers run up the shore; "landing_closeup" watches a boat beach and its riders
+/// get off from beside the landing point.
+/// </summary>
+internal static class LandingShowcase
+{
+    /// <summary>The cove's beach from the foot of the cliff into the shallows where the boats beach.</summary>
+    public static NavArea AddCoveBeach(Transform? parent = null)
+    {
+        var g = parent == null ? new GameObject("beach_walkable") : new GameObject("beach_walkable", parent);
+        var area = g.AddComponent<NavArea>();
+        area.Shape = NavAreaShape.HeightField;
+        area.Center = new Vector3(0f, 0f, 39f);
+        area.Size = new Vector3(130f, 0f, 42f);
+        area.Height = CoveEnvironment.Height;
+        return area;
+    }
+
+    [SceneBuilder("landing_showcase")]
+    public static void Battle(Scene scene)
+    {
+        BattleScene.Build(scene);
+        AddCoveBeach();
+    }
+
+    [SceneBuilder("landing_closeup")]
+    public static void Closeup(Scene scene)
+    {
+        BattleScene.Build(scene);
+        AddCoveBeach();
+        // A second camera on the sand beside the middle landing point, drawn over the gunner's view.
+        var cam = new GameObject("closeup_camera");
+        cam.Transform.Position = new Vector3(14f, 4.2f, 38f);
+        cam.Transform.LookAt(new Vector3(0f, 0.8f, 58f));
+        var c = cam.AddComponent<Camera>();
+        c.FieldOfView = 50f;
+        c.Depth = 5f;
+        c.FarClip = 600f;
+    }
+}
