@@ -99,6 +99,17 @@ public sealed class PhysicsQueryTests : IDisposable
         b.Transform.Rotation = Quat.Euler(0, 45, 0);
         Assert.True(Physics.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, 100f, -1, out h));
         Assert.Equal(10f - MathF.Sqrt(0.5f), h.Distance, 3);
+        // Many casts in one frame, an overlap, then a step: every path agrees on where it is.
+        for (int i = 0; i < 6; i++) Assert.True(Physics.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, 100f, -1, out _));
+        b.Transform.Position = new Vector3(-5, 0, 10);
+        Assert.Equal(["target"], Physics.OverlapSphere(new Vector3(-5, 0, 10), 0.2f).Select(c => c.GameObject.Name));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(5, 0, 10), 0.2f));
+        b.Transform.Position = new Vector3(-8, 0, 10);
+        host.Step();
+        Assert.True(Physics.Raycast(new Vector3(-8, 0, 0), Vector3.UnitZ, 100f, -1, out h));
+        Assert.Equal(10f - MathF.Sqrt(0.5f), h.Distance, 3);
+        Assert.False(Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitZ, 100f, -1, out _));
+        Assert.Equal(new Vector3(-8, 0, 10), b.Bounds.Center, new Vec3Eq(1e-3f));
     }
 
     [Fact]

@@ -36,11 +36,13 @@ public abstract class Collider : Behaviour
         get
         {
             system?.SyncIfNeeded();
-            if (shapes.Count == 0) return new Bounds(Transform.Position, Transform.Position);
-            var box = shapes[0].WorldBoundingBox;
+            if (shapes.Count == 0 || body is null) return new Bounds(Transform.Position, Transform.Position);
+            var pos = body.Position;
+            var ori = body.Orientation;
+            shapes[0].CalculateBoundingBox(ori, pos, out var box);
             for (int i = 1; i < shapes.Count; i++)
             {
-                var b = shapes[i].WorldBoundingBox;
+                shapes[i].CalculateBoundingBox(ori, pos, out var b);
                 JBoundingBox.CreateMerged(box, b, out box);
             }
             return new Bounds(J.V(box.Min), J.V(box.Max));

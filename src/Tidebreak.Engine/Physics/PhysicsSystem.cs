@@ -231,7 +231,11 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
             if (c.isEnabledLive && !c.IsDestroyed) Enqueue(c);
         }
         scratchColliders.Clear();
-        if (rb.body is not null) jw.Remove(rb.body);
+        if (rb.body is not null)
+        {
+            staleBodies.Remove(rb.body);
+            jw.Remove(rb.body);
+        }
         RemoveAt(bodies, ref rb.slot, static (r, i) => r.slot = i);
         rb.body = null;
         rb.registered = false;
@@ -432,7 +436,11 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         if (!c.registered) return;
         if (c.attached is null)
         {
-            if (c.body is not null) jw.Remove(c.body);
+            if (c.body is not null)
+            {
+                staleBodies.Remove(c.body);
+                jw.Remove(c.body);
+            }
             RemoveAt(proxies, ref c.proxySlot, static (p, i) => p.proxySlot = i);
         }
         else
@@ -591,10 +599,27 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     private void Place(RigidBody b, in JVector pos, in JQuaternion rot, bool posChanged, bool rotChanged)
     {
         if (!posChanged && !rotChanged) return;
-        if (inStep && b.MotionType == MotionType.Kinematic && (pos - b.Position).LengthSquared() < MaxDrive * MaxDrive)
+        if (b.MotionType == MotionType.Kinematic)
         {
-            Drive(b, pos, rot);
-            return;
+            if (inStep)
+            {
+                if ((pos - b.Position).LengthSquared() < MaxDrive * MaxDrive)
+                {
+                    Drive(b, pos, rot);
+                    return;
+                }
+            }
+            else if (b.Shapes.Count <= 8)
+            {
+                // PERF: between steps a moved kinematic body gets its pose written raw and Jitter's tree is left as
+                // it was; ray casts test such bodies directly, and the next step drives them there properly.
+                ref var st = ref CollectionsMarshal.GetValueRefOrAddDefault(staleBodies, b, out bool known);
+                if (!known) st = new StalePose(b.Position, b.Orientation);
+                ref var d = ref b.Data;
+                d.Position = pos;
+                d.Orientation = rot;
+                return;
+            }
         }
         if (posChanged)
         {
@@ -607,6 +632,44 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
 
     /// <summary>A kinematic body moved farther than this in one step jumps there instead of sweeping bodies aside.</summary>
     private const float MaxDrive = 5f;
+
+    private readonly Dictionary<RigidBody, StalePose> staleBodies = new(ReferenceEqualityComparer.Instance);
+    private int raysSinceStep;
+
+    /// <summary>At a step: bodies moved raw since the last one go back to where the tree has them and are driven on.</summary>
+    private void ResolveStale()
+    {
+        if (staleBodies.Count == 0) return;
+        foreach (var (b, was) in staleBodies)
+        {
+            if (!b.IsValid) continue;
+            var pos = b.Position;
+            var rot = b.Orientation;
+            ref var d = ref b.Data;
+            d.Position = was.Position;
+            d.Orientation = was.Rotation;
+            Place(b, pos, rot, true, true);
+        }
+        staleBodies.Clear();
+    }
+
+    /// <summary>Brings the tree up to date with bodies moved raw (before queries that do not test them directly).</summary>
+    private void CommitStale()
+    {
+        if (staleBodies.Count == 0) return;
+        var tree = jw.DynamicTree;
+        foreach (var (b, _) in staleBodies)
+        {
+            if (!b.IsValid) continue;
+            var shapes = b.Shapes;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                shapes[i].UpdateWorldBoundingBox();
+                tree.Update(shapes[i]);
+            }
+        }
+        staleBodies.Clear();
+    }
 
     private void Drive(RigidBody b, in JVector pos, in JQuaternion rot)
     {
@@ -654,7 +717,9 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         try
         {
             stepDt = dt;
+            raysSinceStep = 0;
             Flush();
+            ResolveStale();
             SyncProxies();
             SyncRigidbodies();
             Flush();
@@ -1197,15 +1262,43 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         hit = default;
         if (!Finite(origin) || !TryNormalize(direction, out var dir) || !(maxDistance > 0f)) return false;
         SyncIfNeeded();
+        BeforeRay();
         queryMask = layerMask;
         queryTriggers = false;
         collectAll = false;
+        var o = J.V(origin);
+        var d = J.V(dir);
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? jw.DynamicTree.RayCast(J.V(origin), J.V(dir), rayPre, rayPost, out var proxy, out var n, out float lambda)
-            : jw.DynamicTree.RayCast(J.V(origin), J.V(dir), maxDistance, rayPre, rayPost, out proxy, out n, out lambda);
+            ? jw.DynamicTree.RayCast(o, d, rayPre, rayPost, out var proxy, out var n, out float lambda)
+            : jw.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out n, out lambda);
+        if (!found) lambda = maxDistance;
+        if (staleBodies.Count > 0)
+        {
+            foreach (var (b, _) in staleBodies)
+            {
+                var shapes = b.Shapes;
+                for (int i = 0; i < shapes.Count; i++)
+                {
+                    var sh = shapes[i];
+                    if (sh is not IColliderShape sc || !Accepts(sc.Owner, layerMask, false)) continue;
+                    if (!sh.RayCast(o, d, out var sn, out float sl) || sl > lambda || (sl == 0f && sn.LengthSquared() == 0f)) continue;
+                    if (sl == lambda && found) continue;
+                    found = true;
+                    proxy = sh;
+                    n = sn;
+                    lambda = sl;
+                }
+            }
+        }
         if (!found || proxy is not IColliderShape s) return false;
         hit = new RaycastHit(s.Owner, origin + dir * lambda, J.V(n), lambda);
         return true;
+    }
+
+    // A frame with many casts pays once to bring the tree up to date instead of testing moved bodies every time.
+    private void BeforeRay()
+    {
+        if (staleBodies.Count > 0 && ++raysSinceStep > 4) CommitStale();
     }
 
     /// <summary>Every collider along the ray (nearest hit of each), nearest first, into <paramref name="results"/>.</summary>
@@ -1214,13 +1307,27 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         results.Clear();
         if (!Finite(origin) || !TryNormalize(direction, out var dir) || !(maxDistance > 0f)) return 0;
         SyncIfNeeded();
+        BeforeRay();
         queryMask = layerMask;
         queryTriggers = false;
         collectAll = true;
         rawHits.Clear();
-        if (float.IsPositiveInfinity(maxDistance)) jw.DynamicTree.RayCast(J.V(origin), J.V(dir), rayPre, rayPost, out _, out _, out _);
-        else jw.DynamicTree.RayCast(J.V(origin), J.V(dir), maxDistance, rayPre, rayPost, out _, out _, out _);
+        var o = J.V(origin);
+        var d = J.V(dir);
+        if (float.IsPositiveInfinity(maxDistance)) jw.DynamicTree.RayCast(o, d, rayPre, rayPost, out _, out _, out _);
+        else jw.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
         collectAll = false;
+        foreach (var (b, _) in staleBodies)
+        {
+            var shapes = b.Shapes;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                var sh = shapes[i];
+                if (sh is not IColliderShape sc || !Accepts(sc.Owner, layerMask, false)) continue;
+                if (!sh.RayCast(o, d, out var sn, out float sl) || sl > maxDistance || (sl == 0f && sn.LengthSquared() == 0f)) continue;
+                rawHits.Add(new RawHit(sc.Owner, sl, J.V(sn)));
+            }
+        }
         rawHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         int stamp = NextQueryStamp();
         foreach (var h in rawHits)
@@ -1239,6 +1346,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         if (!Finite(origin) || !TryNormalize(direction, out var dir) || !(maxDistance > 0f)) return false;
         if (!(radius > 0f)) return Raycast(origin, direction, maxDistance, layerMask, out hit);
         SyncIfNeeded();
+        CommitStale();
         queryMask = layerMask;
         queryTriggers = false;
         var o = J.V(origin);
@@ -1258,6 +1366,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         results.Clear();
         if (!Finite(center) || !float.IsFinite(radius)) return 0;
         SyncIfNeeded();
+        CommitStale();
         float r = MathF.Max(radius, MinExtent);
         var c = J.V(center);
         var box = new JBoundingBox(c - new JVector(r), c + new JVector(r));
@@ -1295,6 +1404,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         where T : ISupportMappable
     {
         SyncIfNeeded();
+        CommitStale();
         candidates.Clear();
         jw.DynamicTree.Query(candidates, box);
         int stamp = NextQueryStamp();
@@ -1322,7 +1432,9 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     private static bool Accepts(Collider c, int mask, bool triggersToo) =>
         c.registered && (triggersToo || !c.IsTrigger) && (mask & (1 << LayerOf(c))) != 0;
 
-    private bool RayPre(IDynamicTreeProxy p) => p is IColliderShape s && Accepts(s.Owner, queryMask, queryTriggers);
+    private bool RayPre(IDynamicTreeProxy p) =>
+        p is IColliderShape s && Accepts(s.Owner, queryMask, queryTriggers) &&
+        (staleBodies.Count == 0 || !staleBodies.ContainsKey(((RigidBodyShape)p).RigidBody));
 
     private bool RayPost(DynamicTree.RayCastResult r)
     {
@@ -1345,6 +1457,8 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     {
         public float Total => Sync + Solve + Contacts + Triggers + Callbacks;
     }
+
+    private readonly record struct StalePose(JVector Position, JQuaternion Rotation);
 
     private readonly record struct DrivenBody(RigidBody Body, JVector Position, JQuaternion Rotation);
 
