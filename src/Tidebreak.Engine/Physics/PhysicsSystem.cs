@@ -51,7 +51,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<ulong> endedKeys = new();
     private readonly List<PhysicsEvent> events = new();
-    private readonly HashSet<Collider> warnedStaticOnly = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Collider> warned = new(ReferenceEqualityComparer.Instance);
 
     private int queryMask;
     private bool queryTriggers;
@@ -275,7 +275,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
             var rb = NearestBody(c);
             if (rb is not null && c.StaticOnly)
             {
-                if (warnedStaticOnly.Add(c))
+                if (warned.Add(c))
                 {
                     World.Log.Warning($"{c.GetType().Name} on '{c.GameObject.Name}' cannot move with the rigid body on '{rb.GameObject.Name}' " +
                         "(triangle meshes are static); it stays a collider of its own that follows its transform.");
@@ -385,6 +385,9 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     private void Attach(Collider c, Rigidbody? rb)
     {
         var t = c.Transform;
+        int layer = c.GameObject.Layer;
+        if ((uint)layer > 31 && warned.Add(c))
+            World.Log.Warning($"'{c.GameObject.Name}' is on layer {layer}; layers are 0 to 31, so its collider acts as layer 0.");
         var pos = t.Position;
         var rot = t.Rotation;
         var scale = t.LossyScale;
