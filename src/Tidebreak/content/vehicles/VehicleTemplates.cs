@@ -292,7 +292,8 @@ internal static class VehicleTemplates
         agent.Radius = 1.6f;
         agent.Height = 2.4f;
         agent.AngularSpeed = 90f;
-        agent.Acceleration = 6f;
+        // Brakes hard: it coasts less than three metres once told to stop.
+        agent.Acceleration = 14f;
         humvee.agent = agent;
         Solid(t, new Vector3(0, 1.3f, 0), new Vector3(2.4f, 2.6f, 5f));
         var gun = HumveeBody(t.Transform, Sand, SandDark, rocketPod: true);
