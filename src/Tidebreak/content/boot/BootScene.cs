@@ -40,11 +40,10 @@ public static class BootScene
         boot.date_checker = dateChecker;
         boot.ads_obj = adsObj;
 
-        var canvasGo = new GameObject("canvas", root.Transform);
-        canvasGo.AddComponent<RectTransform>();
-        canvasGo.AddComponent<Canvas>();
+        var canvasGo = Canvas("canvas");
+        canvasGo.Transform.SetParent(root.Transform, false);
         var canvas = canvasGo.Transform;
-        Picture(Fill(canvas, "backdrop"), MenuArt.Backdrop);
+        Backdrop(canvas);
         Picture(Fill(canvas, "dim"), null, new Color(0.01f, 0.02f, 0.05f, 0.35f));
         var logo = Node(canvas, "logo", AnchorPreset.Center, new Vector2(0, 150), new Vector2(900, 200));
         Picture(logo.Transform, "emblem", MenuArt.Emblem, AnchorPreset.Left, new Vector2(40, -6), new Vector2(150, 162)).PreserveAspect = true;

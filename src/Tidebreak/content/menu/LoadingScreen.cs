@@ -24,7 +24,8 @@ public static class LoadingScreen
     public static loading_text Build(Transform canvas, int tip = 0)
     {
         var panel = UiKit.Fill(canvas, "loading_panel");
-        UiKit.Picture(panel, MenuArt.Backdrop, touch: true);
+        UiKit.Picture(panel, null, new Color(0.05f, 0.08f, 0.14f), touch: true);
+        UiKit.Backdrop(panel.Transform);
         UiKit.Picture(UiKit.Fill(panel.Transform, "dim"), null, new Color(0.01f, 0.02f, 0.05f, 0.55f));
 
         var emblem = UiKit.Picture(panel.Transform, "emblem", MenuArt.Emblem, AnchorPreset.Center, new Vector2(0, 120), new Vector2(150, 162));

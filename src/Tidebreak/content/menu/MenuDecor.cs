@@ -39,3 +39,24 @@ public sealed class float_bob : Behaviour
         Transform.LocalPosition = new Vector3(0, amplitude * MathF.Sin(t * MathF.Tau / period), 0);
     }
 }
+
+/// <summary>Keeps a picture covering its parent at the picture's own proportions, whatever the window's shape.</summary>
+public sealed class cover_parent : Behaviour
+{
+    public Vector2 aspect_size = new(1280, 720);
+
+    protected override void OnEnable() => Fit();
+
+    protected override void Update() => Fit();
+
+    private void Fit()
+    {
+        var rt = GetComponent<RectTransform>();
+        var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        if (rt == null || parent == null) return;
+        var box = parent.LocalRect.Size;
+        if (box.X <= 0 || box.Y <= 0) return;
+        float k = MathF.Max(box.X / aspect_size.X, box.Y / aspect_size.Y);
+        rt.Place(AnchorPreset.Center, Vector2.Zero, aspect_size * k);
+    }
+}

@@ -34,11 +34,10 @@ public static class MenuScene
         controller.AddComponent<Share>();
         var menu = controller.AddComponent<main_menu_1>();
 
-        var canvasGo = new GameObject("canvas", root.Transform);
-        canvasGo.AddComponent<RectTransform>();
-        canvasGo.AddComponent<Canvas>();
+        var canvasGo = Canvas("canvas");
+        canvasGo.Transform.SetParent(root.Transform, false);
         var canvas = canvasGo.Transform;
-        Picture(Fill(canvas, "backdrop"), MenuArt.Backdrop);
+        Backdrop(canvas);
 
         menu.main_menu_panel = MainPanel(canvas, menu, out var anim);
         menu.anim = anim;

@@ -17,7 +17,18 @@ public static class UiKit
         go.AddComponent<RectTransform>();
         var c = go.AddComponent<Canvas>();
         c.SortOrder = sortOrder;
+        // The whole 1280×720 layout always fits; a squarer window gets more room above and below.
+        c.ScaleMode = CanvasScaleMode.Expand;
         return go;
+    }
+
+    /// <summary>The coast picture, covering the whole screen at its own proportions.</summary>
+    public static Image Backdrop(Transform canvas)
+    {
+        var holder = Fill(canvas, "backdrop");
+        var pic = Picture(Node(holder.Transform, "picture", AnchorPreset.Center, Vector2.Zero, new Vector2(1280, 720)), MenuArt.Backdrop);
+        pic.GameObject.AddComponent<cover_parent>();
+        return pic;
     }
 
     /// <summary>A camera that only clears the screen (the interface draws over it); the click cue plays on it.</summary>
