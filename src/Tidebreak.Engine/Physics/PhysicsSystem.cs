@@ -19,10 +19,16 @@ namespace Tidebreak.Engine;
 /// Triggers: a pair reports when at least one side is a trigger, the two are not in the same group (one rigid body,
 /// or the same root object when neither has one), their layers collide, and not both are static. A collider with
 /// no rigid body counts as static until its transform first moves; from then on it is a kinematic proxy, so a
-/// script-moved trigger without a body (a projectile) reports entering a static box. Removing or disabling a
-/// collider ends its pairs: the exits go out at the next step. Contacts need a dynamic body on one side.
+/// script-moved trigger without a body (a projectile) reports entering a static box. A collider that moved more
+/// than half its size since the last step is swept along its path, so a fast projectile cannot skip a thin target
+/// (a move of more than 25 m in one step counts as a jump). Removing or disabling a collider ends its pairs: the
+/// exits go out at the next step. Contacts need a dynamic body on one side. Callbacks reach enabled behaviours only.
 /// </para>
-/// Queries (ray casts, overlaps) first bring moved colliders up to date, so they see what scripts did this frame.
+/// <para>
+/// Kinematic bodies and moved colliders are carried to their transform's pose by velocity during the step (so they
+/// push dynamic bodies) and snapped exactly onto it afterwards. Queries (ray casts, overlaps) first bring moved
+/// colliders up to date, so they see what scripts and animation did since the last step.
+/// </para>
 /// </summary>
 public sealed class PhysicsSystem : WorldSystem, IDisposable
 {
