@@ -81,7 +81,7 @@ public static class BootScene
         var body = Label(panel.Transform, "text",
             "Tidebreak is free thanks to ads. May our ad partners use data from this device to show you ads that suit you? " +
             "If you say no, you still see ads, but they are not chosen for you. Your answer is kept on this device.",
-            28, AnchorPreset.Center, new Vector2(0, 40), new Vector2(740, 190), MenuArt.TextLight, bold: false);
+            28, AnchorPreset.Center, new Vector2(0, 62), new Vector2(740, 190), MenuArt.TextLight, bold: false);
         body.Wrap = true;
         Button(panel.Transform, "privacy", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(0, -78), new Vector2(320, 56),
             Word(Word_is.Privacy), MenuArt.IconShield, linksComp, nameof(links.open_privacy), fontSize: 24);
