@@ -58,6 +58,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     [NonCopied] private Matrix4x4[] nodeMatrix = [];
     [NonCopied] private Matrix4x4[] lastBone = [];
     [NonCopied] private bool[] nodeActive = [];
+    [NonCopied] private bool[] boneMoved = [];
     [NonCopied] private bool posed;
     [NonCopied] internal int systemSlot = -1;
 
@@ -115,6 +116,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         nodeMatrix = new Matrix4x4[nodes.Length];
         nodeActive = new bool[nodes.Length];
         lastBone = new Matrix4x4[boneNodes.Length];
+        boneMoved = new bool[boneNodes.Length];
         ownMesh = new Mesh
         {
             Name = s.Name,
@@ -168,12 +170,15 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
             local.Translation = t.LocalPosition;
             nodeMatrix[i] = p < 0 ? local : local * nodeMatrix[p];
         }
-        bool changed = !posed;
+        bool changed = false;
         for (int b = 0; b < boneNode.Length; b++)
         {
             int n = boneNode[b];
             Matrix4x4 m = n == -1 ? Matrix4x4.Identity : n < 0 || !nodeActive[n] ? default : nodeMatrix[n];
-            if (!changed && m != lastBone[b]) changed = true;
+            // PERF: only bones that moved re-pose their vertices (idles leave legs and kit still).
+            bool moved = !posed || m != lastBone[b];
+            boneMoved[b] = moved;
+            changed |= moved;
             lastBone[b] = m;
         }
         if (!changed) return;
@@ -185,9 +190,10 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         var dstN = ownMesh.Normals;
         for (int b = 0; b < boneNode.Length; b++)
         {
+            int start = s.BoneStart[b], count = s.BoneCount[b];
+            if (count == 0 || !boneMoved[b]) continue;
             var m = lastBone[b];
-            int start = s.BoneStart[b], end = start + s.BoneCount[b];
-            for (int v = start; v < end; v++)
+            for (int v = start, end = start + count; v < end; v++)
             {
                 dst[v] = Vector3.Transform(src[v], m);
                 dstN[v] = Vector3.TransformNormal(srcN[v], m);

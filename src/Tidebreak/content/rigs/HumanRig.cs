@@ -232,18 +232,18 @@ public static class HumanRig
         if (k.Backpack)
         {
             b.Add(P(Spine), MeshKit.Box(0.28f, 0.3f, 0.14f), new(0f, 0.25f, -0.18f), k.Gear);
-            b.Add(P(Spine), MeshKit.Cylinder(0.055f, 0.32f, 6), new(0f, 0.43f, -0.17f), darkGear, new(0f, 0f, 90f));
+            b.Add(P(Spine), MeshKit.Box(0.32f, 0.1f, 0.1f), new(0f, 0.43f, -0.17f), darkGear);
         }
 
         // Neck and head.
-        b.Add(P(Neck), MeshKit.Cylinder(0.05f, 0.1f, 8), new(0f, 0.03f, 0f), k.Skin);
-        b.Add(P(Head), MeshKit.Sphere(0.105f, 10, 7), new(0f, 0.1f, 0.005f), k.Skin, scale: new(0.95f, 1.08f, 1f));
+        b.Add(P(Neck), MeshKit.Cylinder(0.05f, 0.1f, 6), new(0f, 0.03f, 0f), k.Skin);
+        b.Add(P(Head), MeshKit.Sphere(0.105f, 9, 6), new(0f, 0.1f, 0.005f), k.Skin, scale: new(0.95f, 1.08f, 1f));
         b.Add(P(Head), MeshKit.Box(0.03f, 0.04f, 0.04f), new(0f, 0.09f, 0.105f), Shade(k.Skin, 0.85f)); // nose
         switch (k.Head)
         {
             case HeadGear.Helmet:
-                b.Add(P(Head), MeshKit.Sphere(0.13f, 10, 7), new(0f, 0.145f, -0.005f), k.Helmet, scale: new(1f, 0.72f, 1.06f));
-                b.Add(P(Head), MeshKit.Cylinder(0.152f, 0.022f, 12), new(0f, 0.118f, -0.005f), Shade(k.Helmet, 0.9f));
+                b.Add(P(Head), MeshKit.Sphere(0.13f, 9, 5), new(0f, 0.145f, -0.005f), k.Helmet, scale: new(1f, 0.72f, 1.06f));
+                b.Add(P(Head), MeshKit.Cylinder(0.152f, 0.022f, 9), new(0f, 0.118f, -0.005f), Shade(k.Helmet, 0.9f));
                 break;
             case HeadGear.Cap:
                 b.Add(P(Head), MeshKit.Cylinder(0.112f, 0.08f, 10), new(0f, 0.185f, 0f), k.Helmet);
@@ -255,15 +255,14 @@ public static class HumanRig
         foreach (var side in new[] { ("_l", -1f), ("_r", 1f) })
         {
             string s = side.Item1;
-            b.Add(P("shoulder" + s), MeshKit.Sphere(0.072f, 8, 5), new(0f, -0.01f, 0f), k.Jacket);
-            b.Add(P("shoulder" + s), MeshKit.Capsule(0.058f, 0.32f, 7, 4), new(0f, -0.135f, 0f), k.Jacket);
+            b.Add(P("shoulder" + s), MeshKit.Capsule(0.064f, 0.34f, 7, 4), new(0f, -0.12f, 0f), k.Jacket);
             b.Add(P("elbow" + s), MeshKit.Capsule(0.05f, 0.29f, 7, 4), new(0f, -0.125f, 0f), k.Jacket);
             b.Add(P("hand" + s), MeshKit.Box(0.065f, 0.095f, 0.05f), new(0f, -0.045f, 0f), k.Skin);
             // Legs.
             b.Add(P("hip" + s), MeshKit.Capsule(0.078f, 0.48f, 7, 4), new(0f, -0.2f, 0f), k.Trousers);
             b.Add(P("knee" + s), MeshKit.Capsule(0.064f, 0.44f, 7, 4), new(0f, -0.19f, 0f), k.Trousers);
             b.Add(P("foot" + s), MeshKit.Box(0.115f, 0.11f, 0.27f), new(0f, -0.025f, 0.055f), k.Boots);
-            b.Add(P("foot" + s), MeshKit.Cylinder(0.068f, 0.15f, 7), new(0f, 0.05f, 0f), k.Boots);
+            b.Add(P("foot" + s), MeshKit.Box(0.12f, 0.15f, 0.13f), new(0f, 0.05f, 0f), k.Boots);
         }
 
         if (k.Rifle)
@@ -274,7 +273,7 @@ public static class HumanRig
             b.Add(w, MeshKit.Box(0.05f, 0.075f, 0.34f), new(0f, 0.035f, 0.08f), metal);
             b.Add(w, MeshKit.Box(0.045f, 0.095f, 0.25f), new(0f, 0.005f, -0.2f), wood);
             b.Add(w, MeshKit.Box(0.056f, 0.05f, 0.22f), new(0f, 0.03f, 0.33f), wood);
-            b.Add(w, MeshKit.Cylinder(0.012f, 0.24f, 6), new(0f, 0.04f, 0.53f), metal, new(90f, 0f, 0f));
+            b.Add(w, MeshKit.Box(0.022f, 0.022f, 0.24f), new(0f, 0.04f, 0.53f), metal);
             b.Add(w, MeshKit.Box(0.03f, 0.12f, 0.06f), new(0f, -0.045f, 0.12f), metal);
             b.Add(w, MeshKit.Box(0.03f, 0.07f, 0.04f), new(0f, -0.03f, 0f), metal);
         }
