@@ -74,6 +74,8 @@ public sealed class player_damage_controller : Behaviour
             b = c.B;
         }
         gui_obj = GameObject.FindWithTag(Tags.ingamegui);
+        // The battle's controls panel is the interface's own when the scene gave none.
+        if (ingame_panel == null && gui_obj != null) ingame_panel = gui_obj.GetComponent<InGameGUI>()?.ingame_penel;
         level_no = GameManager.level_no;
         healed_time = grace_for_level(level_no);
         report_health();

@@ -65,15 +65,14 @@ internal static class BattleScene
         spawner.min_enemies = BattleLevels.MinEnemies;
         spawner.boat_prefab = content.enemies.BoatTemplates.Boat();
         spawner.enemy_soldier_prefab = content.enemies.SoldierTemplates.Soldier(content.enemies.SoldierRole.Landing);
-        spawner.humvee_prefab = BattleTemplates.Humvee();
-        spawner.heli_prefab = BattleTemplates.Heli();
-        spawner.drone_prefab = BattleTemplates.Drone();
+        vehicles.VehicleContent.Install(r, player, camera, spawner, cove);
         var drones = new GameObject("drone_start_pos", r);
         spawner.drone_start_pos = drones.AddComponent<class_of_trans>();
         spawner.drone_start_pos.trasn = Points(drones.Transform, "drone_start", new(-70f, 30f, 210f), new(70f, 30f, 210f));
 
         new GameObject("fps_sampler", r).AddComponent<HUDFPS>();
         StartPanel.Build(r, starter);
+        hud.BattleHud.Build(r, gui, starter);
 
         root.SetActive(true);
     }

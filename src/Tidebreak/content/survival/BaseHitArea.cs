@@ -6,13 +6,13 @@ using Tidebreak.Engine;
 namespace Tidebreak.content.survival;
 
 /// <summary>
-/// Places the base's hit area in front of the player's post once the environment has been laid out: its box
-/// covers the parapet and the ground below it, so shots that come in low strike the base.
+/// Places the base's hit area in front of the player's post once the environment has been laid out: a slab along
+/// the face of the parapet, so the shots that come in lowest strike the base rather than the gunner.
 /// </summary>
 public sealed class BaseHitArea : Behaviour
 {
     /// <summary>Placement relative to the player's start point, in its yaw frame.</summary>
-    public Vector3 offset = new(0f, -1.9f, 3.2f);
+    public Vector3 offset = new(0f, -1.5f, 2.7f);
 
     protected override void Start()
     {

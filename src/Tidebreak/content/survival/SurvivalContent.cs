@@ -33,7 +33,7 @@ internal static class SurvivalContent
         baseArea.AddComponent<BaseHitArea>();
         var box = baseArea.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(9.5f, 2.4f, 2f);
+        box.Size = new Vector3(9.5f, 0.3f, 1f);
 
         var shake = mainCamera.GameObject.AddComponent<CameraShake>();
         shake.Enabled = false;
@@ -44,8 +44,11 @@ internal static class SurvivalContent
         damage.glow_Effect = HitFlash();
         damage.ragdol_player = FallenGunner();
 
-        var canvas = UiKit.NewCanvas("damage_overlay", sortOrder: -5);
-        canvas.Transform.SetParent(root, false);
+        var overlay = new GameObject("damage_overlay", root);
+        overlay.AddComponent<RectTransform>();
+        // Under the battle controls: the tint and the cracks colour the world, not the buttons.
+        var canvas = overlay.AddComponent<Canvas>();
+        canvas.SortOrder = -5;
         var tint = UiKit.Fill(canvas.Transform, "damage_tint").GameObject.AddComponent<Image>();
         tint.Sprite = Vignette();
         tint.Color = new Color(TintColor.R, TintColor.G, TintColor.B, 0f);

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tidebreak.battle;
+using Tidebreak.boot;
+using Tidebreak.content.battle;
+using Tidebreak.content.survival;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Navigation;
+using Tidebreak.Engine.Rendering;
+using static Tidebreak.content.battle.Parts;
+
+namespace Tidebreak.content.vehicles;
+
+/// <summary>
+/// Puts the enemy vehicles and what the player's survival needs into the battle scene: the vehicle templates of the
+/// wave spawner, the player's and the base's hit areas with their overlays, and, in the cove, the humvees' road,
+/// the way points of helicopters and drones and a helicopter crossing far out at sea.
+/// </summary>
+internal static class VehicleContent
+{
+    public static void Install(Transform root, GameObject player, Camera camera, enemy_spawner spawner, GameObject cove)
+    {
+        SurvivalContent.Build(root, player, camera);
+        spawner.heli_prefab = VehicleTemplates.Heli();
+        // Odd levels send humvees over the grid, even ones humvees that patrol their road.
+        spawner.humvee_prefab = GameManager.level_no % 2 == 0 ? VehicleTemplates.PatrolHumvee() : VehicleTemplates.Humvee();
+        spawner.drone_prefab = VehicleTemplates.Drone();
+        AddToCove(cove.Transform);
+    }
+
+    /// <summary>The cove's part: the cliff-top road, way point containers and the scenery helicopter.</summary>
+    public static void AddToCove(Transform env)
+    {
+        var roadObj = new GameObject("humvee_road", env);
+        roadObj.AddComponent<CoveGround>();
+        var road = roadObj.AddComponent<NavArea>();
+        road.Shape = NavAreaShape.HeightField;
+        road.Center = new Vector3(0f, 0f, 6f);
+        road.Size = new Vector3(270f, 0f, 26f);
+        road.Height = CoveEnvironment.Height;
+
+        Container(env, Tags.heli_moving_container, new Vector3(0f, 26f, 90f),
+            new(-44f, 22f, 78f), new(-18f, 28f, 96f), new(12f, 25f, 88f), new(40f, 23f, 76f), new(0f, 31f, 112f));
+        Container(env, Tags.drone_moving_container, new Vector3(0f, 13f, 46f),
+            new(-22f, 12f, 40f), new(-8f, 15f, 50f), new(8f, 12f, 42f), new(22f, 14f, 50f));
+
+        var lane = new GameObject("scenery_heli_lane", env).Transform;
+        var from = Point(lane, "west", new Vector3(-340f, 58f, 430f));
+        var to = Point(lane, "east", new Vector3(340f, 64f, 390f));
+        VehicleTemplates.SceneryHeli(env, from, to);
+    }
+
+    private static void Container(Transform env, string tag, Vector3 at, params Vector3[] points)
+    {
+        var c = new GameObject(tag, env) { Tag = tag };
+        c.Transform.LocalPosition = at;
+        for (int i = 0; i < points.Length; i++) Point(c.Transform, $"{tag}_{i}", points[i] - at);
+    }
+}
