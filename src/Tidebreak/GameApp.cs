@@ -39,7 +39,7 @@ public static class GameApp
         var prefs = new SqlitePrefsStore(prefsPath, log.Info);
         int seed = o.Seed ?? Environment.TickCount;
         using var world = new World(seed, prefs, log);
-        world.Platform = CreatePlatform(o);
+        world.Platform = CreatePlatform(o, log);
         log.Info($"Tidebreak starting: seed {seed}, prefs {prefsPath}, {(o.Headless ? "headless" : "window")}");
 
         IBackend backend;
@@ -89,16 +89,15 @@ public static class GameApp
         return 0;
     }
 
-    private static IPlatformServices CreatePlatform(LaunchOptions o) => new NullPlatformServices
-    {
-        Kind = o.Platform switch
+    private static IPlatformServices CreatePlatform(LaunchOptions o, Logger log) => new DesktopPlatformServices(
+        log,
+        o.Platform switch
         {
             "android" => PlatformKind.Android,
             "ios" => PlatformKind.Ios,
             _ => PlatformKind.Desktop,
         },
-        IsDebugBuild = o.Debug,
-    };
+        o.Debug);
 
     private static void WriteReport(string path, World world, GameHost host, int coinsBefore)
     {

@@ -34,6 +34,7 @@ public sealed class Autoplayer : Behaviour
         EngineObject.DontDestroyOnLoad(go);
         var a = go.AddComponent<Autoplayer>();
         a.Mode = mode;
+        MenuAutoplay.Attach(go, mode);
         return a;
     }
 
