@@ -27,6 +27,14 @@ internal sealed class LitShader : IDisposable
         uniform mat4 uViewProj;
         uniform vec4 uWave;   // height, length, speed, time
         uniform int uMode;
+        uniform vec3 uCamPos;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec4 uFog;
+        uniform vec3 uSkyTop;
+        uniform vec3 uSkyHorizon;
+        uniform vec3 uSkyGround;
+        uniform vec4 uSkyParams;  // cos rot, sin rot, clouds, fog at the horizon
         out vec3 vPos;
         out vec2 vUv;
         out vec3 vNormal;
@@ -46,7 +54,21 @@ internal sealed class LitShader : IDisposable
             vNormal = mat3(matNormal) * vertexNormal;
             vColor = vertexColor;
             gl_Position = uViewProj * wp;
-            if (uMode == 2) gl_Position.z = gl_Position.w; // the sky sits on the far plane
+            if (uMode == 2) {
+                // PERF: the sky's gradient, glow and cloud coordinates per vertex of a dome with rings packed at
+                // the horizon; the pixels only look up the clouds and add the sun's disc.
+                gl_Position.z = gl_Position.w; // the sky sits on the far plane
+                vec3 dir = normalize(wp.xyz - uCamPos);
+                float y = dir.y;
+                vec3 c = y > 0.0 ? mix(uSkyHorizon, uSkyTop, pow(clamp(y, 0.0, 1.0), 0.4))
+                                 : mix(uSkyHorizon, uSkyGround, pow(clamp(-y, 0.0, 1.0), 0.35));
+                c += uLightColor * pow(max(dot(dir, -uLightDir), 0.0), 10.0) * 0.18;
+                // At the horizon the sky takes as much fog as the far edge of the world does, so they meet without a seam.
+                if (uFog.w > 0.0) c = mix(c, uFog.rgb, uSkyParams.w * (y < 0.0 ? 1.0 : exp(-y * 10.0)));
+                vec2 r = vec2(dir.x * uSkyParams.x - dir.z * uSkyParams.y, dir.x * uSkyParams.y + dir.z * uSkyParams.x);
+                vUv = r / (max(y, 0.0) + 0.12) * 0.12;
+                vColor = vec4(c, uSkyParams.z * smoothstep(0.0, 0.25, y) * (1.0 - (uFog.w > 0.0 ? uSkyParams.w * exp(-y * 10.0) : 0.0)));
+            }
         }
         """;
 
@@ -66,35 +88,17 @@ internal sealed class LitShader : IDisposable
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         uniform vec4 uFog;        // colour, density (0 = off)
-        uniform vec3 uSkyTop;
         uniform vec3 uSkyHorizon;
-        uniform vec3 uSkyGround;
-        uniform vec4 uSkyParams;  // cos rot, sin rot, clouds, fog at the horizon
         out vec4 finalColor;
-
-        vec3 sky(vec3 dir) {
-            float y = dir.y;
-            vec3 c = y > 0.0 ? mix(uSkyHorizon, uSkyTop, pow(clamp(y, 0.0, 1.0), 0.55))
-                             : mix(uSkyHorizon, uSkyGround, pow(clamp(-y, 0.0, 1.0), 0.35));
-            if (y > 0.0 && uSkyParams.z > 0.0) {
-                vec2 r = vec2(dir.x * uSkyParams.x - dir.z * uSkyParams.y, dir.x * uSkyParams.y + dir.z * uSkyParams.x);
-                vec2 uv = r / (y + 0.12) * 1.6;
-                float n = sin(uv.x * 1.1 + sin(uv.y * 0.8) * 1.8) * sin(uv.y * 1.3 + sin(uv.x * 0.6 + 1.7) * 1.5)
-                        + 0.5 * sin(uv.x * 2.3 - uv.y * 1.9 + 0.7);
-                float cl = smoothstep(0.35, 1.05, n) * uSkyParams.z * smoothstep(0.0, 0.25, y);
-                c = mix(c, vec3(1.0, 0.99, 0.97), cl * 0.85);
-            }
-            float sd = max(dot(dir, -uLightDir), 0.0);
-            c += uLightColor * (pow(sd, 900.0) * 2.0 + pow(sd, 10.0) * 0.18);
-            // At the horizon the sky takes as much fog as the far edge of the world does, so they meet without a seam.
-            if (uFog.w > 0.0) c = mix(c, uFog.rgb, uSkyParams.w * (y < 0.0 ? 1.0 : exp(-y * 10.0)));
-            return c;
-        }
 
         void main() {
             vec3 toFrag = vPos - uCamPos;
             if (uMode == 2) {
-                finalColor = vec4(sky(normalize(toFrag)) * colDiffuse.rgb, 1.0);
+                float cl = smoothstep(0.5, 0.8, texture(texture0, vUv).a) * vColor.a;
+                vec3 c = mix(vColor.rgb, vec3(1.0, 0.99, 0.97), cl * 0.85);
+                float sd = max(dot(normalize(toFrag), -uLightDir), 0.0);
+                c += uLightColor * pow(sd, 900.0) * 2.0 * (1.0 - cl);
+                finalColor = vec4(c * colDiffuse.rgb, 1.0);
                 return;
             }
             vec4 base = colDiffuse * vColor;

@@ -26,6 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material rmat;
     private readonly Texture2D white;
     private readonly Texture2D atlas;
+    private readonly Texture2D clouds;
     private readonly GpuMesh skyDome = new(false);
     private readonly VertexWriter writer = new();
 
@@ -60,7 +61,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         rmat.Shader = shader.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         atlas = ParticleAtlas.Create();
-        skyDome.Upload(MeshKit.Sphere(1f, 24, 14, true));
+        skyDome.Upload(SkyDome());
+        clouds = CloudTexture();
     }
 
     // ------------------------------------------------------------------ frame
@@ -215,7 +217,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             SetMode(LitShader.ModeSky);
             SetCull(false, 0);
-            DrawParts(skyDome, Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(camPos), tint, null);
+            rmat.Maps[0].Color = ToRl(tint);
+            rmat.Maps[0].Texture = clouds;
+            SetTextured(true);
+            var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(camPos));
+            for (int i = 0; i < skyDome.PartCount; i++)
+            {
+                RL.DrawMesh(skyDome.Part(i), rmat, model);
+                DrawCalls++;
+                Triangles += skyDome.Part(i).TriangleCount;
+            }
             Rlgl.EnableDepthMask();
         }
 
@@ -688,6 +699,85 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>A unit sphere whose rings crowd around the horizon, where the sky's colours change fastest.</summary>
+    private static EMesh SkyDome()
+    {
+        float[] elevations = [-90f, -30f, -8f, -3f, 0f, 1.5f, 3f, 5f, 8f, 12f, 17f, 24f, 33f, 45f, 60f, 75f, 90f];
+        const int seg = 32;
+        var b = new MeshBuilder();
+        for (int j = 0; j < elevations.Length; j++)
+        {
+            float el = elevations[j] * Mathf.Deg2Rad;
+            for (int i = 0; i <= seg; i++)
+            {
+                float az = i * MathF.Tau / seg;
+                var d = new Vector3(MathF.Cos(el) * MathF.Sin(az), MathF.Sin(el), MathF.Cos(el) * MathF.Cos(az));
+                b.AddVertex(d, -d, Vector2.Zero);
+            }
+        }
+        for (int j = 0; j + 1 < elevations.Length; j++)
+        {
+            for (int i = 0; i < seg; i++)
+            {
+                int a = j * (seg + 1) + i, c = a + 1, d = a + seg + 2, e = a + seg + 1;
+                // Drawn from inside with culling off, so the winding does not matter.
+                b.AddTriangleRaw(a, c, d);
+                b.AddTriangleRaw(a, d, e);
+            }
+        }
+        return b.ToMesh("sky dome");
+    }
+
+    /// <summary>Tiling cloud noise (alpha), made once: a few octaves of value noise on a wrapping lattice.</summary>
+    private static Texture2D CloudTexture()
+    {
+        const int size = 256;
+        var px = new byte[size * size * 4];
+        static float Hash(int x, int y, int period)
+        {
+            x = (x % period + period) % period;
+            y = (y % period + period) % period;
+            uint h = (uint)(x * 374761393 + y * 668265263);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            return (h ^ (h >> 16)) / (float)uint.MaxValue;
+        }
+        static float Noise(float x, float y, int period)
+        {
+            int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
+            float tx = x - xi, ty = y - yi;
+            tx = tx * tx * (3 - 2 * tx);
+            ty = ty * ty * (3 - 2 * ty);
+            float a = Hash(xi, yi, period), b = Hash(xi + 1, yi, period), c = Hash(xi, yi + 1, period), d = Hash(xi + 1, yi + 1, period);
+            return a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
+        }
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float n = 0f, amp = 0.55f;
+                int period = 4;
+                for (int o = 0; o < 5; o++)
+                {
+                    n += Noise(x * period / (float)size, y * period / (float)size, period) * amp;
+                    amp *= 0.5f;
+                    period *= 2;
+                }
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)Math.Clamp(n * 255f, 0f, 255f);
+            }
+        }
+        Texture2D tex;
+        fixed (byte* p = px)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = RL.LoadTextureFromImage(img);
+        }
+        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
     internal static Raylib_cs.Color ToRl(EColor c)
     {
         var (r, g, b, a) = c.ToBytes();
@@ -703,6 +793,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var e in effectBatches) e.Dispose();
         skyDome.Dispose();
         RL.UnloadTexture(atlas);
+        RL.UnloadTexture(clouds);
         shader.Dispose();
     }
 

@@ -20,14 +20,14 @@ internal static class ShowcaseScene
         rs.ShowStats = true;
 
         var sky = new Material("sky", Color.White);
-        sky.SetColor("_TopColor", new Color(0.30f, 0.52f, 0.82f));
-        sky.SetColor("_HorizonColor", new Color(0.80f, 0.87f, 0.92f));
+        sky.SetColor("_TopColor", new Color(0.24f, 0.47f, 0.82f));
+        sky.SetColor("_HorizonColor", new Color(0.68f, 0.80f, 0.91f));
         sky.SetColor("_GroundColor", new Color(0.55f, 0.62f, 0.68f));
         sky.SetFloat("_Clouds", 0.7f);
         RenderSettings.Skybox = sky;
         RenderSettings.AmbientLight = new Color(0.50f, 0.54f, 0.62f);
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.78f, 0.85f, 0.90f);
+        RenderSettings.FogColor = new Color(0.74f, 0.83f, 0.90f);
         RenderSettings.FogDensity = 0.012f;
 
         var sun = new GameObject("sun");
