@@ -72,6 +72,7 @@ internal static class BattleScene
 
         new GameObject("fps_sampler", r).AddComponent<HUDFPS>();
         StartPanel.Build(r, starter);
+        hud.BattleHud.Build(r, gui, starter);
 
         root.SetActive(true);
     }

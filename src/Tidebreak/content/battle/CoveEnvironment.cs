@@ -119,11 +119,22 @@ internal static class CoveEnvironment
             return Part(r.Holder, $"crate_{i}", MeshKit.Box(s, s, s), Crate, On(x, z, s * 0.5f), new Vector3(0, r.NextFloat() * 90f, 0));
         });
 
+        PlaceExplosives(t);
+
         optimizer.list1 = [.. crates];
         optimizer.list2 = [.. rocks];
         optimizer.list3 = [.. hedgehogs, .. palms];
         optimizer.list4 = [jetty];
         return env;
+    }
+
+    /// <summary>Explosives on the beach where the landed soldiers gather, a fuel tank and a fuel truck.</summary>
+    private static void PlaceExplosives(Transform t)
+    {
+        foreach (var (x, z, yaw) in new[] { (-11.5f, 31f, 0f), (-10.8f, 31.7f, 40f), (-12.2f, 31.9f, 75f), (7.5f, 29.5f, 20f), (8.2f, 30.1f, 60f), (19f, 34f, 10f) })
+            support.SupportContent.Barrel(t, On(x, z), yaw);
+        support.SupportContent.FuelTank(t, On(-19f, 37f), 12f);
+        support.SupportContent.FuelTruck(t, On(14f, 39f), -62f);
     }
 
     private static void PointSet(Transform parent, string tag, params Vector3[] points)
