@@ -630,6 +630,10 @@ public sealed partial class World : IDisposable
     public void Dispose()
     {
         foreach (var s in Scenes.LoadedScenes.ToArray()) DestroySceneObjects(s);
+        foreach (var sys in systems)
+        {
+            if (sys is IDisposable d) d.Dispose();
+        }
         Prefs.Dispose();
         Log.Dispose();
         if (ReferenceEquals(current, this)) current = null;
