@@ -120,7 +120,9 @@ internal sealed class LitShader : IDisposable
                     vec3 v = normalize(-toFrag);
                     vec3 h = normalize(v - uLightDir);
                     float sp = pow(max(dot(n, h), 0.0), 20.0 + uMat.y * 120.0) * uMat.y * 1.4;
-                    float fr = pow(1.0 - max(dot(n, v), 0.0), 4.0) * uMat.y * 0.55;
+                    float fr = 1.0 - max(dot(n, v), 0.0);
+                    fr *= fr;
+                    fr *= fr * uMat.y * 0.55;
                     lit = mix(lit, uSkyHorizon, fr) + uLightColor * sp;
                 }
                 col = mix(lit, base.rgb, uMat.x);

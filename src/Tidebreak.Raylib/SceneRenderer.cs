@@ -314,7 +314,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var key = new StaticKey(LookKey.Of(mat), r.RenderLayer);
                 if (!staticGroups.TryGetValue(key, out var g)) staticGroups[key] = g = new StaticGroup(key);
                 g.Members.Add(r);
-                g.Signature += Mix(st.Id, st.TransformVersion, mesh.Version, mat.Version, mat.EffectiveColor.GetHashCode());
+                // Only what the merged vertices hold: a float such as "_Rotation" changing does not rebuild the merge.
+                g.Signature += Mix(st.Id, st.TransformVersion, mesh.Version ^ RuntimeHelpers.GetHashCode(mesh), mat.EffectiveColor.GetHashCode(), 1);
             }
             else dynamicRenderers.Add(r);
         }
@@ -372,7 +373,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in list)
         {
             var st = (RState)r.BackendHandle!;
-            sig = sig * 1000003 + Mix(st.Id, st.TransformVersion, st.MeshVersion, r.Material!.Version, r.Material.EffectiveColor.GetHashCode());
+            sig = sig * 1000003 + Mix(st.Id, st.TransformVersion, st.MeshVersion ^ RuntimeHelpers.GetHashCode(r.Mesh!), r.Material!.EffectiveColor.GetHashCode(), 2);
         }
         b.LastFrame = frame;
         if (sig == b.Signature && b.Gpu.PartCount > 0) return b;
