@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Tidebreak.Raylib;
 
-public sealed record RaylibOptions(int Width = 1280, int Height = 720, bool Fullscreen = false, string Title = "Tidebreak", bool VSync = false, bool Audio = true);
+public sealed record RaylibOptions(int Width = 1280, int Height = 720, bool Fullscreen = false, string Title = "Tidebreak", bool VSync = true, bool Audio = true);
 
 /// <summary>
 /// The real window: drawing, input and sound through raylib. The window opens in the constructor. The first
