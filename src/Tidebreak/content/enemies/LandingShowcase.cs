@@ -9,7 +9,7 @@ namespace Tidebreak.content.enemies;
 /// <summary>
 /// Scenes to look at the infantry and the boats. "landing_showcase" is the battle with walkable ground laid over
 /// the cove's beach, so landed soldiers run up the shore; "landing_closeup" watches a boat beach and its riders
-/// get off from beside the landing point.
+/// get off from beside the landing point; later one of them falls and the boat blows up.
 /// </summary>
 internal static class LandingShowcase
 {
@@ -40,10 +40,12 @@ internal static class LandingShowcase
         // A second camera on the sand beside the middle landing point, drawn over the gunner's view.
         var cam = new GameObject("closeup_camera");
         cam.Transform.Position = new Vector3(14f, 4.2f, 38f);
-        cam.Transform.LookAt(new Vector3(0f, 0.8f, 58f));
+        var focus = new Vector3(0f, 0.8f, 56f);
+        cam.Transform.LookAt(focus);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 50f;
         c.Depth = 5f;
         c.FarClip = 600f;
+        cam.AddComponent<LandingShowcaseDirector>().focus = focus;
     }
 }

@@ -6,8 +6,8 @@ namespace Tidebreak.content.enemies;
 /// <summary>Lets a wreck settle into the water: it goes down and lists until it rests on the bottom.</summary>
 public sealed class Sinking : Behaviour
 {
-    public float depth = 1.1f;
-    public float rate = 0.35f;
+    public float depth = 0.6f;
+    public float rate = 0.2f;
     public Vector3 list = new(-9f, 0f, 14f);
 
     [NonCopied] private float sunk;

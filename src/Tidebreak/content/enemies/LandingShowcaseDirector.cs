@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tidebreak.boot;
+using Tidebreak.enemies;
+using Tidebreak.Engine;
+
+namespace Tidebreak.content.enemies;
+
+/// <summary>
+/// Shows the ends of the close-up: after a while the soldier nearest to the camera's focus is shot down, and later
+/// the boat nearest to it blows up, so its death, the explosion and the wreck can be looked at.
+/// </summary>
+public sealed class LandingShowcaseDirector : Behaviour
+{
+    public float kill_after = 25f;
+    public float sink_after = 27f;
+
+    /// <summary>Where the camera looks: the soldier and the boat nearest to it are picked.</summary>
+    public Vector3 focus;
+
+    [NonCopied] private float started = -1f;
+    [NonCopied] private bool killed, sunk;
+
+    protected override void Update()
+    {
+        if (Time.TimeScale <= 0f) return;
+        if (started < 0f) started = Time.Elapsed;
+        float t = Time.Elapsed - started;
+        if (!killed && t >= kill_after)
+        {
+            killed = true;
+            Nearest(Tags.enemy_soldier)?.SendMessage(Msg.damage_is, 1000f);
+        }
+        if (!sunk && t >= sink_after)
+        {
+            sunk = true;
+            Nearest(Tags.enemy_boat)?.SendMessage(Msg.Do_Destroy);
+        }
+    }
+
+    private GameObject? Nearest(string tag)
+    {
+        GameObject? best = null;
+        float bestD = float.MaxValue;
+        foreach (var g in GameObject.FindGameObjectsWithTag(tag))
+        {
+            float d = Vector3.DistanceSquared(g.Transform.Position, focus);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = g;
+            }
+        }
+        return best;
+    }
+}
