@@ -198,12 +198,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (list.Count == 0) continue;
             if (list.Count == 1)
             {
-                singles.Add((list[0], 0f));
+                var one = (RState)list[0].BackendHandle!;
+                singles.Add((list[0], Vector3.DistanceSquared(camPos, (one.Min + one.Max) * 0.5f)));
                 continue;
             }
             var batch = DynamicBatchFor(slot, key, list);
             DrawGpu(batch.Gpu, Matrix4x4.Identity, false, key, EColor.White, Vector4.Zero);
         }
+        // Near to far, so the depth test turns away what lies behind before it is shaded.
+        singles.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (r, _) in singles) DrawRenderer(r);
 
         // ---- sky on the far plane, after the opaque world so covered pixels are never shaded
@@ -331,6 +334,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             long sig = g.Signature * 31 + g.Members.Count;
             if (g.Gpu != null && sig == g.BuiltSignature) continue;
             g.BuiltSignature = sig;
+            // Members near the main camera first: inside one merged draw, near triangles hide far ones early.
+            var eye = rs.FirstCamera()?.Transform.Position ?? Vector3.Zero;
+            g.Members.Sort((a, b) => Dist(a).CompareTo(Dist(b)));
+            float Dist(MeshRenderer m)
+            {
+                var st = (RState)m.BackendHandle!;
+                return Vector3.DistanceSquared(eye, (st.Min + st.Max) * 0.5f);
+            }
             writer.Begin();
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
