@@ -1,6 +1,7 @@
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using Tidebreak.battle;
 using Tidebreak.boot;
 using Tidebreak.Engine;
 
@@ -118,10 +119,6 @@ internal static class EnemyLinks
         if (rocket != null) rocket.target = target;
     }
 
-    /// <summary>Counts a kill on the in-battle interface.</summary>
-    public static void SoldierKilled()
-    {
-        var gui = GameObject.FindWithTag(Tags.ingamegui);
-        if (gui != null) gui.SendMessage("update_soldier_killed", SendMessageOptions.DontRequireReceiver);
-    }
+    /// <summary>Shows a kill on the in-battle interface.</summary>
+    public static void SoldierKilled() => GameObject.FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>()?.update_soldier_killed();
 }
