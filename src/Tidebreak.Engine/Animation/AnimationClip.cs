@@ -81,7 +81,10 @@ public sealed class AnimationTrack
         Values = values;
         if (property == TrackProperty.LocalRotation)
         {
-            // Keep neighbouring keys on one hemisphere so blending between them takes the short way.
+            // Keep neighbouring keys on one hemisphere so blending between them takes the short way (on a copy:
+            // the caller's array is left as it was).
+            values = (Vector4[])values.Clone();
+            Values = values;
             for (int i = 0; i < values.Length; i++)
             {
                 var q = Vector4.Normalize(values[i]);
