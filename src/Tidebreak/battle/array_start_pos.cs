@@ -23,6 +23,12 @@ public sealed class array_start_pos : Behaviour
 
     public float speed_of_chasing = 4f;
 
+    /// <summary>Yaw limits of the hand-gun aim: X the maximum, Y the minimum, Z the yaw the start-up sweep turns to.</summary>
+    public Vector3 rot_x_limits = new(75f, -75f, 0f);
+
+    /// <summary>Pitch limits of the hand-gun aim (positive looks up): X the maximum, Y the minimum.</summary>
+    public Vector2 rot_y_limits = new(15f, -40f);
+
     protected override void Awake()
     {
         if (player_start_pos == null) return;

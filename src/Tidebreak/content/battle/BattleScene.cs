@@ -22,13 +22,7 @@ internal static class BattleScene
         root.SetActive(false);
         var r = root.Transform;
 
-        var player = new GameObject("Player", r) { Tag = Tags.Player };
-        var cameraObj = new GameObject("Main Camera", player.Transform) { Tag = Tags.MainCamera };
-        cameraObj.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        cameraObj.Transform.LocalRotation = Quat.Euler(9f, 0f, 0f);
-        var camera = cameraObj.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.FarClip = 900f;
+        var (player, camera) = content.weapons.PlayerRig.Build(r);
 
         var sun = new GameObject("sun", r);
         sun.Transform.LocalRotation = Quat.Euler(42f, -38f, 0f);

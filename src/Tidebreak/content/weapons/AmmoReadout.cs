@@ -1,0 +1,44 @@
+using System.Globalization;
+using Tidebreak.Engine;
+using Tidebreak.weapons;
+
+namespace Tidebreak.content.weapons;
+
+/// <summary>Rounds left in the live weapon's magazine, as a number and a bar.</summary>
+public sealed class AmmoReadout : Behaviour
+{
+    public GunHanddle? holder;
+    public Text? rounds;
+    public Text? capacity;
+    public Image? bar;
+
+    [NonCopied] private int shownLeft = -1, shownMax = -1;
+
+    protected override void Update()
+    {
+        if (holder == null) return;
+        int left, max;
+        if (holder.CurrentGun is { } gun)
+        {
+            left = Math.Max(0, gun.Clip);
+            max = Math.Max(1, Math.Max(gun.clip_size_bullets, gun.ClipSize));
+        }
+        else if (holder.current_Turret is { } turret)
+        {
+            left = Math.Max(0, turret.AmmoIn);
+            max = Math.Max(1, turret.Clip);
+        }
+        else return;
+        if (left == shownLeft && max == shownMax) return;
+        shownLeft = left;
+        shownMax = max;
+        if (rounds != null) rounds.Value = left.ToString(CultureInfo.InvariantCulture);
+        if (capacity != null) capacity.Value = "/ " + max.ToString(CultureInfo.InvariantCulture);
+        if (bar != null)
+        {
+            float f = left / (float)max;
+            bar.FillAmount = f;
+            bar.Color = f > 0.25f ? new Color(1f, 0.86f, 0.45f) : new Color(1f, 0.35f, 0.25f);
+        }
+    }
+}

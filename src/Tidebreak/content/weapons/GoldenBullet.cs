@@ -1,0 +1,111 @@
+using System.Numerics;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Audio;
+using Tidebreak.Engine.Rendering;
+using Tidebreak.weapons;
+using static Tidebreak.content.weapons.Kit;
+
+namespace Tidebreak.content.weapons;
+
+/// <summary>
+/// The golden bullet template: a gleaming round with a glow and a golden trail, the piece of barrel and the flash
+/// it leaves behind, its sounds, and the kill camera that rides beside it on the clip "cam_anim1".
+/// </summary>
+internal static class GoldenBullet
+{
+    /// <summary>Seconds of the camera clip; the flight lasts a 14.5th of it in game time, the clip running 2.5 times as fast.</summary>
+    public const float CamClipLength = 14.5f;
+
+    public static GameObject Build()
+    {
+        var t = GameObject.CreateTemplate("golden_bullet");
+        var effect = t.AddComponent<golden_effect_controller>();
+        var starter = t.AddComponent<golden_bullet_starter>();
+        var sounds = t.AddComponent<golden_bullet_sounds>();
+        var fade = t.AddComponent<fade_in_out>();
+
+        var round = Node(t.Transform, "round", Vector3.Zero).Transform;
+        var gold = new Material("golden_round", Gold) { Emission = 0.35f };
+        gold.SetFloat(Material.GlossinessProperty, 1f);
+        Piece(round, "case", MeshKit.Cylinder(0.03f, 0.14f, 14), gold, new(0, 0, -0.05f), new(90f, 0, 0));
+        Piece(round, "ogive", MeshKit.Frustum(0.03f, 0.012f, 0.09f, 14), gold, new(0, 0, 0.065f), new(90f, 0, 0));
+        Piece(round, "tip", MeshKit.Sphere(0.013f, 10, 6), gold, new(0, 0, 0.11f));
+        Piece(round, "rim", MeshKit.Cylinder(0.033f, 0.012f, 14), Mat(Brass, 2), new(0, 0, -0.12f), new(90f, 0, 0));
+
+        var glowMat = new Material("golden_glow", new Color(1f, 0.82f, 0.35f)) { Unlit = true, Blend = BlendMode.Additive, Emission = 1f };
+        glowMat.SetColor(fade_in_out.Tint, new Color(1f, 1f, 1f, 0f));
+        var glow = Piece(round, "glow", MeshKit.Sphere(0.09f, 14, 8), glowMat, new(0, 0, -0.02f), scale: new Vector3(1f, 1f, 2.6f));
+        fade.render_to_fade = glow.GetComponent<MeshRenderer>();
+        var trail = t.AddComponent<TrailRenderer>();
+        trail.Lifetime = 0.6f;
+        trail.StartWidth = 0.07f;
+        trail.EndWidth = 0f;
+        trail.MinVertexDistance = 0.05f;
+        trail.StartColor = new Color(1f, 0.85f, 0.4f, 0.85f);
+        trail.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
+        trail.Blend = BlendMode.Additive;
+
+        var barrel = Node(t.Transform, "barrel_piece", new(0, 0, -0.5f));
+        Tube(barrel.Transform, "bore", 0.045f, 0.7f, Blued, Vector3.Zero, 14);
+        Taper(barrel.Transform, "crown", 0.05f, 0.06f, 0.1f, Gunmetal, new(0, 0, 0.38f), 14);
+        starter.barrel_obj = barrel;
+
+        var flash = Node(t.Transform, "shot_flash", new(0, 0, -0.1f));
+        var ps = flash.AddComponent<ParticleSystem>();
+        ps.ApplyPreset(ParticlePreset.MuzzleFlash);
+        ps.Burst = 6;
+        ps.StartSize = new(0.3f, 0.6f);
+        ps.StartLifetime = new(0.15f, 0.3f);
+        var smoke = Node(flash.Transform, "smoke", Vector3.Zero).AddComponent<ParticleSystem>();
+        smoke.ApplyPreset(ParticlePreset.Smoke);
+        smoke.Looping = false;
+        smoke.Duration = 0.1f;
+        smoke.RateOverTime = 0f;
+        smoke.Burst = 5;
+        smoke.StartSize = new(0.15f, 0.3f);
+        smoke.StartLifetime = new(0.8f, 1.4f);
+        flash.SetActive(false);
+        starter.muzzle = flash;
+
+        var audioObj = Node(t.Transform, "golden_audio", Vector3.Zero);
+        var audio = audioObj.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        sounds.audio_player = audio;
+        sounds.bullet_fire_sound = WeaponSounds.GoldenFire;
+        sounds.bullet_moving_sound = WeaponSounds.GoldenWhizz;
+        sounds.bullet_hit_sound = WeaponSounds.GoldenHit;
+
+        var cam = Node(t.Transform, "kill_cam", new(0.25f, 0.12f, -0.75f));
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 48f;
+        camera.NearClip = 0.02f;
+        camera.FarClip = 900f;
+        camera.Depth = 10f;
+        camera.CullingMask = ~(1 << Gun.OwnLayer);
+        var anim = cam.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        anim.AddClip(CamClip());
+        cam.AddComponent<goBack_to_player>();
+        effect.cam_object = cam;
+        return t;
+    }
+
+    /// <summary>
+    /// Behind and above the round at first, drifting wide, then swinging round its side as it closes in; only the
+    /// first 2.5 s (a 14.5 s clip at 2.5 times speed over the flight) are ever seen.
+    /// </summary>
+    public static AnimationClip CamClip()
+    {
+        var c = new AnimationClip(golden_effect_controller.CamClip, CamClipLength, WrapMode.ClampForever);
+        float[] times = [0f, 0.9f, 1.8f, 2.5f, CamClipLength];
+        c.Position("", times,
+        [
+            new(0.22f, 0.1f, -0.7f), new(0.3f, 0.14f, -0.62f), new(0.5f, 0.1f, -0.35f), new(0.62f, 0.06f, 0.05f), new(0.62f, 0.06f, 0.05f),
+        ]);
+        c.Euler("", times,
+        [
+            new(6f, -8f, 0f), new(7f, -13f, -2f), new(5f, -35f, -4f), new(3f, -72f, -3f), new(3f, -72f, -3f),
+        ]);
+        return c;
+    }
+}

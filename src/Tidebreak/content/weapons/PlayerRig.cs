@@ -1,0 +1,159 @@
+using System.Numerics;
+using Tidebreak.battle;
+using Tidebreak.boot;
+using Tidebreak.content.ui;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Audio;
+using Tidebreak.Engine.Rendering;
+using Tidebreak.weapons;
+using static Tidebreak.content.weapons.Kit;
+
+namespace Tidebreak.content.weapons;
+
+/// <summary>
+/// The player of the battle scene (tag "Player"), chosen by the equipped weapon number: weapons 1 to 3 are the hand
+/// guns (1 heavy machine gun, 2 semi-automatic heavy rifle, 3 rotary machine gun) on a first-person rig; weapon 4 is
+/// the crew turret. The holder uses the number as its list index, so each list has a live entry at every number
+/// up to the one stored (entry 0 and unknown numbers take the heavy machine gun, or the turret on a turret rig).
+/// </summary>
+internal static class PlayerRig
+{
+    public const int HeavyMachineGun = 1, HeavyRifle = 2, RotaryMachineGun = 3, Turret = 4;
+
+    /// <summary>The highest weapon number with a weapon of its own.</summary>
+    public const int LastWeapon = Turret;
+
+    public const float EyeHeight = 0.6f;
+
+    /// <summary>Builds the rig under <paramref name="root"/>; returns the player object and its main camera.</summary>
+    public static (GameObject Player, Camera Camera) Build(Transform root)
+    {
+        Effects.Begin();
+        int weapon = game_data.Instance.ist_weapon_no;
+        if (weapon < 1 || weapon > LastWeapon)
+            Log.Warning($"PlayerRig: weapon number {weapon} has no weapon of its own; the heavy machine gun stands in for it.");
+        return weapon == Turret ? BuildTurretRig(root, weapon) : BuildHandGunRig(root, weapon);
+    }
+
+    private static GameObject NewPlayer(Transform root)
+    {
+        var player = new GameObject("Player", root) { Tag = Tags.Player };
+        player.AddComponent<bullet_manager>();
+        player.AddComponent<golden_bullet_setter>();
+        return player;
+    }
+
+    private static int Entries(int weapon) => Math.Max(LastWeapon, weapon) + 1;
+
+    // ---------------------------------------------------------------- hand guns
+
+    private static (GameObject, Camera) BuildHandGunRig(Transform root, int weapon)
+    {
+        var player = NewPlayer(root);
+        var look = player.AddComponent<MouseLook>();
+        var holder = player.AddComponent<GunHanddle>();
+        var input = player.AddComponent<FPSInputController>();
+
+        var view = Node(player.Transform, "view", Vector3.Zero);
+        view.AddComponent<CharacterMotor>();
+        var motion = view.AddComponent<FPSController>();
+
+        // The camera rests a little low: the motion controller's bob settles it at eye height.
+        var camObj = Node(view.Transform, "Main Camera", new Vector3(0f, EyeHeight - 0.3f, 0f));
+        camObj.Tag = Tags.MainCamera;
+        var camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClip = 900f;
+        camera.CullingMask = ~(1 << Gun.OwnLayer);
+        camObj.AddComponent<AudioListener>();
+
+        var gunCamObj = Node(camObj.Transform, "gun_camera", Vector3.Zero);
+        var gunCam = gunCamObj.AddComponent<Camera>();
+        gunCam.FieldOfView = 55f;
+        gunCam.NearClip = 0.03f;
+        gunCam.FarClip = 12f;
+        gunCam.Depth = 1f;
+        gunCam.Clear = CameraClear.DepthOnly;
+        gunCam.CullingMask = 1 << Gun.OwnLayer;
+
+        motion.FPSCamera = camera;
+        motion.GunView = gunCam;
+        motion.FPSmain = view;
+
+        var hmg = GunModels.HeavyMachineGun(camObj.Transform);
+        var rifle = GunModels.HeavyRifle(camObj.Transform);
+        var rotary = GunModels.RotaryMachineGun(camObj.Transform);
+        var guns = new List<Gun?> { hmg, hmg, rifle, rotary };
+        while (guns.Count < Entries(weapon)) guns.Add(hmg);
+        holder.Guns = guns;
+        holder.FPScamera = camera;
+
+        var live = weapon == HeavyRifle ? rifle : weapon == RotaryMachineGun ? rotary : hmg;
+        var hud = WeaponHud.Build(root, turret: false, live == rifle ? UiArt.WeaponRifle : UiArt.WeaponMachineGun);
+        hud.Ammo.holder = holder;
+        hud.ReloadRing.holder = holder;
+        hud.ZoomButton?.OnClick.AddBinding(input, nameof(FPSInputController.zoom_pressed));
+        look.shoot_obj = hud.FireButton;
+        look.shoot_tex = hud.FireImage;
+
+        var golden = GoldenBullet.Build();
+        int clipLevel = Math.Max(1, game_data.Instance.ist_clip_size);
+        foreach (var gun in new[] { hmg, rifle, rotary })
+        {
+            gun.NormalCamera = camera;
+            gun.golden_bullet_obj = golden;
+            gun.cross_hair = hud.CrossHairGroup;
+            gun.cross_hair_anim = hud.CrossHairAnim;
+            gun.reloading = hud.Reloading;
+            gun.reload_anim = hud.ReloadAnim;
+            gun.shoot_button = hud.FireButton;
+            gun.zoom_panel = hud.ZoomPanel;
+            gun.non_zoom_panel = hud.CrossHairGroup;
+            gun.zoom_slider = hud.ZoomSlider;
+            gun.clip_size_panel = hud.ClipPanel;
+            gun.head_shot_obj = hud.HeadShot;
+            // A reload fills the magazine the upgrades bought, not only the first one.
+            gun.ClipSize = Gun.StartingRounds(clipLevel, gun.is_machine_gun, gun.SemiAuto, gun.InfinityAmmo);
+        }
+        return (player, camera);
+    }
+
+    // ---------------------------------------------------------------- crew turret
+
+    private static (GameObject, Camera) BuildTurretRig(Transform root, int weapon)
+    {
+        var player = NewPlayer(root);
+        var aim = player.AddComponent<Turret_Mouse_Look>();
+        var holder = player.AddComponent<GunHanddle>();
+        holder._is_turret = true;
+        player.AddComponent<FPSInputController>();
+
+        // A fixed view from behind and above the mount; the turret stands low on the left of it.
+        var camObj = Node(player.Transform, "Main Camera", new Vector3(0.6f, 0.9f, -2.2f), new Vector3(10f, 4f, 0f));
+        camObj.Tag = Tags.MainCamera;
+        var camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClip = 900f;
+        camera.CullingMask = ~(1 << Gun.OwnLayer);
+        camObj.AddComponent<AudioListener>();
+
+        var turret = TurretModel.Build(player.Transform, new Vector3(-1.2f, -1.55f, 1.6f), 0f);
+        turret.NormalCamera = camera;
+        var turrets = new List<Crew_Turret_Controller?>();
+        while (turrets.Count < Entries(weapon)) turrets.Add(turret);
+        holder.Turrets = turrets;
+        holder.FPScamera = camera;
+
+        var hud = WeaponHud.Build(root, turret: true, UiArt.WeaponMachineGun);
+        hud.Ammo.holder = holder;
+        hud.ReloadRing.holder = holder;
+        turret.cross_hair = hud.CrossHair;
+        turret.shoot_Btn = hud.FireButton;
+        turret.Reloading_Image = hud.Reloading;
+        turret.head_shot_obj = hud.HeadShot;
+        aim.crossHair = hud.CrossHair.GameObject;
+        aim.shoot_obj = hud.FireButton;
+        aim.shoot_tex = hud.FireImage;
+        return (player, camera);
+    }
+}
