@@ -95,7 +95,8 @@ public class BootCountryAndSettingsTests
         Assert.NotNull(path);
         var s = BuildSettings.Load(path, null, log.Add);
         Assert.Empty(log);
-        Assert.StartsWith("http", s.geo_lookup_url);
+        // No lookup service ships with the game: a player opts in through the override file.
+        Assert.Equal("", s.geo_lookup_url);
         Assert.All(new[] { s.android_rate_link, s.android_more_games_link, s.amazon_rate_link, s.privacy_link }, l => Assert.StartsWith("https://", l));
         Assert.NotEmpty(s.share_text);
         Assert.Contains("fb_banner_id", s.Ads.Keys);
