@@ -15,11 +15,11 @@ public class BoatTests
     private static EnemyFixture Beach() =>
         new([Shore + new Vector3(-8f, 0f, -6f), Shore + new Vector3(8f, 0f, -6f)], [new(-6f, 0f, 12f), new(0f, 0f, 10f), new(6f, 0f, 12f)]);
 
-    private static (GameObject Boat, Transform Dest) Launch(EnemyFixture f, float distance, int riders = 2, float? speed = null)
+    private static (GameObject Boat, Transform Dest) Launch(EnemyFixture f, float distance, int riders = 2, float? speed = null, Vector3? landing = null)
     {
         var dest = new GameObject("landing").Transform;
-        dest.Position = Shore;
-        var boat = f.Spawn(BoatTemplates.Boat(riders), Shore + new Vector3(0f, 0f, distance));
+        dest.Position = landing ?? Shore;
+        var boat = f.Spawn(BoatTemplates.Boat(riders), dest.Position + new Vector3(0f, 0f, distance));
         if (speed is float v) boat.GetComponent<BoatMovement>()!.speed = v;
         boat.SendMessage(Msg.SetDestination, dest);
         return (boat, dest);
@@ -85,6 +85,24 @@ public class BoatTests
         f.Host.StepSeconds(2f);
         Assert.All(riders, r => Assert.True(r.GetComponent<enemy_attacking_1>()!.is_running || r.GetComponent<enemy_attacking_1>()!.waiting_end_state));
         Assert.True(riders.Average(r => r.Transform.Position.Z) < Shore.Z - 3f);
+        Assert.Equal(0, f.Host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Riders_of_a_boat_beached_short_of_the_walkable_shore_wade_in_and_attack()
+    {
+        using var f = Beach();
+        // The fixture's ground ends at z = 65.
+        var (boat, _) = Launch(f, 5f, riders: 2, landing: new Vector3(0f, 0f, 74f));
+        var riders = boat.GetComponentsInChildren<enemy_attacking_1>().Select(a => a.GameObject).ToList();
+        var m = boat.GetComponent<BoatMovement>()!;
+        Assert.True(f.Host.StepUntil(() => !m.move, 600));
+        f.Host.Step(2);
+        Assert.All(riders, r => Assert.False(r.GetComponent<NavMeshAgent>()!.Enabled));
+        Assert.True(f.Host.StepUntil(() => riders.All(r => r.GetComponent<NavMeshAgent>()!.Enabled), 60 * 8));
+        f.Host.StepSeconds(2f);
+        Assert.All(riders, r => Assert.True(r.Transform.Position.Z < 62f));
+        Assert.All(riders, r => Assert.True(r.GetComponent<NavMeshAgent>()!.HasPath || r.GetComponent<enemy_attacking_1>()!.waiting_end_state));
         Assert.Equal(0, f.Host.World.ExceptionCount);
     }
 
