@@ -879,7 +879,9 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
             foreach (var arb in b.Contacts)
             {
                 ref var cd = ref arb.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                // Bits 4-7 mark contacts the solver used this step: a body that bounces or rolls off breaks its contact
+                // within the step it touched, yet it did touch.
+                if ((cd.UsageMask & (ContactData.MaskContactAll | ContactData.MaskContactAll << 4)) == 0) continue;
                 var b1 = arb.Body1;
                 var b2 = arb.Body2;
                 var c1 = Resolve(b1, cd.Key.Key1, cd.Key.Key2);
