@@ -5,6 +5,7 @@ using Tidebreak.content.enemies;
 using Tidebreak.enemies;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Navigation;
+using Tidebreak.weapons;
 
 namespace Tidebreak.Tests;
 
@@ -154,19 +155,32 @@ public class BoatTests
         rocket.AddComponent<enemy_rocket_mover>();
         rocket.AddComponent<AimProbe>().aims = aims;
         turret.bullet_prefab = rocket;
-        bool golden = true;
-        EnemyLinks.OverrideGoldenBullet(() => golden);
+        golden_effect_controller.is_golden_bullet = true;
         f.Host.StepSeconds(12f);
         Assert.Equal(0, aims.Count);
         var toPlayer = Vector3.Normalize(EnemyFixture.PlayerAt - turret.Tank_Turret!.Position);
         Assert.True(Vector3.Dot(turret.Tank_Turret.Forward, toPlayer) > 0.99f);
-        golden = false;
+        golden_effect_controller.is_golden_bullet = false;
         f.Host.StepSeconds(26f);
         Assert.InRange(aims.Count, 6, 26);
         Assert.Equal(aims.Count, f.Events.Count(e => e == "play_rocket_sound"));
         // Without a crew turret on the player the rockets go for the player itself; every fifth exactly.
         Assert.Equal(EnemyFixture.PlayerAt, aims[4]);
         Assert.All(aims.Aims, a => Assert.InRange(a.X - EnemyFixture.PlayerAt.X, -2f, 1f));
+    }
+
+    [Fact]
+    public void Boat_rockets_aim_at_the_manned_turret_s_bullet_point_and_else_at_the_player()
+    {
+        using var f = Beach();
+        Assert.Same(f.Player.Transform, EnemyLinks.PlayerAimPoint(f.Player));
+        var rig = new GameObject("turret_rig", f.Player.Transform);
+        var point = new GameObject("bullet_point", rig.Transform).Transform;
+        var turret = rig.AddComponent<Crew_Turret_Controller>();
+        turret.bullet_transform = point;
+        Assert.Same(point, EnemyLinks.PlayerAimPoint(f.Player));
+        turret.Enabled = false;
+        Assert.Same(point, EnemyLinks.PlayerAimPoint(f.Player));
     }
 
     [Fact]

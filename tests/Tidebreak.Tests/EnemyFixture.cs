@@ -5,6 +5,7 @@ using Tidebreak.enemies;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Engine.Rendering;
+using Tidebreak.weapons;
 
 namespace Tidebreak.Tests;
 
@@ -61,7 +62,7 @@ public sealed class EnemyFixture : IDisposable
     public EnemyFixture(Vector3[] wander, Vector3[] attack, int seed = 1)
     {
         BattleFixture.ResetStatics();
-        EnemyLinks.OverrideGoldenBullet(null);
+        golden_effect_controller.is_golden_bullet = false;
         Host = new HeadlessHost(seed);
         Host.Load("enemy_fixture", _ => Build(wander, attack));
         Host.Step();
@@ -127,7 +128,7 @@ public sealed class EnemyFixture : IDisposable
 
     public void Dispose()
     {
-        EnemyLinks.OverrideGoldenBullet(null);
+        golden_effect_controller.is_golden_bullet = false;
         Host.Dispose();
         BattleFixture.ResetStatics();
     }

@@ -5,6 +5,7 @@ using Tidebreak.content.enemies;
 using Tidebreak.enemies;
 using Tidebreak.Engine;
 using SA = Tidebreak.content.enemies.SoldierAnimator;
+using Tidebreak.weapons;
 
 namespace Tidebreak.Tests;
 
@@ -209,12 +210,11 @@ public class SoldierTests
         var a = Attack(s);
         a.max_shooting_allowed = 14;
         f.Trace(s, () => aims.Count >= 1, 3f);
-        bool golden = true;
-        EnemyLinks.OverrideGoldenBullet(() => golden);
+        golden_effect_controller.is_golden_bullet = true;
         int before = a.bullet_count;
         f.Host.StepSeconds(3f);
         Assert.Equal(before, a.bullet_count);
-        golden = false;
+        golden_effect_controller.is_golden_bullet = false;
         f.Trace(s, () => a.bullet_count > before, 3f);
     }
 
@@ -226,15 +226,14 @@ public class SoldierTests
         var m = Wander(s);
         var agent = s.GetComponent<Tidebreak.Engine.Navigation.NavMeshAgent>()!;
         f.Trace(s, () => m.is_normal_moving);
-        bool golden = true;
-        EnemyLinks.OverrideGoldenBullet(() => golden);
+        golden_effect_controller.is_golden_bullet = true;
         s.SendMessage(Msg.golden_shot_stop_navmesh_agent);
         Assert.True(agent.IsStopped);
         Assert.True(Anim(s).IsPlaybackStopped);
         var at = s.Transform.Position;
         f.Host.StepSeconds(1f);
         Assert.True(Vector3.Distance(at, s.Transform.Position) < 0.3f);
-        golden = false;
+        golden_effect_controller.is_golden_bullet = false;
         f.Host.Step();
         Assert.False(agent.IsStopped);
         Assert.False(m.golden_bullet_start);
@@ -243,9 +242,9 @@ public class SoldierTests
 
         // Without a stop, a flag that comes and goes leaves an agent stopped for another reason alone.
         agent.IsStopped = true;
-        golden = true;
+        golden_effect_controller.is_golden_bullet = true;
         f.Host.Step();
-        golden = false;
+        golden_effect_controller.is_golden_bullet = false;
         f.Host.Step();
         Assert.True(agent.IsStopped);
     }

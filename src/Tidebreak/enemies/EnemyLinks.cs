@@ -1,47 +1,21 @@
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using Tidebreak.battle;
 using Tidebreak.boot;
 using Tidebreak.Engine;
+using Tidebreak.weapons;
 
 namespace Tidebreak.enemies;
 
 /// <summary>
 /// The few places where enemies read state owned by the player's weapons, the audio cues and the scenery helpers.
-/// Bound by name once, so enemies build and run whether or not those components are in the game yet; a missing
-/// one reads as its neutral value (no golden bullet, no turret, no fade).
+/// Those still to come (the sound player, the fade image) are bound by name and read as their neutral value
+/// while they are missing.
 /// </summary>
 internal static class EnemyLinks
 {
-    private static Func<bool>? goldenFlag, goldenOverride;
-    private static bool goldenResolved;
-
     /// <summary>The golden-bullet kill camera is running (soldiers, boat turrets and birds hold fire).</summary>
-    public static bool GoldenBullet
-    {
-        get
-        {
-            if (goldenOverride != null) return goldenOverride();
-            if (!goldenResolved)
-            {
-                goldenResolved = true;
-                goldenFlag = StaticBool("Tidebreak.weapons.golden_effect_controller", "is_golden_bullet");
-            }
-            return goldenFlag != null && goldenFlag();
-        }
-    }
-
-    /// <summary>Lets tests stand in for the weapons' flag; null goes back to the real one.</summary>
-    internal static void OverrideGoldenBullet(Func<bool>? flag) => goldenOverride = flag;
-
-    private static Func<bool>? StaticBool(string typeName, string fieldName)
-    {
-        var f = typeof(EnemyLinks).Assembly.GetType(typeName)?.GetField(fieldName, BindingFlags.Public | BindingFlags.Static);
-        if (f == null || f.FieldType != typeof(bool)) return null;
-        // A compiled read: the flag is polled every frame by every soldier and must not box.
-        return Expression.Lambda<Func<bool>>(Expression.Field(null, f)).Compile();
-    }
+    public static bool GoldenBullet => golden_effect_controller.is_golden_bullet;
 
     private static readonly Dictionary<(Type, string), FieldInfo?> fields = new();
 
@@ -82,15 +56,14 @@ internal static class EnemyLinks
     public static Transform? PlayerAimPoint(GameObject? player)
     {
         if (player == null) return null;
-        Transform? fallback = player.Transform;
-        foreach (var b in player.GetComponentsInChildren<Behaviour>(includeInactive: true))
+        Transform? idle = null;
+        foreach (var turret in player.GetComponentsInChildren<Crew_Turret_Controller>(includeInactive: true))
         {
-            if (b.GetType().Name != "Crew_Turret_Controller") continue;
-            if (Field(b.GetType(), "bullet_transform")?.GetValue(b) is not Transform t || t == null) continue;
-            if (b.IsActiveAndEnabled) return t;
-            fallback ??= t;
+            if (turret.bullet_transform == null) continue;
+            if (turret.IsActiveAndEnabled) return turret.bullet_transform;
+            idle ??= turret.bullet_transform;
         }
-        return fallback;
+        return idle ?? player.Transform;
     }
 
     /// <summary>The progress of a fade image (its "incrementStep"), or 1 when there is none to wait for.</summary>

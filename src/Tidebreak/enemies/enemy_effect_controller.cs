@@ -1,6 +1,7 @@
 using System.Collections;
 using Tidebreak.boot;
 using Tidebreak.Engine;
+using Tidebreak.weapons;
 
 namespace Tidebreak.enemies;
 
@@ -17,7 +18,7 @@ public sealed class enemy_effect_controller : Behaviour
     public GameObject? player_obj;
 
     /// <summary>The player's touch-drag aiming.</summary>
-    public Behaviour? touch_script;
+    public MouseLook? touch_script;
 
     /// <summary>The fade of <see cref="fade_in_object"/>; its progress reaches 1 when the fade is complete.</summary>
     public Behaviour? fade_inout_script;
@@ -27,7 +28,7 @@ public sealed class enemy_effect_controller : Behaviour
     protected override void Start()
     {
         player_obj = GameObject.FindWithTag(Tags.Player);
-        touch_script = EnemyLinks.FindBehaviour(player_obj, "MouseLook");
+        touch_script = player_obj?.GetComponentInChildren<MouseLook>(includeInactive: true);
         fade_inout_script = EnemyLinks.FindBehaviour(fade_in_object, "curve_fadeout_image");
     }
 
