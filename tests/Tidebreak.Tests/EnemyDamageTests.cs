@@ -82,6 +82,18 @@ public class EnemyDamageTests
     }
 
     [Fact]
+    public void The_soldier_the_golden_bullet_kills_still_falls()
+    {
+        var (f, s) = Soldier();
+        using var _ = f;
+        s.SendMessage(Msg.golden_shot_stop_navmesh_agent, SendMessageOptions.DontRequireReceiver);
+        Assert.True(s.GetComponent<Animator>()!.IsPlaybackStopped);
+        s.SendMessage(Msg.damage_is, 1000f);
+        f.Host.StepSeconds(0.4f);
+        Assert.Contains(EnemyFixture.State(s), new[] { SA.Die, SA.Die2 });
+    }
+
+    [Fact]
     public void An_attacker_killed_while_its_position_is_handed_out_late_gives_it_back()
     {
         var (f, s) = Soldier();

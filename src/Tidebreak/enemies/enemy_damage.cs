@@ -96,7 +96,12 @@ public sealed class enemy_damage : Behaviour
         if (wanderLive) wander!.Enabled = false;
         if (attackLive) attack!.Enabled = false;
         if (navmesh != null) navmesh.IsStopped = true;
-        if (animator != null) animator.SetBool("dead", true);
+        if (animator != null)
+        {
+            // Held still for the golden bullet's camera or not, the soldier falls.
+            if (animator.IsPlaybackStopped) animator.StartPlayback();
+            animator.SetBool("dead", true);
+        }
         Tag = Tags.dead_soldier;
         // Shots pass through the fallen; the body and head areas stay only for the living.
         foreach (var c in GetComponentsInChildren<Collider>()) c.Enabled = false;
