@@ -161,7 +161,7 @@ public static class BattleHud
     // ---------------------------------------------------------------- panels
 
     /// <summary>A full-screen layer that dims the battle and takes every touch, with a card that pops in.</summary>
-    private static (GameObject Screen, Transform Card) Dialog(Transform canvas, string name, Vector2 size, string? title, Color titleColor, Color? dim = null)
+    private static (GameObject Screen, Transform Card) Dialog(Transform canvas, string name, Vector2 size, string? title, Color ribbonTint, Color? dim = null)
     {
         var screen = Kit.Fill(canvas, name).GameObject;
         var shade = screen.AddComponent<Image>();
@@ -170,8 +170,9 @@ public static class BattleHud
         var card = Kit.Panel(screen.Transform, "card", AnchorPreset.Center, Vector2.Zero, size);
         if (title != null)
         {
-            var ribbon = Kit.Img(card.Transform, "header", MenuArt.Ribbon, AnchorPreset.Top, new Vector2(0, 34), new Vector2(MathF.Min(size.X - 40, 560), 84));
-            var t = Kit.Label(ribbon.Transform, "caption", title, 40, AnchorPreset.Center, new Vector2(0, 4), new Vector2(ribbon.GetComponent<RectTransform>()!.SizeDelta.X - 60, 66), titleColor);
+            var ribbon = Kit.Img(card.Transform, "header", MenuArt.Ribbon, AnchorPreset.Top, new Vector2(0, 34), new Vector2(MathF.Min(size.X - 40, 560), 84), ribbonTint);
+            var t = Kit.Label(ribbon.Transform, "caption", title, 40, AnchorPreset.Center, new Vector2(0, 4), new Vector2(ribbon.GetComponent<RectTransform>()!.SizeDelta.X - 60, 66), Kit.TextLight);
+            t.OutlineColor = new Color(0.3f, 0.12f, 0.02f, 0.85f);
             t.BestFit = true;
             t.MinSize = 20;
             t.Wrap = false;
@@ -200,7 +201,7 @@ public static class BattleHud
 
     private static GameObject PausePanel(Transform canvas, InGameGUI gui, HudKeys keys)
     {
-        var (screen, card) = Dialog(canvas, "pause_panel", new Vector2(500, 470), W(Word_is.Gamepause), Kit.Gold);
+        var (screen, card) = Dialog(canvas, "pause_panel", new Vector2(500, 470), W(Word_is.Gamepause), Color.White);
         keys.resume = Bind(Kit.TextButton(card, "resume", W(Word_is.Resume), Kit.Green, AnchorPreset.Center, new Vector2(0, 62), new Vector2(360, 96), UiArt.Play), gui, nameof(InGameGUI.resume_pressed));
         Bind(Kit.TextButton(card, "restart", W(Word_is.restart), Kit.Orange, AnchorPreset.Center, new Vector2(0, -50), new Vector2(360, 88), UiArt.Restart), gui, nameof(InGameGUI.restart_btn_pressed));
         Bind(Kit.TextButton(card, "home", W(Word_is.home), Kit.Blue, AnchorPreset.Center, new Vector2(0, -152), new Vector2(360, 88), UiArt.Home), gui, nameof(InGameGUI.home_btn_pressed));
@@ -218,7 +219,7 @@ public static class BattleHud
 
     private static GameObject SuccessPanel(Transform canvas, InGameGUI gui)
     {
-        var (screen, card) = Dialog(canvas, "level_success_panel", new Vector2(700, 560), W(Word_is.LevelCompleted), Kit.Gold);
+        var (screen, card) = Dialog(canvas, "level_success_panel", new Vector2(700, 530), W(Word_is.LevelCompleted), Color.White);
         for (int i = 0; i < 3; i++)
         {
             float lift = i == 1 ? 14 : 0;
@@ -228,7 +229,7 @@ public static class BattleHud
         gui.game_end_enimies_killed_count = StatRow(card, "kills_row", HudArt.Skull, W(Word_is.EnemiesKilled), -214);
         gui.game_end_headshots_count = StatRow(card, "headshots_row", UiArt.Crosshair, W(Word_is.Headshots), -282);
 
-        var offer = Kit.TextButton(card, "double_coins", "2X COINS", Kit.Green, AnchorPreset.Top, new Vector2(0, -354), new Vector2(290, 64), HudArt.Video);
+        var offer = Kit.TextButton(card, "double_coins", "2X COINS", Kit.Green, AnchorPreset.Top, new Vector2(0, -340), new Vector2(290, 64), HudArt.Video);
         offer.GameObject.Tag = Tags.double_coins;
         var doubler = offer.GameObject.AddComponent<double_coins>();
         offer.OnClick.AddBinding(doubler, nameof(double_coins.double_coins_pressed));
@@ -253,21 +254,21 @@ public static class BattleHud
 
     private static GameObject FailPanel(Transform canvas, InGameGUI gui)
     {
-        var (screen, card) = Dialog(canvas, "level_fail_panel", new Vector2(660, 470), W(Word_is.LevelFailed), Color.Hex("#ff8a7a"), FailDim);
+        var (screen, card) = Dialog(canvas, "level_fail_panel", new Vector2(660, 470), W(Word_is.LevelFailed), new Color(1f, 0.34f, 0.3f), FailDim);
         Kit.Img(card, "badge", HudArt.Bunker, AnchorPreset.Top, new Vector2(0, -60), new Vector2(120, 120), new Color(1f, 0.55f, 0.5f));
         Kit.Img(card, "cross", UiArt.Close, AnchorPreset.Top, new Vector2(42, -118), new Vector2(60, 60), Kit.Red);
         Kit.Label(card, "message", W(Word_is.youLostTryAgain).ToUpperInvariant(), 34, AnchorPreset.Top, new Vector2(0, -200), new Vector2(600, 48), Kit.TextLight);
         Kit.Label(card, "hint", "Medic kits and air strikes turn a losing battle.", 21, AnchorPreset.Top, new Vector2(0, -250), new Vector2(600, 30), Muted, bold: false, outline: false);
 
         Bind(Kit.IconButton(card, "home", UiArt.Home, Kit.Blue, AnchorPreset.Bottom, new Vector2(-230, 32), 92), gui, nameof(InGameGUI.home_btn_pressed));
-        Bind(Kit.TextButton(card, "retry", W(Word_is.Retry), Kit.Orange, AnchorPreset.Bottom, new Vector2(-20, 32), new Vector2(250, 96), UiArt.Restart), gui, nameof(InGameGUI.restart_btn_pressed));
-        Bind(Kit.TextButton(card, "store", W(Word_is.Store), Kit.Green, AnchorPreset.Bottom, new Vector2(200, 32), new Vector2(170, 96)), gui, nameof(InGameGUI.buy_button_pressed));
+        Bind(Kit.TextButton(card, "retry", W(Word_is.Retry), Kit.Orange, AnchorPreset.Bottom, new Vector2(-40, 32), new Vector2(240, 96), UiArt.Restart), gui, nameof(InGameGUI.restart_btn_pressed));
+        Bind(Kit.TextButton(card, "store", W(Word_is.Store), Kit.Green, AnchorPreset.Bottom, new Vector2(195, 32), new Vector2(190, 96)), gui, nameof(InGameGUI.buy_button_pressed));
         return screen;
     }
 
     private static GameObject StoreStandIn(Transform canvas)
     {
-        var (screen, card) = Dialog(canvas, "store_panel", new Vector2(600, 320), null, Kit.Gold);
+        var (screen, card) = Dialog(canvas, "store_panel", new Vector2(600, 320), null, Color.White);
         var stand = screen.AddComponent<store_stand_in>();
         stand.title = Kit.Label(card, "title", "OUT OF SUPPLIES", 38, AnchorPreset.Top, new Vector2(0, -34), new Vector2(540, 52), Kit.Gold);
         stand.message = Kit.Label(card, "message", "", 24, AnchorPreset.Top, new Vector2(0, -100), new Vector2(520, 80), Kit.TextLight, bold: false, outline: false);
@@ -277,7 +278,7 @@ public static class BattleHud
 
     private static GameObject EnjoyQuestion(Transform canvas, InGameGUI gui)
     {
-        var (screen, card) = Dialog(canvas, "rate_us_check", new Vector2(640, 360), W(Word_is.RateUs), Kit.Gold);
+        var (screen, card) = Dialog(canvas, "rate_us_check", new Vector2(640, 360), W(Word_is.RateUs), Color.White);
         Kit.Label(card, "question", W(Word_is.DoYouEnjoytheGame), 38, AnchorPreset.Center, new Vector2(0, 30), new Vector2(580, 110));
         Kit.TextButton(card, "yes", W(Word_is.Yes), Kit.Green, AnchorPreset.Bottom, new Vector2(-140, 30), new Vector2(230, 86)).OnClick.AddBinding(gui, nameof(InGameGUI.yes_or_no), 1);
         Kit.TextButton(card, "no", W(Word_is.No), Kit.Red, AnchorPreset.Bottom, new Vector2(140, 30), new Vector2(230, 86)).OnClick.AddBinding(gui, nameof(InGameGUI.yes_or_no), 0);
@@ -286,7 +287,7 @@ public static class BattleHud
 
     private static GameObject RatePanel(Transform canvas)
     {
-        var (screen, card) = Dialog(canvas, "rate_us_panel", new Vector2(660, 400), W(Word_is.RateUs), Kit.Gold);
+        var (screen, card) = Dialog(canvas, "rate_us_panel", new Vector2(660, 400), W(Word_is.RateUs), Color.White);
         var rate = screen.AddComponent<rate_us_panel>();
         for (int i = 0; i < 5; i++) Kit.Img(card, "star_" + i, UiArt.Star, AnchorPreset.Center, new Vector2(-150 + i * 75, 80), new Vector2(66, 66));
         Kit.Label(card, "text", W(Word_is.RateUsForFutureUpdates), 30, AnchorPreset.Center, new Vector2(0, -6), new Vector2(600, 80));
@@ -297,7 +298,7 @@ public static class BattleHud
 
     private static GameObject DoubledPanel(Transform canvas, InGameGUI gui)
     {
-        var (screen, card) = Dialog(canvas, "doubled_panel", new Vector2(600, 340), W(Word_is.Succes), Kit.Gold);
+        var (screen, card) = Dialog(canvas, "doubled_panel", new Vector2(600, 340), W(Word_is.Succes), Color.White);
         Kit.Label(card, "text", W(Word_is.YourCoinsAreDoubledNow), 30, AnchorPreset.Top, new Vector2(0, -60), new Vector2(540, 44));
         Kit.Img(card, "coin", UiArt.Coin, AnchorPreset.Center, new Vector2(-70, -10), new Vector2(64, 64));
         gui.double_coins_text = Kit.Label(card, "double_coins_text", "0", 48, AnchorPreset.Center, new Vector2(40, -10), new Vector2(200, 64), Kit.Gold, TextAnchor.MiddleLeft);
@@ -307,7 +308,7 @@ public static class BattleHud
 
     private static GameObject CoinsNotice(Transform canvas, InGameGUI gui)
     {
-        var (screen, card) = Dialog(canvas, "not_enough_coin_panel", new Vector2(560, 300), null, Kit.Gold);
+        var (screen, card) = Dialog(canvas, "not_enough_coin_panel", new Vector2(560, 300), null, Color.White);
         Kit.Img(card, "coin", UiArt.Coin, AnchorPreset.Top, new Vector2(0, -30), new Vector2(72, 72));
         Kit.Label(card, "text", W(Word_is.NotEnoughCoins), 36, AnchorPreset.Center, new Vector2(0, 0), new Vector2(500, 56));
         Bind(Kit.TextButton(card, "ok", W(Word_is.Ok), Kit.Orange, AnchorPreset.Bottom, new Vector2(0, 26), new Vector2(220, 80)), gui, nameof(InGameGUI.back_not_enough_coin));

@@ -58,9 +58,12 @@ public sealed class HudDebug : Behaviour
                 gui.paused_btn_pressed();
                 break;
             case "success":
+                // The photo is of the panel itself, not of the first-run rating question over it.
+                if (PlayerPrefs.GetInt(PrefKeys.yes_no_rate_us, -1) == -1) PlayerPrefs.SetInt(PrefKeys.yes_no_rate_us, 0);
                 GameManager.soldier_killed = Math.Max(GameManager.soldier_killed, 17);
                 GameManager.headshots = Math.Max(GameManager.headshots, 5);
                 GameManager.heli_destroyed = Math.Max(GameManager.heli_destroyed, 1);
+                gui.update_soldier_killed();
                 if (referee != null)
                 {
                     referee.is_game_status = true;
@@ -69,6 +72,7 @@ public sealed class HudDebug : Behaviour
                 break;
             case "fail":
                 GameManager.soldier_killed = Math.Max(GameManager.soldier_killed, 6);
+                gui.update_soldier_killed();
                 referee?.player_dead();
                 break;
             case "airstrike":

@@ -14,10 +14,11 @@ public sealed class JetBombRun : Behaviour
     public Transform? bay;
 
     /// <summary>Distance into the run (from its start) over which the bombs go, and their spacing.</summary>
-    public float drop_from = 20f, drop_to = 78f, spacing = 9.5f;
+    public float drop_from = 2f, drop_to = 72f, spacing = 10f;
 
-    /// <summary>Share of the jet's speed a bomb keeps, and its initial downward speed.</summary>
-    public float carry = 0.22f, push_down = 6f;
+    /// <summary>Share of the jet's speed a bomb keeps, its initial downward speed, and its speed back toward the shore
+    /// (the airframe flies out over the water; the bombs must land on the beach).</summary>
+    public float carry = 0.1f, push_down = 4f, toward_shore = 19f;
 
     [NonCopied] private air_strike_movement? run;
     [NonCopied] private float next;
@@ -38,7 +39,8 @@ public sealed class JetBombRun : Behaviour
             var from = bay != null ? bay.Position : Transform.Position;
             var dropped = Instantiate(bomb, from - new Vector3(0f, 0.8f, 0f), Transform.Rotation);
             var body = dropped.GetComponent<Rigidbody>();
-            if (body != null) body.Velocity = Transform.Forward * (air_strike_movement.Speed * carry) + new Vector3(0f, -push_down, 0f);
+            if (body != null)
+                body.Velocity = Transform.Forward * (air_strike_movement.Speed * carry) - Transform.Right * toward_shore + new Vector3(0f, -push_down, 0f);
         }
     }
 }

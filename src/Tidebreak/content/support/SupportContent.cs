@@ -21,7 +21,7 @@ public static class SupportContent
     private static readonly Color Charred = Rgb(40, 36, 33), CharredLight = Rgb(62, 56, 50), CabGreen = Rgb(78, 92, 64);
 
     /// <summary>Where the jet's airframe flies relative to the line of its run: out over the shore and up.</summary>
-    public static readonly Vector3 AirframeOffset = new(46f, 17f, 0f);
+    public static readonly Vector3 AirframeOffset = new(58f, 7.5f, 0f);
 
     /// <summary>Adds the item controller (tag "store_item_controller") and the distant battle to the scene.</summary>
     public static store_item_controller Build(Transform root)
