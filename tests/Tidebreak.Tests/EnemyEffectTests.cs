@@ -48,7 +48,7 @@ public class EnemyEffectTests
         Assert.Equal(enemy_effect_controller.SlowTimeScale, Time.TimeScale);
         Assert.True(Vector3.Dot(f.Player.Transform.Forward, Vector3.Normalize(new Vector3(1f, 0f, 1f))) > 0.99f);
         f.Host.Step(10);
-        Assert.Empty(f.Events.Where(e => e is "start_killing_player" or "hide_gun"));
+        Assert.DoesNotContain(f.Events, e => e is "start_killing_player" or "hide_gun");
         curve.incrementStep = 1f;
         f.Host.Step(3);
         Assert.Equal(2, f.Events.Count(e => e == "start_killing_player"));

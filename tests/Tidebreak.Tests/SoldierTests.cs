@@ -4,8 +4,8 @@ using Tidebreak.boot;
 using Tidebreak.content.enemies;
 using Tidebreak.enemies;
 using Tidebreak.Engine;
-using SA = Tidebreak.content.enemies.SoldierAnimator;
 using Tidebreak.weapons;
+using SA = Tidebreak.content.enemies.SoldierAnimator;
 
 namespace Tidebreak.Tests;
 
