@@ -69,6 +69,12 @@ public class BattleSceneTests
                 foreach (var g in GameObject.FindGameObjectsWithTag(tag))
                 {
                     var unit = g.GetComponent<PlaceholderUnit>();
+                    if (tag == Tags.Enemy && unit == null)
+                    {
+                        // Real vehicles go down through their own damage path, which counts them for the referee.
+                        g.SendMessage(Msg.damage_is, 1_000_000, SendMessageOptions.DontRequireReceiver);
+                        continue;
+                    }
                     if (unit?.kind == "heli") GameManager.heli_destroyed++;
                     if (unit?.kind == "humvee") GameManager.humvee_destroyed++;
                     if (tag == Tags.enemy_soldier) soldiersLanded++;
