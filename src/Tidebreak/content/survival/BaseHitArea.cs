@@ -12,7 +12,7 @@ namespace Tidebreak.content.survival;
 public sealed class BaseHitArea : Behaviour
 {
     /// <summary>Placement relative to the player's start point, in its yaw frame.</summary>
-    public Vector3 offset = new(0f, -1.5f, 2.7f);
+    public Vector3 offset = new(0f, -1.9f, 2.7f);
 
     protected override void Start()
     {

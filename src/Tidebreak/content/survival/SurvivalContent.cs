@@ -74,8 +74,8 @@ internal static class SurvivalContent
         {
             var d = (q - size * 0.5f) / (size * 0.5f);
             float r = MathF.Sqrt(d.X * d.X * 0.8f + d.Y * d.Y);
-            float a = Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.45f, 1.25f, r));
-            return new Color(1f, 1f, 1f, 0.15f + 0.85f * a);
+            float a = Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.55f, 1.3f, r));
+            return new Color(1f, 1f, 1f, 0.8f * a);
         });
     });
 

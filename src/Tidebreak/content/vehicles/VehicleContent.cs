@@ -30,12 +30,19 @@ internal static class VehicleContent
     /// <summary>The cove's part: the cliff-top road, way point containers and the scenery helicopter.</summary>
     public static void AddToCove(Transform env)
     {
+        // Humvees come along the cliff tops from both headlands and down onto the beach, where the gunner sees
+        // them; each end point pairs with the start point of the same index.
+        Place(env, Tags.humvee_spawn_pos, On(-125f, 2f), On(125f, 2f));
+        Place(env, Tags.humvee_end_pos, On(-6f, 34f), On(6f, 34f));
+        Place(env, Tags.heli_spawn_pos, new(-110f, 40f, 250f), new(0f, 46f, 280f), new(110f, 40f, 250f));
+        Place(env, Tags.heli_dest_pos, new(-28f, 23f, 74f), new(0f, 27f, 86f), new(28f, 23f, 74f));
+
         var roadObj = new GameObject("humvee_road", env);
         roadObj.AddComponent<CoveGround>();
         var road = roadObj.AddComponent<NavArea>();
         road.Shape = NavAreaShape.HeightField;
-        road.Center = new Vector3(0f, 0f, 6f);
-        road.Size = new Vector3(270f, 0f, 26f);
+        road.Center = new Vector3(0f, 0f, 17f);
+        road.Size = new Vector3(270f, 0f, 46f);
         road.Height = CoveEnvironment.Height;
 
         Container(env, Tags.heli_moving_container, new Vector3(0f, 26f, 90f),
@@ -47,6 +54,20 @@ internal static class VehicleContent
         var from = Point(lane, "west", new Vector3(-340f, 58f, 430f));
         var to = Point(lane, "east", new Vector3(340f, 64f, 390f));
         VehicleTemplates.SceneryHeli(env, from, to);
+    }
+
+    private static Vector3 On(float x, float z) => new(x, CoveEnvironment.Height(x, z), z);
+
+    /// <summary>Moves the points of the environment's point set of that tag (kept in its order).</summary>
+    private static void Place(Transform env, string tag, params Vector3[] points)
+    {
+        var set = env.Find(tag)?.GameObject.GetComponent<class_of_trans>();
+        if (set == null || set.trasn.Length != points.Length)
+        {
+            Log.Warning($"VehicleContent: the cove has no point set {tag} of {points.Length} points; its points stay as they are.");
+            return;
+        }
+        for (int i = 0; i < points.Length; i++) set.trasn[i].Position = points[i];
     }
 
     private static void Container(Transform env, string tag, Vector3 at, params Vector3[] points)

@@ -63,10 +63,15 @@ internal static class VehicleTemplates
         t.AddComponent<enemy_bullet_mover>();
         ShotTrigger(t, 0.3f);
         var streak = new GameObject("tracer", t.Transform);
-        streak.Transform.LocalPosition = new Vector3(0f, 0f, -1.2f);
+        streak.Transform.LocalPosition = new Vector3(0f, 0f, -1.5f);
         var r = streak.AddComponent<MeshRenderer>();
-        r.Mesh = MeshKit.Box(0.07f, 0.07f, 2.4f);
-        r.Material = Glow("enemy_tracer", new Color(1f, 0.72f, 0.3f));
+        r.Mesh = MeshKit.Box(0.16f, 0.16f, 3f);
+        r.Material = Glow("enemy_tracer", new Color(1f, 0.62f, 0.18f));
+        // Shots come straight at the gunner, so the streak is seen end on: a glowing head keeps them visible.
+        var head = new GameObject("head", t.Transform);
+        var hr = head.AddComponent<MeshRenderer>();
+        hr.Mesh = MeshKit.Sphere(0.22f, 8, 6);
+        hr.Material = Glow("enemy_tracer_head", new Color(1f, 0.8f, 0.45f));
         return t;
     }
 
@@ -82,11 +87,11 @@ internal static class VehicleTemplates
         fr.Mesh = MeshKit.Sphere(0.16f, 8, 6);
         fr.Material = Glow("rocket_flame", new Color(1f, 0.62f, 0.22f));
         var trail = t.GameObject.AddComponent<TrailRenderer>();
-        trail.Lifetime = 0.7f;
-        trail.StartWidth = 0.35f;
-        trail.EndWidth = 1.8f;
-        trail.StartColor = new Color(0.85f, 0.82f, 0.78f, 0.75f);
-        trail.EndColor = new Color(0.6f, 0.6f, 0.6f, 0f);
+        trail.Lifetime = 0.6f;
+        trail.StartWidth = 0.12f;
+        trail.EndWidth = 1.3f;
+        trail.StartColor = new Color(0.82f, 0.8f, 0.76f, 0.55f);
+        trail.EndColor = new Color(0.55f, 0.55f, 0.55f, 0f);
         trail.MinVertexDistance = 0.5f;
     }
 
@@ -100,14 +105,14 @@ internal static class VehicleTemplates
         d.ExplosionForce = 600f;
     }
 
-    /// <summary>A vehicle's rocket: heavy enough (15) to land through the player's grace period.</summary>
+    /// <summary>A vehicle's rocket: 10 points, enough for the hit flash but not enough to land during the grace period.</summary>
     public static GameObject VehicleRocket()
     {
         var t = GameObject.CreateTemplate("vehicle_rocket");
         var mover = t.AddComponent<enemy_bullet_mover>();
         mover.is_rocket = true;
-        mover.damage = 15f;
-        RocketDamage(t, 15);
+        mover.damage = 10f;
+        RocketDamage(t, 10);
         ShotTrigger(t, 0.5f);
         RocketBody(t.Transform);
         return t;
@@ -188,7 +193,7 @@ internal static class VehicleTemplates
         HeliBody(t.Transform, Olive, OliveDark, Glass);
         Rotors(t.Transform);
 
-        var gun = Weapon(t.Transform, new Vector3(0, -0.9f, 2.9f), 140f, true,
+        var gun = Weapon(t.Transform, new Vector3(0, -0.9f, 2.9f), 90f, true,
             new Vector3(0, 0, 1.3f), new Vector3(-1.75f, 0.25f, -1.2f), new Vector3(1.75f, 0.25f, -1.2f));
         Moving(gun.Transform, "turret", MeshKit.Sphere(0.32f, 10, 8), Gunmetal, Vector3.Zero);
         Moving(gun.Transform, "barrel", MeshKit.Box(0.1f, 0.1f, 1.2f), Tyre, new Vector3(0, 0, 0.65f));
@@ -241,7 +246,7 @@ internal static class VehicleTemplates
             Moving(prop, "hub", MeshKit.Cylinder(0.08f, 0.14f, 6), Tyre, Vector3.Zero);
             Moving(prop, "blade", MeshKit.Box(1.1f, 0.03f, 0.12f), Tyre, Vector3.Zero);
         }
-        var gun = Weapon(tr, new Vector3(0, -0.45f, 0.2f), 90f, false, new Vector3(0, 0, 0.9f));
+        var gun = Weapon(tr, new Vector3(0, -0.45f, 0.2f), 60f, false, new Vector3(0, 0, 0.9f));
         Moving(gun.Transform, "barrel", MeshKit.Box(0.09f, 0.09f, 0.9f), Tyre, new Vector3(0, 0, 0.45f));
         drone.weapon = gun.GameObject;
         drone.air_strike_explosion = VehicleEffects.RocketBlast();
@@ -269,7 +274,7 @@ internal static class VehicleTemplates
         var muzzles = rocketPod
             ? new[] { new Vector3(0, 0.05f, 1.5f), new Vector3(0.75f, 0.15f, 0.9f) }
             : new[] { new Vector3(0, 0.05f, 1.5f) };
-        var gun = Weapon(t, new Vector3(0, 2.9f, -0.45f), rocketPod ? 110f : 80f, rocketPod, muzzles);
+        var gun = Weapon(t, new Vector3(0, 2.9f, -0.45f), 60f, rocketPod, muzzles);
         var g = gun.Transform;
         Moving(g, "mount", MeshKit.Box(0.3f, 0.35f, 0.6f), Gunmetal, Vector3.Zero);
         Moving(g, "barrel", MeshKit.Box(0.11f, 0.11f, 1.4f), Tyre, new Vector3(0, 0.05f, 0.75f));
