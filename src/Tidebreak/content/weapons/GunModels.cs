@@ -19,7 +19,7 @@ internal static class GunModels
 
     public static Gun HeavyMachineGun(Transform parent)
     {
-        var root = GunRoot(parent, "heavy_machine_gun", new Vector3(0.15f, -0.25f, 0.42f));
+        var root = GunRoot(parent, "heavy_machine_gun", new Vector3(0.05f, -0.175f, 0.5f), 0.8f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
         Box(m, "receiver", new(0.15f, 0.15f, 0.56f), Gunmetal, new(0, 0, 0.2f));
         Box(m, "cover", new(0.158f, 0.035f, 0.36f), Steel, new(0, 0.092f, 0.16f));
@@ -69,7 +69,7 @@ internal static class GunModels
 
     public static Gun HeavyRifle(Transform parent)
     {
-        var root = GunRoot(parent, "heavy_rifle", new Vector3(0.13f, -0.2f, 0.36f));
+        var root = GunRoot(parent, "heavy_rifle", new Vector3(0.1f, -0.15f, 0.42f), 0.9f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
         Box(m, "receiver", new(0.075f, 0.095f, 0.46f), Gunmetal, new(0, 0, 0.14f));
         Box(m, "rail", new(0.04f, 0.015f, 0.4f), Blued, new(0, 0.055f, 0.13f));
@@ -119,7 +119,7 @@ internal static class GunModels
 
     public static Gun RotaryMachineGun(Transform parent)
     {
-        var root = GunRoot(parent, "rotary_machine_gun", new Vector3(0.15f, -0.26f, 0.42f));
+        var root = GunRoot(parent, "rotary_machine_gun", new Vector3(0.05f, -0.18f, 0.5f), 0.8f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
         Tube(m, "housing", 0.085f, 0.36f, Gunmetal, new(0, 0, 0.15f), 16);
         Box(m, "motor", new(0.08f, 0.07f, 0.18f), Blued, new(0, 0.1f, 0.06f));
@@ -165,9 +165,10 @@ internal static class GunModels
 
     // ---------------------------------------------------------------- shared
 
-    private static GameObject GunRoot(Transform parent, string name, Vector3 rest)
+    private static GameObject GunRoot(Transform parent, string name, Vector3 rest, float scale)
     {
         var g = Node(parent, name, rest);
+        g.Transform.LocalScale = new Vector3(scale, scale, scale);
         return g;
     }
 

@@ -29,10 +29,13 @@ internal static class PlayerRig
     public static (GameObject Player, Camera Camera) Build(Transform root)
     {
         Effects.Begin();
+        WeaponDebug.ChooseWeapon();
         int weapon = game_data.Instance.ist_weapon_no;
         if (weapon < 1 || weapon > LastWeapon)
             Log.Warning($"PlayerRig: weapon number {weapon} has no weapon of its own; the heavy machine gun stands in for it.");
-        return weapon == Turret ? BuildTurretRig(root, weapon) : BuildHandGunRig(root, weapon);
+        var rig = weapon == Turret ? BuildTurretRig(root, weapon) : BuildHandGunRig(root, weapon);
+        WeaponDebug.AttachIfAsked(root);
+        return rig;
     }
 
     private static GameObject NewPlayer(Transform root)

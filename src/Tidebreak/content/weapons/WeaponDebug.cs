@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using Tidebreak.battle;
+using Tidebreak.boot;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Rendering;
+using Tidebreak.weapons;
+
+namespace Tidebreak.content.weapons;
+
+/// <summary>
+/// Debug builds only: drives the weapons into one state a while after the start tap and holds the picture there
+/// (time stops), so a screenshot can show it. TIDEBREAK_WEAPON_SHOT names the state: "fire" (aim at a soldier and
+/// hold the fire button until a shot is on screen), "golden" (leave one soldier, shoot it, stop halfway through
+/// the kill camera), "zoom", "reload". TIDEBREAK_WEAPON picks the equipped weapon (1 to 4) for the run, and
+/// TIDEBREAK_WEAPON_SHOT_AT the real seconds after the start (default 2.5).
+/// </summary>
+public sealed class WeaponDebug : Behaviour
+{
+    public const string StateVariable = "TIDEBREAK_WEAPON_SHOT", WeaponVariable = "TIDEBREAK_WEAPON", DelayVariable = "TIDEBREAK_WEAPON_SHOT_AT";
+    public const int Finger = 4;
+
+    public string state = "";
+    public float delay = 2.5f;
+
+    [NonCopied] private float startedAt = -1f;
+    [NonCopied] private int phase;
+    [NonCopied] private int heldFrames;
+    [NonCopied] private GameObject? target;
+    [NonCopied] private Vector2 pressAt;
+
+    /// <summary>Applies the weapon choice of the run (before the rig is built).</summary>
+    public static void ChooseWeapon()
+    {
+        if (!World.Current.Platform.IsDebugBuild) return;
+        if (int.TryParse(Environment.GetEnvironmentVariable(WeaponVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+        {
+            game_data.Instance.ist_weapon_no = n;
+            Log.Info($"WeaponDebug: weapon {n} equipped for this run");
+        }
+    }
+
+    public static void AttachIfAsked(Transform root)
+    {
+        if (!World.Current.Platform.IsDebugBuild) return;
+        string? s = Environment.GetEnvironmentVariable(StateVariable);
+        if (string.IsNullOrWhiteSpace(s)) return;
+        var d = new GameObject("weapon_debug", root).AddComponent<WeaponDebug>();
+        d.state = s.Trim().ToLowerInvariant();
+        if (float.TryParse(Environment.GetEnvironmentVariable(DelayVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out float t) && t >= 0f) d.delay = t;
+    }
+
+    private static GunHanddle? Holder => GameObject.FindWithTag(Tags.Player)?.GetComponent<GunHanddle>();
+
+    protected override void Update()
+    {
+        var gui = GameObject.FindWithTag(Tags.ingamegui)?.GetComponent<InGameGUI>();
+        if (gui == null || phase < 0) return;
+        if (startedAt < 0f)
+        {
+            if (gui.Mode == InGameGUI.ModePlaying && Time.TimeScale > 0f) startedAt = Time.UnscaledElapsed;
+            return;
+        }
+        if (Time.UnscaledElapsed - startedAt < delay) return;
+        var holder = Holder;
+        if (holder == null) return;
+
+        if (phase == 0)
+        {
+            if (state == "golden") LeaveOne();
+            target = Nearest();
+            if (target == null) return;
+            Log.Info($"WeaponDebug: '{state}' at {target.Name}");
+            phase = 1;
+        }
+        if (target != null && (state != "golden" || phase == 1)) Aim(holder, target);
+
+        switch (state)
+        {
+            case "fire":
+                Hold(holder);
+                if (++heldFrames > 30 && ShotThisFrame(holder)) Freeze();
+                break;
+            case "golden":
+                var bullet = GameObject.FindObjectOfType<golden_effect_controller>();
+                if (bullet == null)
+                {
+                    if (phase == 1 && ++heldFrames > 20) Hold(holder);
+                }
+                else
+                {
+                    phase = 2;
+                    Release();
+                    if (bullet.speed_lerper >= 0.5f) Freeze();
+                }
+                break;
+            case "zoom":
+                if (phase == 1)
+                {
+                    holder.Zoom();
+                    phase = 2;
+                }
+                else if (++heldFrames > 40)
+                {
+                    Hold(holder);
+                    if (heldFrames > 70 && ShotThisFrame(holder)) Freeze();
+                }
+                break;
+            case "reload":
+                if (phase == 1)
+                {
+                    holder.Reload();
+                    phase = 2;
+                }
+                else if (holder.CurrentGun?.Anim?[holder.CurrentGun.ReloadPose] is { NormalizedTime: > 0.35f }) Freeze();
+                break;
+            default:
+                Log.Warning($"WeaponDebug: unknown state '{state}' (fire, golden, zoom, reload)");
+                phase = -1;
+                break;
+        }
+    }
+
+    private static bool ShotThisFrame(GunHanddle holder) =>
+        holder.CurrentGun is { } g ? g.timefire == Time.Elapsed : holder.current_Turret is { } t && t.timefire == Time.Elapsed;
+
+    private void Freeze()
+    {
+        Time.TimeScale = 0f;
+        Log.Info("WeaponDebug: holding the picture");
+        phase = -1;
+    }
+
+    private void Hold(GunHanddle holder)
+    {
+        var fire = holder.CurrentGun?.shoot_button ?? holder.current_Turret?.shoot_Btn;
+        var rect = fire?.GetComponent<RectTransform>();
+        if (rect == null || !fire!.ActiveInHierarchy || World.Current.Input.IsFingerDown(Finger)) return;
+        pressAt = rect.ScreenRect.Center;
+        World.Current.Input.QueueFingerDown(Finger, pressAt);
+    }
+
+    private void Release()
+    {
+        if (World.Current.Input.IsFingerDown(Finger)) World.Current.Input.QueueFingerUp(Finger, pressAt);
+    }
+
+    private static void LeaveOne()
+    {
+        // No new wave may land while the last soldier waits for his bullet.
+        var spawner = GameObject.FindWithTag(Tags.enemy_spawner)?.GetComponent<enemy_spawner>();
+        if (spawner != null) spawner.Enabled = false;
+        var soldiers = GameObject.FindGameObjectsWithTag(Tags.enemy_soldier);
+        var keep = Nearest();
+        foreach (var s in soldiers)
+        {
+            if (s == keep) continue;
+            s.Tag = Tags.dead_soldier;
+            Destroy(s);
+        }
+    }
+
+    /// <summary>The soldier nearest the view's centre line among those in front.</summary>
+    private static GameObject? Nearest()
+    {
+        var cam = Camera.Main;
+        if (cam == null) return null;
+        GameObject? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in GameObject.FindGameObjectsWithTag(Tags.enemy_soldier))
+        {
+            var d = s.Transform.Position - cam.Transform.Position;
+            float dist = d.Length();
+            if (dist < 8f || dist > 90f || Vector3.Dot(Vector3.Normalize(d), cam.Transform.Forward) < 0.3f) continue;
+            float score = dist + Vec3.Angle(d, cam.Transform.Forward) * 0.5f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    private static void Aim(GunHanddle holder, GameObject target)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var point = target.Transform.Position + new Vector3(0f, 1.15f, 0f);
+        if (holder.GetComponent<MouseLook>() is { } look)
+        {
+            var d = point - cam.Transform.Position;
+            float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+            float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg;
+            look.rotationX = look.rotationXtemp = yaw;
+            look.rotationY = look.rotationYtemp = pitch;
+            holder.Transform.Rotation = Quat.Euler(-pitch, yaw, 0f);
+        }
+        else if (holder.GetComponent<Turret_Mouse_Look>() is { } aim)
+        {
+            var s = cam.WorldToScreenPoint(point);
+            aim.MoveAim((new Vector2(s.X, s.Y) - new Vector2(aim.positionX, aim.positionY)) / (cam.FieldOfView / 600f * Turret_Mouse_Look.sensitivity));
+        }
+    }
+}
