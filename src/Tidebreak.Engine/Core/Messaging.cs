@@ -23,7 +23,26 @@ public readonly struct Message : IEquatable<Message>
         Name = name;
     }
 
+    private sealed class FastEntry(string key, Message message)
+    {
+        public readonly string Key = key;
+        public readonly Message Message = message;
+    }
+
+    // PERF: senders pass the same literal every time; a lookup by reference skips hashing the text.
+    private static readonly FastEntry?[] fast = new FastEntry?[4096];
+
     public static Message Of(string name)
+    {
+        int slot = RuntimeHelpers.GetHashCode(name) & (fast.Length - 1);
+        var e = fast[slot];
+        if (e is not null && ReferenceEquals(e.Key, name)) return e.Message;
+        var m = OfSlow(name);
+        fast[slot] = new FastEntry(name, m);
+        return m;
+    }
+
+    private static Message OfSlow(string name)
     {
         if (byName.TryGetValue(name, out var m)) return m;
         lock (byName)
