@@ -37,13 +37,13 @@ internal static class LandingShowcase
     {
         BattleScene.Build(scene);
         AddCoveBeach();
-        // A second camera on the sand beside the middle landing point, drawn over the gunner's view.
+        // A second camera up the beach facing the middle landing point, drawn over the gunner's view.
         var cam = new GameObject("closeup_camera");
-        cam.Transform.Position = new Vector3(14f, 4.2f, 38f);
+        cam.Transform.Position = new Vector3(3f, 5f, 29f);
         var focus = new Vector3(0f, 0.8f, 56f);
         cam.Transform.LookAt(focus);
         var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 50f;
+        c.FieldOfView = 42f;
         c.Depth = 5f;
         c.FarClip = 600f;
         cam.AddComponent<LandingShowcaseDirector>().focus = focus;

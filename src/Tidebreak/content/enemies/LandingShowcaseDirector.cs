@@ -11,8 +11,8 @@ namespace Tidebreak.content.enemies;
 /// </summary>
 public sealed class LandingShowcaseDirector : Behaviour
 {
-    public float kill_after = 25f;
-    public float sink_after = 27f;
+    public float kill_after = 34f;
+    public float sink_after = 37f;
 
     /// <summary>Where the camera looks: the soldier and the boat nearest to it are picked.</summary>
     public Vector3 focus;
