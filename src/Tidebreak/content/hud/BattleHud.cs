@@ -91,7 +91,8 @@ public static class BattleHud
     {
         var panel = Kit.Fill(canvas, "ingame_penel").GameObject;
         var p = panel.Transform;
-        keys = panel.AddComponent<HudKeys>();
+        // On the canvas, not the panel: the keys must still work while the pause hides the controls.
+        keys = canvas.GameObject.AddComponent<HudKeys>();
 
         // Bars, top-left.
         var bars = Kit.Img(p, "bars", HudArt.Backing, AnchorPreset.TopLeft, new Vector2(14, -12), new Vector2(452, 104));

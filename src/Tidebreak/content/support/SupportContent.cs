@@ -47,6 +47,30 @@ public static class SupportContent
         return ps;
     }
 
+    /// <summary>
+    /// A fireball that reads over bright sand: an opaque orange body rising out of the blast with a hot additive
+    /// core (additive alone washes out to white over the beach).
+    /// </summary>
+    private static void Fireball(Transform parent, float scale, int count)
+    {
+        var body = Emitter(parent, "fireball", ParticlePreset.Explosion, new Vector3(0, 0.4f * scale, 0));
+        body.Blend = BlendMode.Alpha;
+        body.Burst = count;
+        body.MaxParticles = count + 10;
+        body.StartSize = new Vector2(1.3f, 2.8f) * scale;
+        body.StartSpeed = new Vector2(2f, 8f) * scale;
+        body.StartLifetime = new Vector2(0.5f, 1.2f);
+        body.StartColor = new Color(1f, 0.58f, 0.14f, 0.95f);
+        body.StartColor2 = new Color(0.92f, 0.26f, 0.06f, 0.9f);
+        body.EndColor = new Color(0.16f, 0.14f, 0.13f, 0f);
+        body.Gravity = -0.3f;
+        var core = Emitter(parent, "core", ParticlePreset.Explosion, new Vector3(0, 0.5f * scale, 0));
+        core.Burst = count / 2;
+        core.StartSize = new Vector2(1.1f, 2.2f) * scale;
+        core.StartSpeed = new Vector2(1f, 5f) * scale;
+        core.StartLifetime = new Vector2(0.25f, 0.6f);
+    }
+
     private static GameObject EffectRoot(string name, float life)
     {
         var t = GameObject.CreateTemplate(name);
@@ -136,12 +160,7 @@ public static class SupportContent
     public static GameObject BombBlast()
     {
         var t = EffectRoot("bomb_blast", 6f);
-        var fire = Emitter(t.Transform, "fireball", ParticlePreset.Explosion);
-        fire.Burst = 40;
-        fire.StartSize = new Vector2(2.2f, 4.5f);
-        fire.StartSpeed = new Vector2(4f, 15f);
-        fire.ConeAngle = 35f;
-        fire.MaxParticles = 60;
+        Fireball(t.Transform, 1.7f, 36);
         var dirt = Emitter(t.Transform, "dirt", ParticlePreset.Dust);
         dirt.Burst = 26;
         dirt.StartSize = new Vector2(1.4f, 3f);
@@ -262,11 +281,7 @@ public static class SupportContent
     public static GameObject BarrelBlast()
     {
         var t = EffectRoot("barrel_blast", 4f);
-        var fire = Emitter(t.Transform, "fireball", ParticlePreset.Explosion);
-        fire.Burst = 32;
-        fire.StartSize = new Vector2(1.6f, 3.4f);
-        fire.StartSpeed = new Vector2(3f, 10f);
-        fire.MaxParticles = 50;
+        Fireball(t.Transform, 1.25f, 30);
         var smoke = Emitter(t.Transform, "smoke", ParticlePreset.Smoke, new Vector3(0, 0.8f, 0));
         smoke.Looping = false;
         smoke.Duration = 0.9f;
@@ -294,6 +309,7 @@ public static class SupportContent
             ps.StartSize *= scale;
             ps.StartSpeed *= scale;
         }
+        Fireball(t.Transform, 2.2f * scale, 40);
         var jolt = t.AddComponent<BlastOnStart>();
         jolt.scorch_size = 7f * scale;
         jolt.shake_range = 70f;
