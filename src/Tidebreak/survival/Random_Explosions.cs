@@ -12,21 +12,18 @@ public sealed class Random_Explosions : Behaviour
     public GameObject?[] Explosions = [];
     public GameObject?[] Points = [];
 
-    protected override void Awake()
-    {
-        if (Explosions.Length < 2 || Points.Length < 2)
-        {
-            Log.Warning($"Random_Explosions on '{Name}' needs at least two explosions and two points (entry 0 is never used); it stays quiet.");
-            return;
-        }
-        StartCoroutine(rounds());
-    }
+    protected override void Awake() => StartCoroutine(rounds());
 
     private IEnumerator rounds()
     {
         while (true)
         {
             yield return new WaitForSeconds(Rand.Range(1, 4));
+            if (Explosions.Length < 2 || Points.Length < 2)
+            {
+                Log.Warning($"Random_Explosions on '{Name}' needs at least two explosions and two points (entry 0 is never used); it stays quiet.");
+                yield break;
+            }
             var explosion = Explosions[Rand.Range(1, Explosions.Length)];
             var place = Points[Rand.Range(1, Points.Length)];
             var turn = Points[Rand.Range(1, Points.Length)];
