@@ -1,0 +1,327 @@
+using System.Numerics;
+using Tidebreak.battle;
+using Tidebreak.boot;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Navigation;
+using Tidebreak.Engine.Rendering;
+using Tidebreak.weapons;
+using static Tidebreak.content.battle.Parts;
+
+namespace Tidebreak.content.environments;
+
+/// <summary>How a firing position gives cover: crouching behind a blocker, stepping out beside a pillar, or none.</summary>
+internal enum Cover { Open, Blocker, Pillar }
+
+/// <summary>
+/// Builds one environment template: the root tagged "env" with its start points, the point sets the enemies and
+/// vehicles look up, ground, sea and scenery. Every environment keeps the same layout: the sea lies toward +Z, the
+/// player's post stands on high ground near the origin looking out over the beach where the boats land.
+/// </summary>
+internal sealed class Site
+{
+    private static Material? terrainMaterial;
+
+    public readonly string Id;
+    public readonly GameObject Env;
+    public readonly Transform T;
+    public readonly array_start_pos Starts;
+    public readonly level_optimizer Optimizer;
+    public readonly Func<float, float, float> Height;
+
+    // Scenery for the optimizer, most expendable first.
+    public readonly List<GameObject> Clutter = new(), Detail = new(), Features = new(), Landmarks = new();
+
+    private Transform? firingHolder;
+    private readonly List<Transform> firing = new();
+    private readonly Dice rng;
+
+    public Site(string id, Func<float, float, float> height, int seed)
+    {
+        Id = id;
+        Height = height;
+        Env = GameObject.CreateTemplate($"env_{id}");
+        Env.Tag = Tags.env;
+        T = Env.Transform;
+        Starts = Env.AddComponent<array_start_pos>();
+        Optimizer = Env.AddComponent<level_optimizer>();
+        rng = new Dice(seed);
+    }
+
+    /// <summary>A point on the ground, lifted.</summary>
+    public Vector3 On(float x, float z, float lift = 0f) => new(x, Height(x, z) + lift, z);
+
+    public float Random() => rng.NextFloat();
+
+    public float Random(float min, float max) => min + (max - min) * rng.NextFloat();
+
+    // ---------------------------------------------------------------- ground and sea
+
+    /// <summary>
+    /// The height-field ground: a mesh sharing its vertices (faceted in the shader, which costs the software
+    /// rasteriser far fewer vertices than flat triangles), a collider and the tag "ground".
+    /// </summary>
+    public GameObject Terrain(float sizeX, float sizeZ, int cellsX, int cellsZ, float centreZ, Func<float, float, Color> colour)
+    {
+        var field = HeightField.FromFunction(sizeX, sizeZ, cellsX, cellsZ, (x, z) => Height(x, z + centreZ));
+        var g = new GameObject("terrain", T) { Tag = Tags.ground };
+        g.Transform.LocalPosition = new Vector3(0f, 0f, centreZ);
+        var r = g.AddComponent<MeshRenderer>();
+        r.Mesh = field.BuildMesh(colour, flat: false, name: $"terrain_{Id}");
+        r.Material = TerrainMaterial();
+        r.IsStatic = true;
+        g.AddComponent<HeightFieldCollider>().Field = field;
+        return g;
+    }
+
+    private static Material TerrainMaterial()
+    {
+        if (terrainMaterial == null)
+        {
+            terrainMaterial = new Material("terrain", Color.White);
+            terrainMaterial.SetFloat(Material.FacetedProperty, 1f);
+        }
+        return terrainMaterial;
+    }
+
+    /// <summary>The moving sea, reaching to the horizon; its grid is finest in front of the beach.</summary>
+    public GameObject Sea(Color colour, float waveHeight = 0.32f, float waveLength = 10f, float waveSpeed = 1.1f, float gloss = 0.7f)
+    {
+        var g = new GameObject("sea", T);
+        g.Transform.LocalPosition = new Vector3(0f, 0f, 300f);
+        var r = g.AddComponent<MeshRenderer>();
+        r.Mesh = MeshKit.SeaGrid(1200f, 56, 2.2f);
+        r.Material = new Material($"sea_{Id}", colour);
+        r.Material.SetFloat(Material.GlossinessProperty, gloss);
+        var sea = g.AddComponent<SeaSurface>();
+        sea.Color = colour;
+        sea.WaveHeight = waveHeight;
+        sea.WaveLength = waveLength;
+        sea.WaveSpeed = waveSpeed;
+        sea.Size = 1200f;
+        return g;
+    }
+
+    /// <summary>Ground the soldiers walk on: a height-field area over the given rectangle (world x, z).</summary>
+    public NavArea Walkable(string name, Vector3 centre, float sizeX, float sizeZ)
+    {
+        var g = new GameObject(name, T);
+        g.AddComponent<EnvGround>().site = Id;
+        var area = g.AddComponent<NavArea>();
+        area.Shape = NavAreaShape.HeightField;
+        area.Center = centre;
+        area.Size = new Vector3(sizeX, 0f, sizeZ);
+        area.Height = Height;
+        return area;
+    }
+
+    /// <summary>A patch no one walks on (water too deep, a building's footprint).</summary>
+    public NavArea Hole(string name, Vector3 centre, float sizeX, float sizeZ, float yaw = 0f)
+    {
+        var g = new GameObject(name, T);
+        g.Transform.LocalRotation = Quat.Euler(0f, yaw, 0f);
+        var area = g.AddComponent<NavArea>();
+        area.Center = centre;
+        area.Size = new Vector3(sizeX, 0f, sizeZ);
+        area.Walkable = false;
+        return area;
+    }
+
+    // ---------------------------------------------------------------- start points and point sets
+
+    /// <summary>The player's post: the start point (facing the sea) and the aim limits of the hand guns.</summary>
+    public void PlayerStart(Vector3 eye, float startYaw = 0f, float yawRange = 72f, float pitchUp = 15f, float pitchDown = -40f)
+    {
+        Starts.player_start_pos = Point(T, "player_start", eye, startYaw);
+        Starts.rot_x_limits = new Vector3(startYaw + yawRange, startYaw - yawRange, startYaw);
+        Starts.rot_y_limits = new Vector2(pitchUp, pitchDown);
+    }
+
+    public void EnemyStarts(params Vector3[] points) => Starts.array_enemy_pos = Points(T, "enemy_start", points);
+
+    /// <summary>Boat spawn points far out at sea and their landing points at the waterline, paired by index.</summary>
+    public void Boats(Vector3[] spawns, Vector3[] landings)
+    {
+        var holder = new GameObject("boat_positions", T) { Tag = Tags.boat_positions };
+        var boats = holder.AddComponent<BoatPositions>();
+        boats.boat_spwan_positions = Points(holder.Transform, "boat_spawn", spawns);
+        boats.boat_dest_positions = Points(holder.Transform, "boat_dest", landings);
+        // Each boat comes in bow first: the landing point faces back out along its course.
+        for (int i = 0; i < Math.Min(spawns.Length, landings.Length); i++)
+        {
+            var d = spawns[i] - landings[i];
+            boats.boat_dest_positions[i].LocalRotation = Quat.Euler(0f, MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg, 0f);
+        }
+    }
+
+    public void Wandering(params Vector3[] points)
+    {
+        var wand = new GameObject("dest_wand", T) { Tag = Tags.dest_wand };
+        wand.AddComponent<position_distributor>().wandering_pos = Points(wand.Transform, "wander", points);
+    }
+
+    /// <summary>A firing position (also an attacking position) with its cover.</summary>
+    public Transform Firing(Vector3 at, Cover cover = Cover.Open, Vector3? stepOut = null)
+    {
+        if (firingHolder == null)
+        {
+            var dest = new GameObject("dest_pos", T) { Tag = Tags.dest_pos };
+            dest.AddComponent<dest_positions>();
+            firingHolder = dest.Transform;
+        }
+        var p = Point(firingHolder, $"firing_{firing.Count}", at);
+        var props = p.GameObject.AddComponent<target_properties>();
+        props.is_blocker = cover == Cover.Blocker;
+        props.is_pillar = cover == Cover.Pillar;
+        if (cover == Cover.Pillar) props.pillar_new_destination = Point(p, "step_out", stepOut ?? new Vector3(1.6f, 0f, 0f));
+        firing.Add(p);
+        firingHolder.GameObject.GetComponent<dest_positions>()!.dest_pos = [.. firing];
+        return p;
+    }
+
+    /// <summary>Cover the soldiers crouch behind: a sandbag or concrete wall that stops the player's bullets.</summary>
+    public GameObject BlockerWithPosition(float x, float z, float yaw = 0f, bool concrete = false)
+    {
+        var at = On(x, z);
+        var cover = concrete ? Scenery.ConcreteBlock(T, $"blocker_{firing.Count}", at, yaw) : Scenery.SandbagWall(T, $"blocker_{firing.Count}", at, yaw);
+        cover.Tag = Tags.blocker;
+        var box = cover.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2.6f, 1.1f, 0.9f);
+        box.Center = new Vector3(0f, 0.55f, 0f);
+        var obstacle = cover.AddComponent<NavObstacle>();
+        obstacle.Size = new Vector3(2.6f, 0f, 0.9f);
+        obstacle.Carve = false;
+        // The soldier kneels on the sea side, the wall between him and the gun.
+        var behind = Quat.Rotate(Quat.Euler(0f, yaw, 0f), new Vector3(0f, 0f, 1.15f));
+        Firing(On(x + behind.X, z + behind.Z), Cover.Blocker);
+        Detail.Add(cover);
+        return cover;
+    }
+
+    /// <summary>A pillar a soldier hides behind, then steps out beside to fire.</summary>
+    public GameObject PillarWithPosition(float x, float z, float radius = 0.55f, float height = 2.6f, Color? colour = null)
+    {
+        var at = On(x, z);
+        var pillar = new GameObject($"pillar_{firing.Count}", T) { Tag = Tags.blocker };
+        pillar.Transform.LocalPosition = at;
+        Part(pillar.Transform, "shaft", MeshKit.Cylinder(radius, height, 8), colour ?? Palette.Concrete, new Vector3(0f, height * 0.5f - 0.1f, 0f));
+        Part(pillar.Transform, "cap", MeshKit.Cylinder(radius * 1.25f, 0.25f, 8), Palette.ConcreteDark, new Vector3(0f, height - 0.05f, 0f));
+        var c = pillar.AddComponent<CapsuleCollider>();
+        c.Radius = radius;
+        c.Height = height;
+        c.Center = new Vector3(0f, height * 0.5f, 0f);
+        var obstacle = pillar.AddComponent<NavObstacle>();
+        obstacle.Shape = NavObstacleShape.Cylinder;
+        obstacle.Radius = radius;
+        obstacle.Carve = false;
+        var hide = On(x, z + radius + 0.9f);
+        float side = x < 0f ? 1f : -1f;
+        Firing(hide, Cover.Pillar, new Vector3(side * (radius + 1.1f), 0f, -0.2f));
+        Detail.Add(pillar);
+        return pillar;
+    }
+
+    /// <summary>A point set the vehicles look up by tag (an object of that tag with a <see cref="class_of_trans"/>).</summary>
+    public void PointSet(string tag, params Vector3[] points)
+    {
+        var g = new GameObject(tag, T) { Tag = tag };
+        g.AddComponent<class_of_trans>().trasn = Points(g.Transform, tag, points);
+    }
+
+    /// <summary>A way-point container (tagged) whose children the helicopters and drones wander between.</summary>
+    public void Container(string tag, Vector3 at, params Vector3[] points)
+    {
+        var c = new GameObject(tag, T) { Tag = tag };
+        c.Transform.LocalPosition = at;
+        for (int i = 0; i < points.Length; i++) Point(c.Transform, $"{tag}_{i}", points[i] - at);
+    }
+
+    /// <summary>
+    /// Everything the vehicles look up in an environment, in the structure the cove's vehicle content uses: the
+    /// humvees' road (a walkable height-field area on the high ground), spawn and end points, the helicopters'
+    /// and drones' points and containers, and a helicopter crossing far out at sea.
+    /// </summary>
+    public void Vehicles(VehicleWays w)
+    {
+        var road = Walkable("humvee_road", w.RoadCentre, w.RoadSize.X, w.RoadSize.Y);
+        road.GameObject.Name = "humvee_road";
+        PointSet(Tags.humvee_spawn_pos, w.HumveeSpawns);
+        PointSet(Tags.humvee_end_pos, w.HumveeEnds);
+        PointSet(Tags.heli_spawn_pos, w.HeliSpawns);
+        PointSet(Tags.heli_dest_pos, w.HeliDests);
+        PointSet(Tags.drone_dest_first_pos, w.DroneDests);
+        Container(Tags.heli_moving_container, Centre(w.HeliWander), w.HeliWander);
+        Container(Tags.drone_moving_container, Centre(w.DroneWander), w.DroneWander);
+        var lane = new GameObject("scenery_heli_lane", T).Transform;
+        var from = Point(lane, "west", w.LaneFrom);
+        var to = Point(lane, "east", w.LaneTo);
+        vehicles.VehicleTemplates.SceneryHeli(T, from, to);
+    }
+
+    private static Vector3 Centre(Vector3[] points)
+    {
+        var c = Vector3.Zero;
+        foreach (var p in points) c += p;
+        return points.Length > 0 ? c / points.Length : c;
+    }
+
+    // ---------------------------------------------------------------- scenery
+
+    /// <summary>Places <paramref name="count"/> pieces under a holder with this site's own scenery generator.</summary>
+    public GameObject[] Scatter(string name, int count, Func<int, Transform, GameObject?> make)
+    {
+        var holder = new GameObject(name, T);
+        var made = new List<GameObject>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var g = make(i, holder.Transform);
+            if (g != null) made.Add(g);
+        }
+        return [.. made];
+    }
+
+    /// <summary>Explosive barrels in a small group, on the ground.</summary>
+    public void Barrels(float x, float z, int count = 3)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * 2.1f, r = i == 0 ? 0f : 0.75f;
+            support.SupportContent.Barrel(T, On(x + MathF.Cos(a) * r, z + MathF.Sin(a) * r), Random(0f, 90f));
+        }
+    }
+
+    public void FuelTank(float x, float z, float yaw) => support.SupportContent.FuelTank(T, On(x, z), yaw);
+
+    public void FuelTruck(float x, float z, float yaw) => support.SupportContent.FuelTruck(T, On(x, z), yaw);
+
+    /// <summary>Hands the scenery lists to the optimizer and returns the finished template.</summary>
+    public GameObject Finish()
+    {
+        Optimizer.list1 = [.. Clutter];
+        Optimizer.list2 = [.. Detail];
+        Optimizer.list3 = [.. Features];
+        Optimizer.list4 = [.. Landmarks];
+        return Env;
+    }
+
+    /// <summary>Scenery placement is fixed content: its own little generator keeps it out of the battle's random draws.</summary>
+    private sealed class Dice(int seed)
+    {
+        private uint state = (uint)seed * 2654435761u + 1u;
+
+        public float NextFloat()
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            return (state & 0xFFFFFF) / (float)0x1000000;
+        }
+    }
+}
+
+/// <summary>The vehicles' points of one environment.</summary>
+internal sealed record VehicleWays(
+    Vector3 RoadCentre, Vector2 RoadSize,
+    Vector3[] HumveeSpawns, Vector3[] HumveeEnds,
+    Vector3[] HeliSpawns, Vector3[] HeliDests, Vector3[] DroneDests,
+    Vector3[] HeliWander, Vector3[] DroneWander,
+    Vector3 LaneFrom, Vector3 LaneTo);
