@@ -86,6 +86,27 @@ public class HudTests
     }
 
     [Fact]
+    public void The_controls_fade_out_for_the_kill_camera_and_come_back()
+    {
+        using var host = Battle();
+        Start(host);
+        var group = GameObject.Find("hud_canvas")!.GetComponent<CanvasGroup>()!;
+        try
+        {
+            weapons.golden_effect_controller.is_golden_bullet = true;
+            host.World.Clock.TimeScale = 0.1f;
+            host.StepSeconds(KillCamHide.FadeSeconds + 0.05f);
+            Assert.Equal((0f, false), (group.Alpha, group.BlocksRaycasts));
+        }
+        finally
+        {
+            weapons.golden_effect_controller.is_golden_bullet = false;
+        }
+        host.StepSeconds(KillCamHide.FadeSeconds + 0.05f);
+        Assert.Equal((1f, true), (group.Alpha, group.BlocksRaycasts));
+    }
+
+    [Fact]
     public void Keys_1_and_2_press_the_item_buttons()
     {
         using var host = Battle(beforeLoad: w =>

@@ -44,6 +44,7 @@ public static class BattleHud
         if (guiObject.GetComponent<links>() == null) guiObject.AddComponent<links>();
 
         var controlsCanvas = Canvas(root, "hud_canvas", ControlsOrder);
+        controlsCanvas.GameObject.AddComponent<KillCamHide>().group = controlsCanvas.GameObject.AddComponent<CanvasGroup>();
         var controls = Controls(controlsCanvas, gui, out var keys);
         gui.ingame_penel = controls;
 
