@@ -2,6 +2,7 @@ using System.Globalization;
 using Tidebreak.battle;
 using Tidebreak.boot;
 using Tidebreak.Engine;
+using Tidebreak.Engine.Rendering;
 using Tidebreak.survival;
 
 namespace Tidebreak.content.hud;
@@ -97,15 +98,22 @@ public sealed class HudDebug : Behaviour
         }
     }
 
+    /// <summary>The nearest barrel the player can see clear of the gun, which covers the lower middle of the screen.</summary>
     private static void ExplodeNearestBarrel()
     {
-        var player = GameObject.FindWithTag(Tags.Player);
-        var from = player != null ? player.Transform.Position : System.Numerics.Vector3.Zero;
+        var cam = Camera.Main;
+        var from = cam != null ? cam.Transform.Position : System.Numerics.Vector3.Zero;
         GameObject? best = null;
         float bestD = float.MaxValue;
         foreach (var b in GameObject.FindGameObjectsWithTag(Tags.explosion_barrel))
         {
             if (b.GetComponent<on_barrel_explode>() == null) continue;
+            if (cam != null)
+            {
+                var p = cam.WorldToScreenPoint(b.Transform.Position);
+                float x = p.X / Screen.Width;
+                if (p.Z <= 0f || x < 0.05f || x > 0.95f || (x > 0.33f && x < 0.72f)) continue;
+            }
             float d = System.Numerics.Vector3.Distance(b.Transform.Position, from);
             if (d < bestD)
             {
@@ -114,6 +122,6 @@ public sealed class HudDebug : Behaviour
             }
         }
         if (best != null) best.SendMessage(Msg.explode_barrel);
-        else Log.Warning("HudDebug: no explosive barrel in this battle.");
+        else Log.Warning("HudDebug: no explosive barrel in sight.");
     }
 }
