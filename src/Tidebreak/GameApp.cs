@@ -71,7 +71,8 @@ public static class GameApp
         if (o.Level is int level) GameManager.level_no = level;
         int coinsBefore = prefs.GetInt("total_coins", 0);
 
-        if (o.Autoplay != null) Autoplayer.Attach(world, o.Autoplay == "idle" ? AutoplayMode.Idle : AutoplayMode.Play);
+        // Started in a battle, the player plays that one battle; from the boot scene or the menu it plays on.
+        if (o.Autoplay != null) Autoplayer.Attach(world, o.Autoplay == "idle" ? AutoplayMode.Idle : AutoplayMode.Play, playSeveral: scene != "1");
         world.Scenes.LoadSceneNow(scene);
 
         double limitSeconds = o.Seconds ?? double.MaxValue;
