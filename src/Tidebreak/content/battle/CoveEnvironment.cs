@@ -111,8 +111,8 @@ internal static class CoveEnvironment
         Scenery.Hut(jetty.Transform, "boathouse", new Vector3(0f, 1.35f, 27f), 0f, new Vector3(3.4f, 2.4f, 3.4f), Palette.WoodPale, Palette.Roof);
         site.Landmarks.Add(jetty);
         site.Landmarks.Add(Scenery.Lighthouse(t, "lighthouse", On(-86f, 66f), 16f));
-        site.Features.Add(Scenery.Buoy(t, "buoy_l", new Vector3(-28f, 0f, 96f), Palette.Red));
-        site.Features.Add(Scenery.Buoy(t, "buoy_r", new Vector3(30f, 0f, 104f), Palette.Green));
+        site.Features.Add(Scenery.Buoy(t, "buoy_l", new Vector3(-44f, 0f, 100f), Palette.Red));
+        site.Features.Add(Scenery.Buoy(t, "buoy_r", new Vector3(48f, 0f, 104f), Palette.Green));
 
         PlaceExplosives(site);
         return site.Finish();

@@ -59,7 +59,7 @@ internal static class EstuaryEnvironment
         site.EnemyStarts(On(-14f, 38f, 0.1f), On(2f, 42f, 0.1f), On(16f, 38f, 0.1f));
         site.Boats(
             [new(-40f, 0f, 220f), new(10f, 0f, 240f), new(50f, 0f, 210f), new(-20f, 0f, 250f), new(28f, 0f, 245f)],
-            [new(-18f, 0f, 54f), new(2f, 0f, 57f), new(20f, 0f, 54f), new(-8f, 0f, 56f), new(12f, 0f, 56f)]);
+            [new(-18f, 0f, 50f), new(2f, 0f, 52f), new(20f, 0f, 50f), new(-8f, 0f, 51f), new(12f, 0f, 51f)]);
         site.Walkable("flats_walkable", new Vector3(0f, 0f, 36f), 110f, 48f);
 
         site.Wandering(On(-30f, 33f), On(-22f, 27f), On(-14f, 31f), On(-6f, 25f), On(0f, 35f), On(7f, 28f),
@@ -77,7 +77,7 @@ internal static class EstuaryEnvironment
         site.Firing(On(12f, 27f));
 
         site.Vehicles(new VehicleWays(
-            RoadCentre: new Vector3(0f, 0f, 14f), RoadSize: new Vector2(120f, 44f),
+            RoadCentre: new Vector3(35f, 0f, 14f), RoadSize: new Vector2(190f, 44f),
             HumveeSpawns: [On(-56f, -2f), On(125f, 0f)], HumveeEnds: [On(-9f, 30f), On(9f, 30f)],
             HeliSpawns: [new(-120f, 40f, 260f), new(0f, 46f, 290f), new(120f, 40f, 260f)],
             HeliDests: [new(-30f, 22f, 74f), new(0f, 26f, 86f), new(30f, 22f, 74f)],

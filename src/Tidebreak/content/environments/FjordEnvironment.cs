@@ -96,14 +96,13 @@ internal static class FjordEnvironment
         }));
         site.Detail.AddRange(site.Scatter("floes", 16, (i, h) =>
         {
-            float x = site.Random(-40f, 40f), z = site.Random(60f, 200f);
-            if (MathF.Abs(x) < 12f) x += 20f * MathF.Sign(x + 0.1f);
+            // Clear of the boats' courses up the middle of the fjord.
+            float x = site.Random(24f, 46f) * (i % 2 == 0 ? -1f : 1f), z = site.Random(60f, 200f);
             return Scenery.IceFloe(h, $"floe_{i}", new Vector3(x, 0f, z), site.Random(1.5f, 4.5f), site.Random(0f, 360f));
         }));
         site.Detail.AddRange(site.Scatter("boulders", 12, (i, h) =>
         {
-            float x = site.Random(-40f, 40f), z = site.Random(30f, 52f);
-            if (MathF.Abs(x) < 24f && z < 48f) x += 18f * MathF.Sign(x + 0.1f);
+            float x = site.Random(24f, 42f) * (i % 2 == 0 ? -1f : 1f), z = site.Random(30f, 56f);
             return Scenery.Rock(h, $"boulder_{i}", On(x, z), site.Random(0.8f, 2.6f), Palette.RockGrey, site.Random(0f, 360f));
         }));
         site.Landmarks.Add(Scenery.Hut(t, "red_cabin", On(-30f, 18f), 20f, new Vector3(6f, 3.4f, 5f), Palette.Red, Palette.Snow));

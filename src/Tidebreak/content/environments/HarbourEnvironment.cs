@@ -118,8 +118,8 @@ internal static class HarbourEnvironment
         site.Landmarks.Add(Scenery.FortWall(t, "breakwater_l", new Vector3(-150f, -1f, 118f), new Vector3(-28f, -1f, 128f), 2.4f, 4f, Palette.Stone, Palette.StoneDark));
         site.Landmarks.Add(Scenery.FortWall(t, "breakwater_r", new Vector3(28f, -1f, 128f), new Vector3(150f, -1f, 112f), 2.4f, 4f, Palette.Stone, Palette.StoneDark));
         site.Landmarks.Add(Scenery.Lighthouse(t, "harbour_light", new Vector3(-24f, 0.6f, 128f), 9f));
-        site.Features.Add(Scenery.Buoy(t, "buoy_l", new Vector3(-14f, 0f, 90f), Palette.Red));
-        site.Features.Add(Scenery.Buoy(t, "buoy_r", new Vector3(16f, 0f, 92f), Palette.Green));
+        site.Features.Add(Scenery.Buoy(t, "buoy_l", new Vector3(-25f, 0f, 90f), Palette.Red));
+        site.Features.Add(Scenery.Buoy(t, "buoy_r", new Vector3(26f, 0f, 92f), Palette.Green));
         site.Landmarks.AddRange(site.Scatter("town", 8, (i, h) =>
         {
             float side = i % 2 == 0 ? -1f : 1f;

@@ -112,8 +112,7 @@ internal static class PalmBeachEnvironment
         }));
         site.Detail.AddRange(site.Scatter("reef", 12, (i, h) =>
         {
-            float x = site.Random(-60f, 70f), z = site.Random(66f, 96f);
-            if (MathF.Abs(x + 4f) < 30f) x += 44f * MathF.Sign(x + 4f);
+            float x = i % 2 == 0 ? site.Random(-70f, -46f) : site.Random(38f, 66f), z = site.Random(66f, 96f);
             return Scenery.Rock(h, $"reef_{i}", new Vector3(x, -0.6f, z), site.Random(1.2f, 3f), Palette.Rock, site.Random(0f, 360f));
         }));
         site.Detail.AddRange(site.Scatter("point_rocks", 10, (i, h) =>
@@ -130,7 +129,7 @@ internal static class PalmBeachEnvironment
             Scenery.Crates(h, $"crates_{i}", On(site.Random(-30f, 30f), site.Random(30f, 42f)), site.Random(0f, 90f), 2 + i % 3)));
         site.Features.AddRange(site.Scatter("hedgehogs", 6, (i, h) =>
             Scenery.Hedgehog(h, $"hedgehog_{i}", On(-30f + i * 12f + site.Random(-3f, 3f), site.Random(47f, 52f)), site.Random(0f, 90f))));
-        site.Features.Add(Scenery.Buoy(t, "buoy", new Vector3(-6f, 0f, 110f), Palette.Red));
+        site.Features.Add(Scenery.Buoy(t, "buoy", new Vector3(-36f, 0f, 124f), Palette.Red));
 
         site.Barrels(-11f, 32f);
         site.Barrels(12f, 34f, 2);

@@ -178,10 +178,15 @@ internal sealed class Site
         return p;
     }
 
-    /// <summary>Cover the soldiers crouch behind: a sandbag or concrete wall that stops the player's bullets.</summary>
-    public GameObject BlockerWithPosition(float x, float z, float yaw = 0f, bool concrete = false)
+    /// <summary>
+    /// Cover the soldiers crouch behind: a sandbag or concrete wall that stops the player's bullets, turned to face
+    /// the player's post (give the post first) and skewed by <paramref name="skew"/> degrees.
+    /// </summary>
+    public GameObject BlockerWithPosition(float x, float z, float skew = 0f, bool concrete = false)
     {
         var at = On(x, z);
+        var post = Starts.player_start_pos?.LocalPosition ?? Vector3.Zero;
+        float yaw = MathF.Atan2(x - post.X, z - post.Z) * Mathf.Rad2Deg + skew;
         var cover = concrete ? Scenery.ConcreteBlock(T, $"blocker_{firing.Count}", at, yaw) : Scenery.SandbagWall(T, $"blocker_{firing.Count}", at, yaw);
         cover.Tag = Tags.blocker;
         var box = cover.AddComponent<BoxCollider>();
@@ -190,8 +195,9 @@ internal sealed class Site
         var obstacle = cover.AddComponent<NavObstacle>();
         obstacle.Size = new Vector3(2.6f, 0f, 0.9f);
         obstacle.Carve = false;
-        // The soldier kneels on the sea side, the wall between him and the gun.
-        var behind = Quat.Rotate(Quat.Euler(0f, yaw, 0f), new Vector3(0f, 0f, 1.15f));
+        // The soldier kneels on the far side, the wall between him and the gun.
+        var away = Vector3.Normalize(new Vector3(x - post.X, 0f, z - post.Z));
+        var behind = away * 1.15f;
         Firing(On(x + behind.X, z + behind.Z), Cover.Blocker);
         Detail.Add(cover);
         return cover;
