@@ -82,7 +82,7 @@ public sealed class Gun : Behaviour
     public GameObject? ingame_music;
 
     // Looks beyond the firing rules: a tracer from the muzzle and a puff where a useless shot lands.
-    public Color tracer_color = new(1f, 0.85f, 0.45f, 0.9f);
+    public Color tracer_color = new(1f, 0.7f, 0.25f, 1f);
     public GameObject? impact_prefab;
 
     [NonCopied] private Animation? anim;
@@ -244,7 +244,7 @@ public sealed class Gun : Behaviour
     {
         LastHitPoint = hit ? h.Point : null;
         var from = muzzle_flashOut != null ? muzzle_flashOut.Position : ray.Origin;
-        if (tracer_color.A > 0f) Tracers.Spawn(from, hit ? h.Point : ray.Origin + Vector3.Normalize(ray.Direction) * 300f, tracer_color, 0.05f, 0.06f);
+        if (tracer_color.A > 0f) Tracers.Spawn(from, hit ? h.Point : ray.Origin + Vector3.Normalize(ray.Direction) * 300f, tracer_color, 0.09f, 0.12f);
         if (!hit)
         {
             bullet_missed++;

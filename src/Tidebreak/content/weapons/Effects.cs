@@ -32,22 +32,29 @@ internal sealed class Effects
     public static GameObject EmptyMagazine => Current.emptyMag ??= BuildEmptyMag();
     public static GameObject Dirt => Current.dirt ??= BuildDirt();
 
+    /// <summary>An orange burst with a white-hot core and a puff of smoke; it reads on bright sand as on dark water.</summary>
     private static GameObject BuildMuzzleFlash()
     {
         var t = GameObject.CreateTemplate("muzzle_flash");
         var ps = t.AddComponent<ParticleSystem>();
         ps.ApplyPreset(ParticlePreset.MuzzleFlash);
-        ps.StartSize = new(0.22f, 0.36f);
+        ps.Blend = BlendMode.Alpha;
         ps.Burst = 4;
+        ps.StartSize = new(0.26f, 0.42f);
+        ps.StartLifetime = new(0.06f, 0.09f);
+        ps.StartColor = new Color(1f, 0.62f, 0.16f, 0.95f);
+        ps.StartColor2 = new Color(1f, 0.45f, 0.08f, 0.9f);
+        ps.EndColor = new Color(0.9f, 0.3f, 0.05f, 0f);
         ps.DestroyWhenDone = true;
         var core = new GameObject("core", t.Transform);
         var cps = core.AddComponent<ParticleSystem>();
         cps.ApplyPreset(ParticlePreset.MuzzleFlash);
-        cps.Burst = 2;
-        cps.StartSpeed = new(0f, 0.2f);
-        cps.StartSize = new(0.12f, 0.18f);
-        cps.StartColor = new Color(1f, 0.97f, 0.85f);
-        cps.StartColor2 = new Color(1f, 0.9f, 0.6f);
+        cps.Burst = 3;
+        cps.StartSpeed = new(0f, 0.3f);
+        cps.StartSize = new(0.16f, 0.24f);
+        cps.StartLifetime = new(0.05f, 0.08f);
+        cps.StartColor = new Color(1f, 0.98f, 0.85f);
+        cps.StartColor2 = new Color(1f, 0.9f, 0.55f);
         cps.DestroyWhenDone = true;
         var smoke = new GameObject("smoke", t.Transform);
         var sps = smoke.AddComponent<ParticleSystem>();

@@ -25,23 +25,23 @@ internal static class GoldenBullet
         var fade = t.AddComponent<fade_in_out>();
 
         var round = Node(t.Transform, "round", Vector3.Zero).Transform;
-        var gold = new Material("golden_round", Gold) { Emission = 0.35f };
+        var gold = new Material("golden_round", Gold) { Emission = 0.2f };
         gold.SetFloat(Material.GlossinessProperty, 1f);
         Piece(round, "case", MeshKit.Cylinder(0.03f, 0.14f, 14), gold, new(0, 0, -0.05f), new(90f, 0, 0));
         Piece(round, "ogive", MeshKit.Frustum(0.03f, 0.012f, 0.09f, 14), gold, new(0, 0, 0.065f), new(90f, 0, 0));
         Piece(round, "tip", MeshKit.Sphere(0.013f, 10, 6), gold, new(0, 0, 0.11f));
         Piece(round, "rim", MeshKit.Cylinder(0.033f, 0.012f, 14), Mat(Brass, 2), new(0, 0, -0.12f), new(90f, 0, 0));
 
-        var glowMat = new Material("golden_glow", new Color(1f, 0.82f, 0.35f)) { Unlit = true, Blend = BlendMode.Additive, Emission = 1f };
+        var glowMat = new Material("golden_glow", new Color(0.75f, 0.55f, 0.2f)) { Unlit = true, Blend = BlendMode.Additive, Emission = 1f };
         glowMat.SetColor(fade_in_out.Tint, new Color(1f, 1f, 1f, 0f));
-        var glow = Piece(round, "glow", MeshKit.Sphere(0.09f, 14, 8), glowMat, new(0, 0, -0.02f), scale: new Vector3(1f, 1f, 2.6f));
+        var glow = Piece(round, "glow", MeshKit.Sphere(0.055f, 16, 10), glowMat, new(0, 0, -0.03f), scale: new Vector3(1f, 1f, 3f));
         fade.render_to_fade = glow.GetComponent<MeshRenderer>();
         var trail = t.AddComponent<TrailRenderer>();
         trail.Lifetime = 0.6f;
-        trail.StartWidth = 0.07f;
+        trail.StartWidth = 0.05f;
         trail.EndWidth = 0f;
         trail.MinVertexDistance = 0.05f;
-        trail.StartColor = new Color(1f, 0.85f, 0.4f, 0.85f);
+        trail.StartColor = new Color(1f, 0.8f, 0.35f, 0.55f);
         trail.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
         trail.Blend = BlendMode.Additive;
 
@@ -100,11 +100,11 @@ internal static class GoldenBullet
         float[] times = [0f, 0.9f, 1.8f, 2.5f, CamClipLength];
         c.Position("", times,
         [
-            new(0.22f, 0.1f, -0.7f), new(0.3f, 0.14f, -0.62f), new(0.5f, 0.1f, -0.35f), new(0.62f, 0.06f, 0.05f), new(0.62f, 0.06f, 0.05f),
+            new(0.26f, 0.14f, -1.05f), new(0.36f, 0.17f, -0.9f), new(0.58f, 0.13f, -0.55f), new(0.72f, 0.08f, -0.05f), new(0.72f, 0.08f, -0.05f),
         ]);
         c.Euler("", times,
         [
-            new(6f, -8f, 0f), new(7f, -13f, -2f), new(5f, -35f, -4f), new(3f, -72f, -3f), new(3f, -72f, -3f),
+            new(6f, -9f, 0f), new(7f, -13f, -1.5f), new(5f, -30f, -3f), new(3f, -62f, -2f), new(3f, -62f, -2f),
         ]);
         return c;
     }

@@ -19,38 +19,52 @@ internal static class GunModels
 
     public static Gun HeavyMachineGun(Transform parent)
     {
-        var root = GunRoot(parent, "heavy_machine_gun", new Vector3(0.05f, -0.175f, 0.5f), 0.8f);
+        var root = GunRoot(parent, "heavy_machine_gun", new Vector3(0.17f, -0.2f, 0.42f), 0.85f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
-        Box(m, "receiver", new(0.15f, 0.15f, 0.56f), Gunmetal, new(0, 0, 0.2f));
-        Box(m, "cover", new(0.158f, 0.035f, 0.36f), Steel, new(0, 0.092f, 0.16f));
-        Box(m, "cover_hinge", new(0.17f, 0.02f, 0.03f), Blued, new(0, 0.1f, 0.34f));
-        Tube(m, "jacket", 0.042f, 0.72f, Blued, new(0, 0.01f, 0.84f), 14);
-        for (int i = 0; i < 5; i++) Tube(m, $"jacket_ring_{i}", 0.046f, 0.014f, Gunmetal, new(0, 0.01f, 0.54f + i * 0.15f), 14);
-        Tube(m, "barrel", 0.019f, 0.32f, Gunmetal, new(0, 0.01f, 1.34f), 10);
-        Taper(m, "flash_hider", 0.026f, 0.042f, 0.09f, Blued, new(0, 0.01f, 1.53f), 10);
-        Box(m, "front_sight", new(0.012f, 0.06f, 0.012f), Blued, new(0, 0.07f, 1.16f));
-        Box(m, "rear_sight_l", new(0.012f, 0.045f, 0.014f), Blued, new(-0.022f, 0.13f, 0.06f));
-        Box(m, "rear_sight_r", new(0.012f, 0.045f, 0.014f), Blued, new(0.022f, 0.13f, 0.06f));
-        Box(m, "back_plate", new(0.19f, 0.09f, 0.03f), Gunmetal, new(0, -0.005f, -0.09f));
+        Box(m, "receiver", new(0.14f, 0.13f, 0.52f), Gunmetal, new(0, 0, 0.2f));
+        Box(m, "side_plates", new(0.146f, 0.085f, 0.44f), Steel, new(0, -0.012f, 0.2f));
+        for (int i = 0; i < 4; i++)
+        {
+            foreach (float side in new[] { -1f, 1f })
+                Box(m, $"rivet_{i}_{side}", new(0.008f, 0.014f, 0.014f), Blued, new(side * 0.075f, 0.02f, 0.02f + i * 0.12f));
+        }
+        Box(m, "cover", new(0.13f, 0.03f, 0.34f), Steel, new(0, 0.08f, 0.14f));
+        Box(m, "cover_ridge", new(0.03f, 0.012f, 0.3f), Gunmetal, new(0, 0.1f, 0.14f));
+        Box(m, "cover_latch", new(0.05f, 0.02f, 0.03f), Blued, new(0, 0.1f, -0.02f));
+        Box(m, "feed_tray", new(0.05f, 0.03f, 0.09f), Blued, new(-0.085f, 0.045f, 0.12f));
+        Box(m, "trunnion", new(0.11f, 0.1f, 0.06f), Blued, new(0, 0, 0.48f));
+        Tube(m, "jacket", 0.038f, 0.26f, Blued, new(0, 0.005f, 0.64f), 14);
+        for (int i = 0; i < 3; i++) Tube(m, $"jacket_ring_{i}", 0.042f, 0.016f, Gunmetal, new(0, 0.005f, 0.54f + i * 0.09f), 14);
+        Tube(m, "barrel", 0.02f, 0.95f, Gunmetal, new(0, 0.005f, 1.23f), 12);
+        Taper(m, "flash_hider", 0.028f, 0.04f, 0.1f, Blued, new(0, 0.005f, 1.74f), 12);
+        Box(m, "carry_post", new(0.018f, 0.06f, 0.018f), Blued, new(0, 0.05f, 0.78f));
+        Box(m, "carry_handle", new(0.022f, 0.02f, 0.16f), Rubber, new(0, 0.085f, 0.78f), finish: 0);
+        Box(m, "front_sight", new(0.01f, 0.05f, 0.01f), Blued, new(0, 0.045f, 1.62f));
+        Box(m, "rear_sight", new(0.04f, 0.05f, 0.012f), Blued, new(0, 0.12f, 0.02f));
+        Box(m, "rear_notch", new(0.012f, 0.02f, 0.014f), Rubber, new(0, 0.14f, 0.02f), finish: 0);
+        Box(m, "back_plate", new(0.2f, 0.08f, 0.03f), Gunmetal, new(0, -0.01f, -0.075f));
+        Box(m, "thumb_trigger", new(0.07f, 0.03f, 0.02f), Steel, new(0, -0.005f, -0.1f));
         foreach (float side in new[] { -1f, 1f })
         {
-            Piece(m, $"grip_{side}", MeshKit.Cylinder(0.021f, 0.15f, 10), Mat(Wood, 0), new(side * 0.085f, -0.02f, -0.13f));
-            Arm(m, side < 0 ? "left" : "right", new(side * 0.085f, -0.015f, -0.15f), new(side * 0.14f, -0.32f, -0.42f), new(0, 0, 0));
+            Box(m, $"grip_arm_{side}", new(0.03f, 0.025f, 0.05f), Gunmetal, new(side * 0.08f, -0.01f, -0.09f));
+            Piece(m, $"grip_{side}", MeshKit.Cylinder(0.02f, 0.14f, 10), Mat(Rubber, 0), new(side * 0.08f, -0.01f, -0.115f));
+            Fist(m, side < 0 ? "left" : "right", new(side * 0.08f, -0.01f, -0.115f), side, new(side * 0.16f, -0.33f, -0.36f));
         }
-        Box(m, "trigger", new(0.07f, 0.02f, 0.012f), Blued, new(0, 0.01f, -0.115f));
-        var mag = Node(m, "mag", new(-0.175f, -0.1f, 0.26f)).Transform;
-        Box(mag, "ammo_can", new(0.13f, 0.17f, 0.3f), Olive, Vector3.Zero, finish: 0);
-        Box(mag, "ammo_lid", new(0.14f, 0.02f, 0.31f), OliveDark, new(0, 0.09f, 0), finish: 0);
-        for (int i = 0; i < 6; i++)
+        Box(m, "cradle", new(0.1f, 0.06f, 0.22f), Blued, new(0, -0.09f, 0.3f));
+        Piece(m, "pintle", MeshKit.Cylinder(0.034f, 0.55f, 10), Mat(Blued), new(0, -0.38f, 0.3f));
+        var mag = Node(m, "mag", new(-0.145f, -0.06f, 0.14f)).Transform;
+        Box(mag, "ammo_can", new(0.08f, 0.12f, 0.2f), Olive, Vector3.Zero, finish: 0);
+        Box(mag, "ammo_lid", new(0.088f, 0.016f, 0.208f), OliveDark, new(0, 0.066f, 0), finish: 0);
+        Box(mag, "ammo_handle", new(0.018f, 0.01f, 0.09f), Rubber, new(-0.015f, 0.08f, 0), finish: 0);
+        for (int i = 0; i < 7; i++)
         {
-            float f = i / 5f;
-            var at = new Vector3(0.03f + f * 0.1f, 0.1f + MathF.Sin(f * MathF.PI) * 0.035f, -0.04f + f * 0.02f);
-            Box(mag, $"round_{i}", new(0.013f, 0.05f, 0.014f), Brass, at, new(0, 0, 70f - f * 60f), finish: 2);
+            float f = i / 6f;
+            var at = new Vector3(0.01f + f * 0.07f, 0.07f + MathF.Sin(f * MathF.PI * 0.9f) * 0.035f + f * 0.035f, -0.02f);
+            Tube(mag, $"round_{i}", 0.008f, 0.07f, Brass, at, 6, finish: 2);
+            Box(mag, $"link_{i}", new(0.012f, 0.012f, 0.05f), Rubber, at + new Vector3(0, -0.008f, 0.005f), finish: 0);
         }
-        var handle = Node(m, "handle", new(0.094f, 0.02f, 0.06f)).Transform;
-        Box(handle, "knob", new(0.05f, 0.026f, 0.032f), Steel, new(0.02f, 0, 0));
-        Tube(m, "mount_post", 0.03f, 0.12f, Blued, new(0, -0.1f, 0.3f));
-        Piece(m, "pintle", MeshKit.Cylinder(0.036f, 0.6f, 10), Mat(Blued), new(0, -0.42f, 0.3f));
+        var handle = Node(m, "handle", new(0.09f, 0.02f, 0.06f)).Transform;
+        Box(handle, "knob", new(0.045f, 0.024f, 0.03f), Steel, new(0.02f, 0, 0));
 
         var gun = root.AddComponent<Gun>();
         gun.is_machine_gun = true;
@@ -58,9 +72,9 @@ internal static class GunModels
         gun.InfinityAmmo = true;
         gun.FireRate = 0.11f;
         gun.KickPower = 1.6f;
-        gun.muzzle_flashOut = Node(m, "muzzle_out", new(0, 0.01f, 1.6f)).Transform;
-        gun.ShellSpawn = Node(m, "shell_spawn", new(0.08f, -0.03f, 0.22f), new(0, 90f, 0)).Transform;
-        gun.golden_bullet_pos = Node(m, "golden_bullet_pos", new(0, 0.01f, 1.7f)).Transform;
+        gun.muzzle_flashOut = Node(m, "muzzle_out", new(0, 0.005f, 1.8f)).Transform;
+        gun.ShellSpawn = Node(m, "shell_spawn", new(0.075f, -0.03f, 0.24f), new(0, 90f, 0)).Transform;
+        gun.golden_bullet_pos = Node(m, "golden_bullet_pos", new(0, 0.005f, 1.9f)).Transform;
         Finish(gun, root, new Rig(mag.LocalPosition, handle.LocalPosition, 0.1f, 0.045f, 1.9f, new(14f, -8f, 16f)), WeaponSounds.MachineGunShot, Effects.HeavyShell);
         return gun;
     }
@@ -69,7 +83,7 @@ internal static class GunModels
 
     public static Gun HeavyRifle(Transform parent)
     {
-        var root = GunRoot(parent, "heavy_rifle", new Vector3(0.1f, -0.15f, 0.42f), 0.9f);
+        var root = GunRoot(parent, "heavy_rifle", new Vector3(0.16f, -0.2f, 0.56f), 0.85f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
         Box(m, "receiver", new(0.075f, 0.095f, 0.46f), Gunmetal, new(0, 0, 0.14f));
         Box(m, "rail", new(0.04f, 0.015f, 0.4f), Blued, new(0, 0.055f, 0.13f));
@@ -95,13 +109,14 @@ internal static class GunModels
         Box(m, "cheek_rest", new(0.05f, 0.03f, 0.18f), Rubber, new(0, 0.04f, -0.24f), finish: 0);
         Box(m, "butt_pad", new(0.06f, 0.14f, 0.03f), Rubber, new(0, -0.035f, -0.42f), finish: 0);
         Box(m, "fore_end", new(0.07f, 0.05f, 0.3f), Gunmetal, new(0, -0.035f, 0.52f));
+        // The bipod is down on the parapet.
+        Box(m, "bipod_yoke", new(0.05f, 0.03f, 0.04f), Blued, new(0, -0.03f, 0.66f));
         foreach (float side in new[] { -1f, 1f })
-            Piece(m, $"bipod_{side}", MeshKit.Cylinder(0.009f, 0.3f, 6), Mat(Blued), new(side * 0.025f, -0.05f, 0.78f), new(90f, side * 4f, 0));
+            Piece(m, $"bipod_{side}", MeshKit.Cylinder(0.009f, 0.34f, 6), Mat(Blued), new(side * 0.06f, -0.19f, 0.68f), new(-8f, 0, side * 20f));
         var handle = Node(m, "handle", new(0.04f, 0.02f, 0.02f)).Transform;
         Piece(handle, "lever", MeshKit.Cylinder(0.009f, 0.07f, 6), Mat(Steel), new(0.035f, 0, 0), new(0, 0, 90f));
         Piece(handle, "ball", MeshKit.Sphere(0.017f, 8, 6), Mat(Steel), new(0.07f, 0, 0));
-        Arm(m, "right", new(0.0f, -0.1f, -0.05f), new(0.2f, -0.25f, -0.38f), new(-18f, 0, 0));
-        Arm(m, "left", new(-0.01f, -0.07f, 0.5f), new(-0.28f, -0.3f, -0.3f), new(0, 0, 20f));
+        Fist(m, "right", new(0f, -0.09f, -0.03f), 1f, new(0.2f, -0.3f, -0.34f));
 
         var gun = root.AddComponent<Gun>();
         gun.SemiAuto = true;
@@ -119,7 +134,7 @@ internal static class GunModels
 
     public static Gun RotaryMachineGun(Transform parent)
     {
-        var root = GunRoot(parent, "rotary_machine_gun", new Vector3(0.05f, -0.18f, 0.5f), 0.8f);
+        var root = GunRoot(parent, "rotary_machine_gun", new Vector3(0.15f, -0.2f, 0.46f), 0.8f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
         Tube(m, "housing", 0.085f, 0.36f, Gunmetal, new(0, 0, 0.15f), 16);
         Box(m, "motor", new(0.08f, 0.07f, 0.18f), Blued, new(0, 0.1f, 0.06f));
@@ -141,7 +156,7 @@ internal static class GunModels
         foreach (float side in new[] { -1f, 1f })
         {
             Piece(m, $"grip_{side}", MeshKit.Cylinder(0.021f, 0.15f, 10), Mat(Rubber, 0), new(side * 0.09f, -0.02f, -0.1f));
-            Arm(m, side < 0 ? "left" : "right", new(side * 0.09f, -0.015f, -0.12f), new(side * 0.14f, -0.32f, -0.42f), new(0, 0, 0));
+            Fist(m, side < 0 ? "left" : "right", new(side * 0.09f, -0.02f, -0.1f), side, new(side * 0.16f, -0.33f, -0.36f));
         }
         var mag = Node(m, "mag", new(-0.2f, -0.13f, 0.12f)).Transform;
         Box(mag, "ammo_box", new(0.15f, 0.19f, 0.3f), OliveDark, Vector3.Zero, finish: 0);

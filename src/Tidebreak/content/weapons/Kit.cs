@@ -7,9 +7,9 @@ namespace Tidebreak.content.weapons;
 /// <summary>Parts and looks for the weapon models: shared materials by colour and finish, pieces, layers.</summary>
 internal static class Kit
 {
-    public static readonly Color Gunmetal = Color.FromBytes(44, 47, 52), Steel = Color.FromBytes(72, 76, 82), Blued = Color.FromBytes(30, 33, 38);
+    public static readonly Color Gunmetal = Color.FromBytes(64, 68, 74), Steel = Color.FromBytes(96, 101, 108), Blued = Color.FromBytes(42, 46, 52);
     public static readonly Color Olive = Color.FromBytes(82, 90, 52), OliveDark = Color.FromBytes(60, 66, 40), Wood = Color.FromBytes(112, 74, 42);
-    public static readonly Color Brass = Color.FromBytes(214, 164, 66), Glove = Color.FromBytes(58, 46, 36), Sleeve = Color.FromBytes(86, 94, 66);
+    public static readonly Color Brass = Color.FromBytes(214, 164, 66), Glove = Color.FromBytes(118, 90, 60), Sleeve = Color.FromBytes(92, 100, 68);
     public static readonly Color Rubber = Color.FromBytes(24, 24, 26), Lens = Color.FromBytes(60, 120, 170), Gold = Color.FromBytes(255, 200, 70);
 
     private static readonly Dictionary<(Color, int), Material> cache = new();
@@ -60,17 +60,23 @@ internal static class Kit
         foreach (var c in g.Transform.Children) SetLayer(c.GameObject, layer);
     }
 
-    /// <summary>The fold of the arm from a glove back out of the view.</summary>
-    public static void Arm(Transform parent, string name, Vector3 hand, Vector3 elbowDirection, Vector3 gloveEuler)
+    /// <summary>
+    /// A gloved fist round a vertical grip (<paramref name="side"/> −1 left, 1 right) and the sleeve from the wrist
+    /// back toward <paramref name="elbow"/>, out of the view.
+    /// </summary>
+    public static void Fist(Transform parent, string name, Vector3 grip, float side, Vector3 elbowOffset)
     {
-        var glove = Piece(parent, name + "_glove", MeshKit.Box(0.075f, 0.085f, 0.1f), Mat(Glove, 0), hand, gloveEuler);
-        Piece(glove.Transform, "knuckles", MeshKit.Box(0.08f, 0.03f, 0.05f), Mat(Glove, 0), new Vector3(0, 0.045f, 0.02f));
-        var elbow = hand + elbowDirection;
-        var mid = (hand + elbow) * 0.5f;
-        var dir = Vector3.Normalize(elbow - hand);
-        var sleeve = Piece(parent, name + "_sleeve", MeshKit.Capsule(0.052f, elbowDirection.Length() + 0.1f, 10, 6), Mat(Sleeve, 0), mid);
-        sleeve.Transform.LocalRotation = Quat.FromToRotation(Vector3.UnitY, dir);
-        Piece(parent, name + "_cuff", MeshKit.Cylinder(0.056f, 0.05f, 10), Mat(OliveDark, 0), hand + dir * 0.07f).Transform.LocalRotation =
-            Quat.FromToRotation(Vector3.UnitY, dir);
+        var fist = Node(parent, name + "_fist", grip).Transform;
+        var leather = Mat(Glove, 0);
+        Piece(fist, "back", MeshKit.Box(0.05f, 0.085f, 0.055f), leather, new(side * 0.012f, 0f, -0.03f));
+        for (int i = 0; i < 3; i++)
+            Piece(fist, $"finger_{i}", MeshKit.Capsule(0.014f, 0.07f, 8, 4), leather, new(-side * 0.004f, 0.028f - i * 0.026f, 0.018f), new(0, 0, 90f));
+        Piece(fist, "thumb", MeshKit.Capsule(0.013f, 0.05f, 8, 4), leather, new(-side * 0.018f, 0.045f, -0.006f), new(-60f, 0, 0));
+        Piece(fist, "cuff", MeshKit.Cylinder(0.034f, 0.045f, 10), Mat(OliveDark, 0), new(side * 0.012f, -0.02f, -0.07f), new(60f, 0, 0));
+        var wrist = grip + new Vector3(side * 0.012f, -0.03f, -0.09f);
+        var elbow = grip + elbowOffset;
+        var sleeve = Piece(parent, name + "_sleeve", MeshKit.Capsule(0.045f, Vector3.Distance(wrist, elbow) + 0.08f, 10, 6), Mat(Sleeve, 0), (wrist + elbow) * 0.5f);
+        sleeve.Transform.LocalRotation = Quat.FromToRotation(Vector3.UnitY, Vector3.Normalize(elbow - wrist));
     }
+
 }

@@ -132,7 +132,7 @@ internal static class PlayerRig
         player.AddComponent<FPSInputController>();
 
         // A fixed view from behind and above the mount; the turret stands low on the left of it.
-        var camObj = Node(player.Transform, "Main Camera", new Vector3(0.6f, 0.9f, -2.2f), new Vector3(10f, 4f, 0f));
+        var camObj = Node(player.Transform, "Main Camera", new Vector3(1.7f, 1.25f, -0.35f), new Vector3(16f, -10f, 0f));
         camObj.Tag = Tags.MainCamera;
         var camera = camObj.AddComponent<Camera>();
         camera.FieldOfView = 55f;
@@ -140,7 +140,8 @@ internal static class PlayerRig
         camera.CullingMask = ~(1 << Gun.OwnLayer);
         camObj.AddComponent<AudioListener>();
 
-        var turret = TurretModel.Build(player.Transform, new Vector3(-1.2f, -1.55f, 1.6f), 0f);
+        var turret = TurretModel.Build(player.Transform, new Vector3(-0.5f, -1.3f, 1.9f), 0f);
+        turret.Transform.Parent!.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
         turret.NormalCamera = camera;
         var turrets = new List<Crew_Turret_Controller?>();
         while (turrets.Count < Entries(weapon)) turrets.Add(turret);

@@ -41,20 +41,24 @@ internal static class TurretModel
         Box(pt, "deck_plate", new(1.3f, 0.04f, 0.8f), FieldDark, new(0.1f, 0.09f, -0.5f), finish: 0);
         Box(pt, "carriage_l", new(0.12f, 0.9f, 0.7f), Field, new(-0.32f, 0.5f, 0.05f), finish: 0);
         Box(pt, "carriage_r", new(0.12f, 0.9f, 0.7f), Field, new(0.32f, 0.5f, 0.05f), finish: 0);
-        Box(pt, "shield", new(1.7f, 0.85f, 0.05f), Shield, new(0, 0.95f, 0.85f), new(-10f, 0, 0), finish: 0);
-        Box(pt, "shield_wing_l", new(0.5f, 0.75f, 0.05f), Shield, new(-1.0f, 0.92f, 0.72f), new(-10f, -30f, 0), finish: 0);
-        Box(pt, "shield_wing_r", new(0.5f, 0.75f, 0.05f), Shield, new(1.0f, 0.92f, 0.72f), new(-10f, 30f, 0), finish: 0);
-        Box(pt, "shield_slot", new(0.5f, 0.12f, 0.06f), Rubber, new(0, 1.12f, 0.84f), new(-10f, 0, 0), finish: 0);
+        // A low shield: the barrels run out over it, in sight from behind the mount.
+        Box(pt, "shield", new(1.5f, 0.6f, 0.05f), Shield, new(0, 0.72f, 0.85f), new(-10f, 0, 0), finish: 0);
+        Box(pt, "shield_wing_l", new(0.45f, 0.55f, 0.05f), Shield, new(-0.92f, 0.7f, 0.72f), new(-10f, -30f, 0), finish: 0);
+        Box(pt, "shield_rim", new(1.52f, 0.05f, 0.07f), FieldDark, new(0, 1.02f, 0.8f), new(-10f, 0, 0), finish: 0);
 
-        var gunner = Crewman(pt, "gunner", new(-0.78f, 0.08f, -0.45f), 8f, Color.FromBytes(120, 110, 80));
-        var wheel = Node(pt, "traverse_wheel", new(-0.76f, 1.25f, -0.03f), new(0, 8f, 0)).Transform;
+        // The crew stand on the far side of the cannon, the gunner at his wheels, the loader behind with a clip.
+        var gunnerAt = new Vector3(-0.92f, 0.08f, 0.05f);
+        const float gunnerYaw = 12f;
+        var gunner = Crewman(pt, "gunner", gunnerAt, gunnerYaw, Color.FromBytes(120, 110, 80));
+        var wheelAt = gunnerAt + Quat.Rotate(Quat.Euler(0, gunnerYaw, 0), new Vector3(0.02f, 1.17f, 0.42f));
+        var wheel = Node(pt, "traverse_wheel", wheelAt, new(0, gunnerYaw, 0)).Transform;
         Piece(wheel, "rim", MeshKit.Cylinder(0.12f, 0.03f, 14), Mat(Gunmetal), Vector3.Zero, new(90f, 0, 0));
         Box(wheel, "spoke_a", new(0.22f, 0.02f, 0.02f), Gunmetal, Vector3.Zero);
         Box(wheel, "spoke_b", new(0.02f, 0.22f, 0.02f), Gunmetal, Vector3.Zero);
-        Box(pt, "wheel_column", new(0.06f, 0.9f, 0.06f), FieldDark, new(-0.72f, 0.75f, 0.06f), finish: 0);
-        var loader = Crewman(pt, "loader", new(1.02f, 0.08f, -0.2f), -72f, Color.FromBytes(100, 112, 120));
-        Box(pt, "ready_rack", new(0.5f, 0.5f, 0.35f), FieldDark, new(1.05f, 0.33f, -0.95f), finish: 0);
-        for (int i = 0; i < 4; i++) Box(pt, $"ready_clip_{i}", new(0.08f, 0.1f, 0.3f), Steel, new(0.88f + i * 0.11f, 0.63f, -0.95f));
+        Box(pt, "wheel_column", new(0.06f, wheelAt.Y - 0.1f, 0.06f), FieldDark, new(wheelAt.X + 0.04f, (wheelAt.Y - 0.1f) * 0.5f + 0.05f, wheelAt.Z + 0.08f), finish: 0);
+        var loader = Crewman(pt, "loader", new(-0.75f, 0.08f, -0.9f), 48f, Color.FromBytes(100, 112, 120));
+        Box(pt, "ready_rack", new(0.5f, 0.5f, 0.35f), FieldDark, new(-1.25f, 0.33f, -0.45f), new(0, 30f, 0), finish: 0);
+        for (int i = 0; i < 4; i++) Box(pt, $"ready_clip_{i}", new(0.08f, 0.1f, 0.3f), Steel, new(-1.42f + i * 0.1f, 0.63f, -0.55f + i * 0.06f), new(0, 30f, 0));
 
         // The cradle with the breech and the two barrels: heading and elevation.
         var cradle = Node(mount, "cradle", new(0, 1.0f, 0.05f)).Transform;
@@ -74,7 +78,7 @@ internal static class TurretModel
         {
             string side = x < 0 ? "l" : "r";
             Tube(cradle, $"recoil_{side}", 0.07f, 0.5f, Gunmetal, new(x, 0.02f, 0.55f), 14);
-            Tube(cradle, $"barrel_{side}", 0.036f, 1.5f, Blued, new(x, 0.02f, 1.5f), 12);
+            Tube(cradle, $"barrel_{side}", 0.042f, 1.5f, Gunmetal, new(x, 0.02f, 1.5f), 12);
             Taper(cradle, $"flash_hider_{side}", 0.05f, 0.065f, 0.22f, Gunmetal, new(x, 0.02f, 2.32f), 12);
             var flashAt = Node(cradle, $"muzzle_{side}", new(x, 0.02f, 2.46f));
             var ps = flashAt.AddComponent<ParticleSystem>();
@@ -115,7 +119,7 @@ internal static class TurretModel
         var loaderComp = loader.AddComponent<GermanFlaK38_Loader>();
         loaderComp.myAnim = loader.GetComponent<Animator>();
         loaderComp.emptyMag = Effects.EmptyMagazine;
-        loaderComp.magThrower = Node(pt, "mag_thrower", new(0.55f, 1.55f, -0.3f), new(-35f, 110f, 0)).Transform;
+        loaderComp.magThrower = Node(pt, "mag_thrower", new(-0.3f, 1.55f, -0.4f), new(-35f, -120f, 0)).Transform;
         loaderComp.magThrowSpeed = 220f;
         loaderComp.cockingSound = WeaponSounds.Cocking;
         var loaderAudio = loader.AddComponent<AudioSource>();

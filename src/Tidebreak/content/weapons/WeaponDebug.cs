@@ -28,6 +28,8 @@ public sealed class WeaponDebug : Behaviour
     [NonCopied] private int heldFrames;
     [NonCopied] private GameObject? target;
     [NonCopied] private Vector2 pressAt;
+    [NonCopied] private bool freezeOnShot;
+    [NonCopied] private int shotFrame = -1;
 
     /// <summary>Applies the weapon choice of the run (before the rig is built).</summary>
     public static void ChooseWeapon()
@@ -79,7 +81,7 @@ public sealed class WeaponDebug : Behaviour
         {
             case "fire":
                 Hold(holder);
-                if (++heldFrames > 30 && ShotThisFrame(holder)) Freeze();
+                freezeOnShot = ++heldFrames > 30;
                 break;
             case "golden":
                 var bullet = GameObject.FindObjectOfType<golden_effect_controller>();
@@ -103,7 +105,7 @@ public sealed class WeaponDebug : Behaviour
                 else if (++heldFrames > 40)
                 {
                     Hold(holder);
-                    if (heldFrames > 70 && ShotThisFrame(holder)) Freeze();
+                    freezeOnShot = heldFrames > 70;
                 }
                 break;
             case "reload":
@@ -121,13 +123,26 @@ public sealed class WeaponDebug : Behaviour
         }
     }
 
+    // After every Update of the frame, so a shot fired by the button this frame is seen.
+    protected override void LateUpdate()
+    {
+        if (!freezeOnShot || phase < 0) return;
+        var holder = Holder;
+        if (holder == null) return;
+        // The flash and tracer of a shot are on screen a couple of frames after it.
+        if (shotFrame < 0 && ShotThisFrame(holder)) shotFrame = Time.FrameCount;
+        else if (shotFrame >= 0 && Time.FrameCount >= shotFrame + 1) Freeze();
+    }
+
     private static bool ShotThisFrame(GunHanddle holder) =>
         holder.CurrentGun is { } g ? g.timefire == Time.Elapsed : holder.current_Turret is { } t && t.timefire == Time.Elapsed;
 
     private void Freeze()
     {
         Time.TimeScale = 0f;
-        Log.Info("WeaponDebug: holding the picture");
+        var rs = World.Current.GetSystem<RenderSystem>();
+        int particles = rs.ParticleSystems.Sum(p => p.ParticleCount);
+        Log.Info($"WeaponDebug: holding the picture ({rs.ActiveTracers.Count} tracers, {particles} particles)");
         phase = -1;
     }
 

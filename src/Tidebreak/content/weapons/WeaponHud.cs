@@ -44,6 +44,7 @@ internal sealed class WeaponHud
         hud.Root.GetComponent<WeaponHudGate>()!.content = content;
         content.SetActive(false);
         var c = content.Transform;
+        BuildKillCamBars(canvas.Transform);
 
         if (!turret) hud.BuildScope(c);
 
@@ -73,6 +74,22 @@ internal sealed class WeaponHud
         hud.BuildReloading(c);
         hud.BuildHeadShot(c);
         return hud;
+    }
+
+    /// <summary>Letterbox bars that slide in while the kill camera runs.</summary>
+    private static void BuildKillCamBars(Transform parent)
+    {
+        var bars = UiKit.Fill(parent, "kill_cam_bars").GameObject;
+        var top = UiKit.Img(bars.Transform, "top", null, AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 78), new Color(0f, 0f, 0f, 0.92f));
+        var bottom = UiKit.Img(bars.Transform, "bottom", null, AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0, 78), new Color(0f, 0f, 0f, 0.92f));
+        var gold = UiKit.Img(bottom.Transform, "rule", null, AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 3), new Color(1f, 0.78f, 0.3f, 0.9f));
+        _ = gold;
+        UiKit.Label(bottom.Transform, "caption", "FINAL SHOT", 30, AnchorPreset.Center, new Vector2(0, -2), new Vector2(420, 44), UiKit.Gold);
+        var k = parent.GameObject.AddComponent<KillCamBars>();
+        k.bars = bars;
+        k.top = top.GetComponent<RectTransform>();
+        k.bottom = bottom.GetComponent<RectTransform>();
+        bars.SetActive(false);
     }
 
     private static AnimationClip CrossHairPulse()
