@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.battle;
+using Tidebreak.boot;
 using Tidebreak.enemies;
 using Tidebreak.Engine;
 
@@ -122,6 +123,25 @@ public class EnemyFireTests
         Assert.True(rig.Bullets.Placed + rig.Rockets.Placed > 0);
         var toPlayer = Vector3.Normalize(DamageFixture.PlayerAt - rig.Gun.Transform.Position);
         Assert.True(Vector3.Dot(rig.Gun.Transform.Forward, toPlayer) > 0.999f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_weapon_aims_at_the_bullet_point_of_the_turret_the_player_mans_or_else_at_the_player(bool manned)
+    {
+        var rig = new Rig();
+        Transform point = null!;
+        using var f = new DamageFixture(extra: r =>
+        {
+            rig.Build(rockets: false)(r);
+            var turret = new GameObject("turret", r.Find("Player")!);
+            turret.SetActive(manned);
+            point = new GameObject("bullet_point", turret.Transform).Transform;
+            point.LocalPosition = new Vector3(0f, 1.5f, 2f);
+            turret.AddComponent<Tidebreak.weapons.Crew_Turret_Controller>().bullet_transform = point;
+        });
+        Assert.Same(manned ? point : f.Player.Transform, rig.Gun.player_pos);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Tidebreak.battle;
 using Tidebreak.boot;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
+using Tidebreak.weapons;
 
 namespace Tidebreak.enemies;
 
@@ -52,10 +53,17 @@ public sealed class enemy_weapon_controller : Behaviour
     }
 
     /// <summary>
-    /// Where enemy weapons aim on the player's rig: the crew turret's bullet point, or the rig itself when it has no
-    /// turret.
+    /// Where enemy weapons aim on the player's rig: the bullet point of the crew turret the player mans, or the rig
+    /// itself when it has none (hand-gun levels).
     /// </summary>
-    public static Transform AimPointOf(GameObject player) => player.Transform;
+    public static Transform AimPointOf(GameObject player)
+    {
+        foreach (var turret in player.GetComponentsInChildren<Crew_Turret_Controller>(includeInactive: true))
+        {
+            if (turret.IsActiveAndEnabled && turret.bullet_transform != null) return turret.bullet_transform;
+        }
+        return player.Transform;
+    }
 
     public void start_firing() => can_fire = true;
 

@@ -86,13 +86,7 @@ internal static class VehicleTemplates
         var fr = flame.AddComponent<MeshRenderer>();
         fr.Mesh = MeshKit.Sphere(0.16f, 8, 6);
         fr.Material = Glow("rocket_flame", new Color(1f, 0.62f, 0.22f));
-        var trail = t.GameObject.AddComponent<TrailRenderer>();
-        trail.Lifetime = 0.6f;
-        trail.StartWidth = 0.12f;
-        trail.EndWidth = 1.3f;
-        trail.StartColor = new Color(0.82f, 0.8f, 0.76f, 0.55f);
-        trail.EndColor = new Color(0.55f, 0.55f, 0.55f, 0f);
-        trail.MinVertexDistance = 0.5f;
+        t.GameObject.AddComponent<RocketSmokeStarter>();
     }
 
     private static void RocketDamage(GameObject t, int damage)
