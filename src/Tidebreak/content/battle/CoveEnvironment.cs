@@ -39,7 +39,7 @@ internal static class CoveEnvironment
             : height < 0.3f ? wet
             : height < 3.2f ? Color.Lerp(sand, Rgb(190, 172, 120), Mathf.InverseLerp(0.3f, 3.2f, height))
             : Color.Lerp(Rgb(178, 170, 110), grass, Mathf.InverseLerp(3.2f, 5.2f, height));
-        return Color.Lerp(c, rock, Mathf.InverseLerp(0.42f, 0.7f, slope));
+        return Color.Lerp(c, rock, Mathf.InverseLerp(0.1f, 0.25f, slope));
     }
 
     public static GameObject Build()

@@ -59,7 +59,6 @@ internal static class Base
         Scenery.Crates(b, "ammo", new Vector3(-3f, 0.3f, -2.4f), 10f, 4);
         Part(b, "ammo_box_a", MeshKit.Box(0.7f, 0.4f, 0.4f), Palette.Olive, new Vector3(2.9f, 0.5f, 1.6f), new Vector3(0f, 12f, 0f));
         Part(b, "ammo_box_b", MeshKit.Box(0.7f, 0.4f, 0.4f), Palette.OliveDark, new Vector3(3.1f, 0.9f, 1.5f), new Vector3(0f, -8f, 0f));
-        Scenery.Flag(b, "flag", new Vector3(4.9f, 0f, 2.2f), style.Flag, 6.5f);
 
         // The camp: each side has a trench of sandbags running forward and an emplacement with a gun.
         foreach (float side in new[] { -1f, 1f })
@@ -77,6 +76,22 @@ internal static class Base
             var tent = site.On(floor.X + side * (campSpread + 7f), floor.Z - 5f) - floor;
             Scenery.Tent(b, side < 0 ? "tent_l" : "tent_r", tent, side * 20f + 90f, style.Snow ? Palette.White : Palette.Olive);
         }
+        // Two forward nests frame the view over the beach, joined to the bunker by sandbag trenches.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string s = side < 0 ? "l" : "r";
+            var nest = site.On(floor.X + side * 7f, floor.Z + 10f) - floor;
+            Emplacement(b, $"nest_{s}", nest, -side * 2.2f, style);
+            for (int i = 0; i < 2; i++)
+            {
+                float f = (i + 0.5f) / 2f;
+                var at = Vector3.Lerp(new Vector3(side * 5.2f, 0f, 3.6f), new Vector3(side * 6.6f, 0f, 8f), f);
+                var g = site.On(floor.X + at.X, floor.Z + at.Z) - floor;
+                Scenery.SandbagWall(b, $"trench_fwd_{s}_{i}", g, side * 72f);
+            }
+        }
+        var flagAt = site.On(floor.X + 8.4f, floor.Z + 11.6f) - floor;
+        Scenery.Flag(b, "flag", flagAt, style.Flag, 7f);
         var radar = site.On(floor.X - campSpread - 2f, floor.Z - 9f) - floor;
         Scenery.Radar(b, "radar", radar, 20f);
 

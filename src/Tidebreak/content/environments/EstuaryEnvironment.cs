@@ -31,10 +31,10 @@ internal static class EstuaryEnvironment
 
     private static Color Ground(float height, float slope)
     {
-        var mud = Rgb(112, 98, 76);
-        var flat = Rgb(150, 136, 104);
-        var sand = Rgb(184, 168, 126);
-        var grass = Rgb(104, 124, 62);
+        var mud = Rgb(96, 92, 80);
+        var flat = Rgb(132, 126, 106);
+        var sand = Rgb(170, 160, 126);
+        var grass = Rgb(92, 120, 64);
         var rock = Rgb(102, 96, 92);
         Color c = height < 0.15f ? mud
             : height < 0.7f ? flat

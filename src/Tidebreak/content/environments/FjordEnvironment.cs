@@ -39,7 +39,7 @@ internal static class FjordEnvironment
             : height < 1.4f ? gravel
             : height < 3f ? Color.Lerp(frost, snow, Mathf.InverseLerp(1.4f, 3f, height))
             : snow;
-        return Color.Lerp(c, rock, Mathf.InverseLerp(0.3f, 0.55f, slope));
+        return Color.Lerp(c, rock, Mathf.InverseLerp(0.14f, 0.32f, slope));
     }
 
     public static GameObject Build()

@@ -92,7 +92,7 @@ internal static class HarbourEnvironment
         {
             string s = side < 0 ? "l" : "r";
             site.Landmarks.Add(Solid(site, Scenery.Warehouse(t, $"warehouse_{s}", On(side * 52f, 14f), side * -90f, new Vector3(16f, 9f, 22f), side < 0 ? Palette.Roof : Palette.ConcreteLight, Palette.Slate), new Vector3(16f, 0f, 22f)));
-            site.Landmarks.Add(Scenery.Crane(t, $"crane_{s}", On(side * 34f, 27f), side * 10f, side < 0 ? Palette.Yellow : Palette.Orange, 18f));
+            site.Landmarks.Add(Scenery.Crane(t, $"crane_{s}", On(side * 40f, 27.5f), side * 64f, side < 0 ? Palette.Yellow : Palette.Orange, 18f));
             site.Landmarks.Add(Scenery.Jetty(t, $"pier_{s}", On(side * 44f, 31f) with { Y = 0f }, side * 6f, 46f, 2f, 5f));
             var colours = new[] { Palette.Red, Palette.Blue, Palette.Green, Palette.Orange, Palette.ConcreteLight };
             for (int i = 0; i < 5; i++)
@@ -110,7 +110,7 @@ internal static class HarbourEnvironment
             if (MathF.Abs(x) < 26f) return null;
             return Scenery.Bollard(h, $"bollard_{i}", On(x, QuayEdge - 0.6f));
         }));
-        site.Features.AddRange(site.Scatter("lamps", 6, (i, h) => Scenery.LampPost(h, $"lamp_{i}", On((i - 2.5f) * 18f, 10f))));
+        site.Features.AddRange(site.Scatter("lamps", 6, (i, h) => Scenery.LampPost(h, $"lamp_{i}", On((i % 2 == 0 ? -1f : 1f) * (28f + i / 2 * 12f), QuayEdge - 2f))));
         site.Clutter.AddRange(site.Scatter("crates", 5, (i, h) =>
             Scenery.Crates(h, $"crates_{i}", On(site.Random(-28f, 28f), site.Random(11f, 26f)), site.Random(0f, 90f), 2 + i % 3)));
 

@@ -60,17 +60,34 @@ internal sealed class Site
     /// The height-field ground: a mesh sharing its vertices (faceted in the shader, which costs the software
     /// rasteriser far fewer vertices than flat triangles), a collider and the tag "ground".
     /// </summary>
-    public GameObject Terrain(float sizeX, float sizeZ, int cellsX, int cellsZ, float centreZ, Func<float, float, Color> colour)
+    public GameObject Terrain(float sizeX, float sizeZ, int cellsX, int cellsZ, float centreZ, Func<float, float, Color> colour, float patchiness = 0.09f)
     {
         var field = HeightField.FromFunction(sizeX, sizeZ, cellsX, cellsZ, (x, z) => Height(x, z + centreZ));
         var g = new GameObject("terrain", T) { Tag = Tags.ground };
         g.Transform.LocalPosition = new Vector3(0f, 0f, centreZ);
         var r = g.AddComponent<MeshRenderer>();
         r.Mesh = field.BuildMesh(colour, flat: false, name: $"terrain_{Id}");
+        Patches(r.Mesh, centreZ, patchiness);
         r.Material = TerrainMaterial();
         r.IsStatic = true;
         g.AddComponent<HeightFieldCollider>().Field = field;
         return g;
+    }
+
+    /// <summary>Lighter and darker patches over the ground, so wide slopes of one colour do not look painted.</summary>
+    private static void Patches(Mesh mesh, float centreZ, float amount)
+    {
+        var v = mesh.Vertices;
+        var c = mesh.Colors;
+        if (c == null || amount <= 0f) return;
+        for (int i = 0; i < v.Length; i++)
+        {
+            float x = v[i].X, z = v[i].Z + centreZ;
+            float n = 0.6f * MathF.Sin(x * 0.045f + z * 0.031f) * MathF.Cos(z * 0.052f - x * 0.021f) + 0.4f * MathF.Sin(x * 0.16f + z * 0.11f) * MathF.Sin(z * 0.19f);
+            var k = 1f + amount * n;
+            c[i] = new Color(c[i].R * k, c[i].G * k, c[i].B * k, c[i].A);
+        }
+        mesh.MarkChanged();
     }
 
     private static Material TerrainMaterial()

@@ -18,14 +18,14 @@ internal static class Skies
 
     private static readonly Look[] Looks =
     [
-        new("sky_clear", Rgb(62, 128, 210), Rgb(188, 216, 236), Rgb(120, 136, 144), Rgb(190, 208, 222), 0.55f),
-        new("sky_afternoon", Rgb(78, 130, 200), Rgb(232, 214, 178), Rgb(128, 122, 106), Rgb(214, 198, 170), 0.5f),
-        new("sky_dusk", Rgb(58, 66, 128), Rgb(240, 150, 96), Rgb(110, 86, 84), Rgb(222, 158, 122), 0.45f),
+        new("sky_clear", Rgb(40, 110, 214), Rgb(178, 210, 236), Rgb(120, 136, 144), Rgb(190, 208, 222), 0.55f),
+        new("sky_afternoon", Rgb(60, 118, 204), Rgb(236, 208, 160), Rgb(128, 122, 106), Rgb(214, 198, 170), 0.5f),
+        new("sky_dusk", Rgb(48, 54, 120), Rgb(236, 140, 90), Rgb(110, 86, 84), Rgb(206, 158, 138), 0.45f),
         new("sky_overcast", Rgb(118, 128, 142), Rgb(186, 190, 194), Rgb(108, 110, 114), Rgb(178, 182, 188), 0.85f),
-        new("sky_tropical", Rgb(34, 116, 222), Rgb(176, 226, 242), Rgb(120, 150, 150), Rgb(196, 222, 228), 0.4f),
+        new("sky_tropical", Rgb(20, 104, 226), Rgb(160, 222, 244), Rgb(120, 150, 150), Rgb(196, 222, 228), 0.4f),
         new("sky_storm", Rgb(64, 72, 88), Rgb(132, 140, 148), Rgb(84, 88, 94), Rgb(142, 150, 160), 0.95f),
-        new("sky_arctic", Rgb(104, 146, 204), Rgb(214, 226, 238), Rgb(150, 160, 172), Rgb(206, 216, 230), 0.6f),
-        new("sky_twilight", Rgb(32, 40, 88), Rgb(176, 122, 142), Rgb(70, 62, 80), Rgb(150, 128, 150), 0.35f),
+        new("sky_arctic", Rgb(84, 132, 204), Rgb(214, 226, 238), Rgb(150, 160, 172), Rgb(206, 216, 230), 0.6f),
+        new("sky_twilight", Rgb(26, 32, 80), Rgb(186, 118, 132), Rgb(70, 62, 80), Rgb(146, 124, 148), 0.35f),
         new("sky_mist", Rgb(146, 172, 198), Rgb(222, 222, 216), Rgb(150, 152, 150), Rgb(212, 214, 210), 0.7f),
     ];
 
