@@ -192,7 +192,7 @@ public sealed class Gun : Behaviour
         {
             var ray = cam.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid));
             bool hit = Physics.Raycast(ray.Origin, ray.Direction * 1000f, 1500f, RayMask, out var h);
-            ResolveHit(hit, h, ray);
+            ResolveHit(hit, h, ray, cam);
         }
 
         if (is_machine_gun) Spin(true);
@@ -240,11 +240,13 @@ public sealed class Gun : Behaviour
 
     // ---------------------------------------------------------------- hits
 
-    private void ResolveHit(bool hit, RaycastHit h, Ray ray)
+    private void ResolveHit(bool hit, RaycastHit h, Ray ray, Camera cam)
     {
         LastHitPoint = hit ? h.Point : null;
-        var from = muzzle_flashOut != null ? muzzle_flashOut.Position : ray.Origin;
-        if (tracer_color.A > 0f) Tracers.Spawn(from, hit ? h.Point : ray.Origin + Vector3.Normalize(ray.Direction) * 300f, tracer_color, 0.09f, 0.12f);
+        // Through the scope the gun is hidden: the tracer leaves from just under the view's centre.
+        var dir = Vector3.Normalize(ray.Direction);
+        var from = muzzle_flashOut != null && !Zooming ? muzzle_flashOut.Position : ray.Origin + dir * 4f + Vector3.Transform(new Vector3(0f, -0.25f, 0f), cam.Transform.Rotation);
+        if (tracer_color.A > 0f) Tracers.Spawn(from, hit ? h.Point : ray.Origin + dir * 300f, tracer_color, Zooming ? 0.05f : 0.09f, 0.12f);
         if (!hit)
         {
             bullet_missed++;

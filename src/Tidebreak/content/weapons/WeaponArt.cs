@@ -81,6 +81,9 @@ internal static class WeaponArt
         p.Fill(s, Color.White);
     });
 
+    /// <summary>A soft dark disc behind round indicators.</summary>
+    public static readonly Sprite Disc = Icon("disc", p => p.Fill(Circle(new Vector2(32, 32), 31), Color.White));
+
     /// <summary>A ring the reload progress fills round.</summary>
     public static readonly Sprite ProgressRing = Icon("progress_ring", p => p.Fill(Ring(new Vector2(32, 32), 28, 5), Color.White));
 

@@ -146,7 +146,7 @@ internal sealed class WeaponHud
     private void BuildReloading(Transform c)
     {
         var root = UiKit.Node(c, "reloading", AnchorPreset.Center, new Vector2(0, -120), new Vector2(120, 150));
-        UiKit.Img(root.Transform, "back", UiArt.Pill, AnchorPreset.Top, Vector2.Zero, new Vector2(112, 112), new Color(0.02f, 0.05f, 0.09f, 0.6f));
+        UiKit.Img(root.Transform, "back", WeaponArt.Disc, AnchorPreset.Top, Vector2.Zero, new Vector2(112, 112), new Color(0.02f, 0.05f, 0.09f, 0.6f));
         var ring = UiKit.Img(root.Transform, "ring", WeaponArt.ProgressRing, AnchorPreset.Top, Vector2.Zero, new Vector2(112, 112), Amber);
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
@@ -181,15 +181,15 @@ internal sealed class WeaponHud
         var panel = UiKit.Fill(c, "zoom_panel").GameObject;
         panel.Tag = Tags.zoom_panel;
         UiKit.Img(panel.Transform, "scope_view", WeaponArt.ScopeView, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).GetComponent<RectTransform>()!.Stretch();
-        var side = UiKit.Node(panel.Transform, "zoom_controls", AnchorPreset.Right, new Vector2(-56, 70), new Vector2(84, 400));
+        var side = UiKit.Node(panel.Transform, "zoom_controls", AnchorPreset.Right, new Vector2(-100, 125), new Vector2(84, 300));
         var sideBack = UiKit.Img(side.Transform, "back", UiArt.Rounded, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.08f, 0.12f, 0.55f));
         sideBack.GetComponent<RectTransform>()!.Stretch();
         ZoomStep(side.Transform, "zoom_in", WeaponArt.Plus, 0, new Vector2(0, -8), AnchorPreset.Top);
         ZoomStep(side.Transform, "zoom_out", WeaponArt.Minus, 1, new Vector2(0, 8), AnchorPreset.Bottom);
-        var slider = UiKit.NewSlider(side.Transform, "zoom_slider", Amber, AnchorPreset.Center, Vector2.Zero, new Vector2(220, 44), 0f);
+        var slider = UiKit.NewSlider(side.Transform, "zoom_slider", Amber, AnchorPreset.Center, Vector2.Zero, new Vector2(140, 44), 0f);
         slider.Direction = SliderDirection.BottomToTop;
         var rect = slider.GetComponent<RectTransform>()!;
-        rect.SizeDelta = new Vector2(44, 220);
+        rect.SizeDelta = new Vector2(44, 140);
         // The kit's slider lies flat; stand its track and handle area up.
         var track = slider.Transform.Find("track")!.GameObject.GetComponent<RectTransform>()!;
         track.SetAnchors(AnchorPreset.StretchCenter);
