@@ -108,7 +108,8 @@ public class EnvironmentTests
         foreach (var list in new[] { optimizer.list1, optimizer.list2, optimizer.list3, optimizer.list4 })
         {
             Assert.NotEmpty(list);
-            Assert.All(list, g => Assert.True(g != null && g.ActiveInHierarchy));
+            // Scenery only: cover stays whatever the frame rate.
+            Assert.All(list, g => Assert.True(g != null && g.ActiveInHierarchy && g.Tag != Tags.blocker));
         }
         Assert.NotNull(GameObject.FindWithTag(Tags.ground)?.GetComponent<HeightFieldCollider>());
         Assert.NotNull(env.GetComponentInChildren<SeaSurface>());

@@ -74,8 +74,6 @@ internal static class FortressEnvironment
             site.Landmarks.Add(Scenery.Tower(t, $"tower_{s}_end", On(side * 45f, 14.6f), 3.6f, 10f, Palette.Stone, Palette.StoneDark));
             site.Features.Add(Scenery.Flag(t, $"banner_{s}", On(side * 45f, 13.4f, 9f), Palette.Red, 4f));
         }
-        site.Landmarks.Add(Scenery.Warehouse(t, "keep", On(-14f, -14f), 0f, new Vector3(14f, 9f, 10f), Palette.Stone, Palette.Slate));
-        site.Landmarks.Add(Scenery.Tower(t, "keep_tower", On(6f, -16f), 4f, 15f, Palette.Stone, Palette.StoneDark));
 
         site.EnemyStarts(On(-16f, 46f, 0.1f), On(0f, 49f, 0.1f), On(16f, 46f, 0.1f));
         site.Boats(

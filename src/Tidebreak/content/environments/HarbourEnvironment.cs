@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Navigation;
+using Tidebreak.Engine.Rendering;
 using static Tidebreak.content.battle.Parts;
 
 namespace Tidebreak.content.environments;
@@ -111,6 +112,13 @@ internal static class HarbourEnvironment
             return Scenery.Bollard(h, $"bollard_{i}", On(x, QuayEdge - 0.6f));
         }));
         site.Features.AddRange(site.Scatter("lamps", 6, (i, h) => Scenery.LampPost(h, $"lamp_{i}", On((i % 2 == 0 ? -1f : 1f) * (28f + i / 2 * 12f), QuayEdge - 2f))));
+        site.Detail.AddRange(site.Scatter("pallets", 8, (i, h) =>
+        {
+            float x = (i % 2 == 0 ? -1f : 1f) * site.Random(20f, 40f), z = site.Random(9f, 28f);
+            return Part(h, $"pallet_{i}", MeshKit.Box(1.3f, 0.25f, 1.1f), Palette.WoodPale, On(x, z, 0.12f), new Vector3(0f, site.Random(0f, 90f), 0f));
+        }));
+        site.Detail.Add(Scenery.Wreck(t, "old_hulk_l", new Vector3(-52f, 0.3f, 52f), 186f, Palette.Blue));
+        site.Detail.Add(Scenery.Wreck(t, "old_hulk_r", new Vector3(52f, 0.3f, 60f), 174f, Palette.White));
         site.Clutter.AddRange(site.Scatter("crates", 5, (i, h) =>
             Scenery.Crates(h, $"crates_{i}", On(site.Random(-28f, 28f), site.Random(11f, 26f)), site.Random(0f, 90f), 2 + i % 3)));
 

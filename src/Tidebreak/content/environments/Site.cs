@@ -215,8 +215,8 @@ internal sealed class Site
         // The soldier kneels on the far side, the wall between him and the gun.
         var away = Vector3.Normalize(new Vector3(x - post.X, 0f, z - post.Z));
         var behind = away * 1.15f;
+        // Cover is part of the battle, not scenery: the optimizer never switches it off.
         Firing(On(x + behind.X, z + behind.Z), Cover.Blocker);
-        Detail.Add(cover);
         return cover;
     }
 
@@ -239,7 +239,6 @@ internal sealed class Site
         var hide = On(x, z + radius + 0.9f);
         float side = x < 0f ? 1f : -1f;
         Firing(hide, Cover.Pillar, new Vector3(side * (radius + 1.1f), 0f, -0.2f));
-        Detail.Add(pillar);
         return pillar;
     }
 
