@@ -13,10 +13,17 @@ public sealed class AmmoReadout : Behaviour
     public Image? bar;
 
     [NonCopied] private int shownLeft = -1, shownMax = -1;
+    [NonCopied] private bool primed;
 
     protected override void Update()
     {
         if (holder == null) return;
+        if (!primed && holder.CurrentGun is { } live)
+        {
+            // The magazine icons start from the clip level; show the live gun's rounds from the first frame instead.
+            primed = true;
+            live.bullet_fired();
+        }
         int left, max;
         if (holder.CurrentGun is { } gun)
         {
