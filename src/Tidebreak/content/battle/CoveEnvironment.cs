@@ -49,7 +49,7 @@ internal static class CoveEnvironment
         Vector3 On(float x, float z, float lift = 0f) => site.On(x, z, lift);
 
         site.Terrain(300f, 170f, 120, 68, 25f, Ground);
-        site.Sea(Rgb(36, 112, 146));
+        site.Sea(Rgb(78, 178, 172), Rgb(30, 104, 144));
 
         // The bunker sits at the cliff edge so the gunner sees the whole beach over the parapet.
         Base.Build(site, new Vector3(0f, Height(0f, 9f) + 0.2f, 9f), Base.ConcreteStyle);

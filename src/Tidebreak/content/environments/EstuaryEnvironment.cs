@@ -50,7 +50,7 @@ internal static class EstuaryEnvironment
         Vector3 On(float x, float z, float lift = 0f) => site.On(x, z, lift);
 
         site.Terrain(300f, 200f, 110, 72, 35f, Ground);
-        site.Sea(Rgb(52, 80, 96), waveHeight: 0.22f, waveLength: 12f, waveSpeed: 0.9f, gloss: 0.85f);
+        site.Sea(Rgb(112, 118, 96), Rgb(48, 78, 96), waveHeight: 0.22f, waveLength: 12f, waveSpeed: 0.9f, gloss: 0.85f);
         site.Starts.speed_of_bird = new Vector2(3f, 4.5f);
 
         var earth = new BaseStyle(Palette.OliveDark, Palette.WoodDark, Palette.Sandbag, Palette.SandbagDark, Palette.Orange, Timber: true);

@@ -49,7 +49,7 @@ internal static class FjordEnvironment
         Vector3 On(float x, float z, float lift = 0f) => site.On(x, z, lift);
 
         site.Terrain(300f, 330f, 100, 110, 125f, Ground);
-        site.Sea(Rgb(34, 66, 92), waveHeight: 0.2f, waveLength: 8f, waveSpeed: 0.9f, gloss: 0.8f);
+        site.Sea(Rgb(70, 110, 120), Rgb(28, 60, 88), waveHeight: 0.2f, waveLength: 8f, waveSpeed: 0.9f, gloss: 0.8f);
         site.Starts.speed_of_bird = new Vector2(2.8f, 4f);
         site.Starts.speed_of_chasing = 3.5f;
 

@@ -52,7 +52,7 @@ internal static class FortressEnvironment
         Vector3 On(float x, float z, float lift = 0f) => site.On(x, z, lift);
 
         site.Terrain(320f, 210f, 128, 84, 35f, Ground);
-        site.Sea(Rgb(38, 82, 104), waveHeight: 0.5f, waveLength: 13f, waveSpeed: 1.3f, gloss: 0.6f);
+        site.Sea(Rgb(64, 120, 122), Rgb(32, 74, 98), waveHeight: 0.5f, waveLength: 13f, waveSpeed: 1.3f, gloss: 0.6f);
         site.Starts.speed_of_bird = new Vector2(4f, 6f);
         site.Starts.speed_of_chasing = 5f;
 

@@ -52,7 +52,7 @@ internal static class HarbourEnvironment
         Vector3 On(float x, float z, float lift = 0f) => site.On(x, z, lift);
 
         site.Terrain(320f, 220f, 128, 88, 40f, Ground);
-        site.Sea(Rgb(42, 96, 112), waveHeight: 0.28f, waveLength: 9f, gloss: 0.75f);
+        site.Sea(Rgb(70, 132, 128), Rgb(38, 90, 108), waveHeight: 0.28f, waveLength: 9f, gloss: 0.75f);
         site.Starts.speed_of_bird = new Vector2(3.5f, 5.5f);
 
         var battery = new BaseStyle(Palette.Concrete, Palette.ConcreteDark, Palette.Sandbag, Palette.SandbagDark, Palette.Blue);

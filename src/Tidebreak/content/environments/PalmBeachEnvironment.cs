@@ -49,7 +49,7 @@ internal static class PalmBeachEnvironment
         Vector3 On(float x, float z, float lift = 0f) => site.On(x, z, lift);
 
         site.Terrain(300f, 260f, 110, 84, 60f, Ground);
-        site.Sea(Rgb(24, 150, 170), waveHeight: 0.26f, waveLength: 11f);
+        site.Sea(Rgb(96, 214, 200), Rgb(18, 128, 166), waveHeight: 0.26f, waveLength: 11f);
         site.Starts.should_not_fog = true;
         site.Starts.speed_of_bird = new Vector2(3f, 4.5f);
 

@@ -66,12 +66,19 @@ internal sealed class Site
         var g = new GameObject("terrain", T) { Tag = Tags.ground };
         g.Transform.LocalPosition = new Vector3(0f, 0f, centreZ);
         var r = g.AddComponent<MeshRenderer>();
-        r.Mesh = field.BuildMesh(colour, flat: false, name: $"terrain_{Id}");
+        r.Mesh = field.BuildMesh((h, s) => Surf(colour(h, s), h), flat: false, name: $"terrain_{Id}");
         Patches(r.Mesh, centreZ, patchiness);
         r.Material = TerrainMaterial();
         r.IsStatic = true;
         g.AddComponent<HeightFieldCollider>().Field = field;
         return g;
+    }
+
+    /// <summary>A pale line of surf where the waves run up the ground, so the coastline reads at a glance.</summary>
+    private static Color Surf(Color ground, float height)
+    {
+        float k = Mathf.Clamp01(1f - MathF.Abs(height - 0.05f) / 0.2f);
+        return Color.Lerp(ground, new Color(0.93f, 0.93f, 0.9f), 0.4f * k);
     }
 
     /// <summary>Lighter and darker patches over the ground, so wide slopes of one colour do not look painted.</summary>
@@ -100,21 +107,40 @@ internal sealed class Site
         return terrainMaterial;
     }
 
-    /// <summary>The moving sea, reaching to the horizon; its grid is finest in front of the beach.</summary>
-    public GameObject Sea(Color colour, float waveHeight = 0.32f, float waveLength = 10f, float waveSpeed = 1.1f, float gloss = 0.7f)
+    /// <summary>Centre of the sea's grid, where its cells are finest: just off the landing beach.</summary>
+    public const float SeaCentreZ = 60f;
+
+    public const float SeaSize = 1500f;
+
+    /// <summary>
+    /// The moving sea, reaching to the horizon. Its grid is finest off the landing beach, so the waves show where the
+    /// boats come ashore; the water is <paramref name="shallow"/> over the sand and darkens to
+    /// <paramref name="deep"/> as the ground falls away.
+    /// </summary>
+    public GameObject Sea(Color shallow, Color deep, float waveHeight = 0.32f, float waveLength = 10f, float waveSpeed = 1.1f, float gloss = 0.7f)
     {
         var g = new GameObject("sea", T);
-        g.Transform.LocalPosition = new Vector3(0f, 0f, 300f);
+        g.Transform.LocalPosition = new Vector3(0f, 0f, SeaCentreZ);
         var r = g.AddComponent<MeshRenderer>();
-        r.Mesh = MeshKit.SeaGrid(1200f, 56, 2.2f);
-        r.Material = new Material($"sea_{Id}", colour);
+        var mesh = MeshKit.Copy(MeshKit.SeaGrid(SeaSize, 80, 2.2f));
+        var colours = mesh.Colors = new Color[mesh.Vertices.Length];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var v = mesh.Vertices[i];
+            float depth = -Height(v.X, v.Z + SeaCentreZ);
+            colours[i] = Color.Lerp(shallow, deep, Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((depth - 0.3f) / 4.5f)));
+        }
+        mesh.Name = $"sea_{Id}";
+        mesh.MarkChanged();
+        r.Mesh = mesh;
+        r.Material = new Material($"sea_{Id}", Color.White);
         r.Material.SetFloat(Material.GlossinessProperty, gloss);
         var sea = g.AddComponent<SeaSurface>();
-        sea.Color = colour;
+        sea.Color = deep;
         sea.WaveHeight = waveHeight;
         sea.WaveLength = waveLength;
         sea.WaveSpeed = waveSpeed;
-        sea.Size = 1200f;
+        sea.Size = SeaSize;
         return g;
     }
 
