@@ -35,15 +35,20 @@ internal static class Base
         Part(b, "floor", MeshKit.Box(9f, 0.4f, 7f), trim, new Vector3(0f, 0.1f, -0.5f));
         Part(b, "front_wall", MeshKit.Box(9f, 0.55f, 0.9f), wall, new Vector3(0f, 0.55f, 2.6f));
         Part(b, "front_footing", MeshKit.Box(9.6f, 2.6f, 1.2f), trim, new Vector3(0f, -1.05f, 2.7f));
-        Part(b, "left_wall", MeshKit.Box(0.9f, 2.2f, 6.2f), wall, new Vector3(-4.1f, 1.1f, -0.4f));
-        Part(b, "right_wall", MeshKit.Box(0.9f, 2.2f, 6.2f), wall, new Vector3(4.1f, 1.1f, -0.4f));
+        // The side walls are low where the gunner turns to the flanks and full height under the roof behind him.
+        Part(b, "left_wall", MeshKit.Box(0.9f, 0.7f, 3.6f), wall, new Vector3(-4.1f, 0.5f, 1.05f));
+        Part(b, "right_wall", MeshKit.Box(0.9f, 0.7f, 3.6f), wall, new Vector3(4.1f, 0.5f, 1.05f));
+        Part(b, "left_cap", MeshKit.Box(1.05f, 0.12f, 3.7f), trim, new Vector3(-4.1f, 0.86f, 1.05f));
+        Part(b, "right_cap", MeshKit.Box(1.05f, 0.12f, 3.7f), trim, new Vector3(4.1f, 0.86f, 1.05f));
+        Part(b, "left_rear", MeshKit.Box(0.9f, 2.8f, 3f), wall, new Vector3(-4.1f, 1.4f, -2.3f));
+        Part(b, "right_rear", MeshKit.Box(0.9f, 2.8f, 3f), wall, new Vector3(4.1f, 1.4f, -2.3f));
         Part(b, "back_wall", MeshKit.Box(9f, 2.8f, 0.9f), wall, new Vector3(0f, 1.4f, -3.6f));
         Part(b, "roof", MeshKit.Box(10f, 0.5f, 3.6f), trim, new Vector3(0f, 3.05f, -2.3f));
         if (style.Snow)
         {
             Part(b, "roof_snow", MeshKit.Box(10.1f, 0.2f, 3.7f), Palette.Snow, new Vector3(0f, 3.38f, -2.3f));
-            Part(b, "left_snow", MeshKit.Box(1f, 0.15f, 6.3f), Palette.Snow, new Vector3(-4.1f, 2.26f, -0.4f));
-            Part(b, "right_snow", MeshKit.Box(1f, 0.15f, 6.3f), Palette.Snow, new Vector3(4.1f, 2.26f, -0.4f));
+            Part(b, "left_snow", MeshKit.Box(1.1f, 0.1f, 3.7f), Palette.Snow, new Vector3(-4.1f, 0.95f, 1.05f));
+            Part(b, "right_snow", MeshKit.Box(1.1f, 0.1f, 3.7f), Palette.Snow, new Vector3(4.1f, 0.95f, 1.05f));
         }
         Part(b, "roof_post_l", MeshKit.Box(0.3f, 2.8f, 0.3f), trim, new Vector3(-3.4f, 1.4f, -0.7f));
         Part(b, "roof_post_r", MeshKit.Box(0.3f, 2.8f, 0.3f), trim, new Vector3(3.4f, 1.4f, -0.7f));

@@ -23,4 +23,24 @@ internal static class EnvironmentView
         c.Depth = 5f;
         c.FarClip = 900f;
     }
+
+    /// <summary>"env_left" and "env_right": what the gunner sees turned 60° to a side, over the base's camp.</summary>
+    [SceneBuilder("env_left")]
+    public static void Left(Scene scene) => Side(scene, -60f);
+
+    [SceneBuilder("env_right")]
+    public static void Right(Scene scene) => Side(scene, 60f);
+
+    private static void Side(Scene scene, float yaw)
+    {
+        BattleScene.Build(scene);
+        var start = GameObject.FindWithTag(Tidebreak.boot.Tags.env)?.GetComponent<Tidebreak.battle.array_start_pos>()?.player_start_pos;
+        var cam = new GameObject("side_camera");
+        cam.Transform.Position = (start?.Position ?? Vector3.Zero) + new Vector3(0f, 0.6f, 0f);
+        cam.Transform.Rotation = Quat.Euler(8f, yaw, 0f);
+        var c = cam.AddComponent<Camera>();
+        c.FieldOfView = 55f;
+        c.Depth = 5f;
+        c.FarClip = 900f;
+    }
 }
