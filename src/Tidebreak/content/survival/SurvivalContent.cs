@@ -15,8 +15,11 @@ namespace Tidebreak.content.survival;
 /// </summary>
 internal static class SurvivalContent
 {
-    /// <summary>The player's hit area: a sphere around the gunner's head.</summary>
-    public const float PlayerHitRadius = 2.2f;
+    /// <summary>
+    /// The player's hit area: a sphere around the gunner's head and shoulders. Boat rockets scatter up to 2 units
+    /// around the gunner; a sphere much wider than the gunner would catch every one of them.
+    /// </summary>
+    public const float PlayerHitRadius = 0.8f;
 
     public static readonly Color TintColor = new(0.78f, 0.04f, 0.03f);
 
