@@ -41,13 +41,16 @@ public sealed class Autoplayer : Behaviour
     public bool PlaySeveral = true;
 
     /// <summary>Health (of 100) below which it takes a medic kit.</summary>
-    public int MedicKitBelow = 45;
+    public int MedicKitBelow = 25;
 
     /// <summary>Soldiers ashore at once that make it call an air strike.</summary>
     public int AirStrikeAt = 10;
 
     /// <summary>Boats firing from the beach at once that make it call an air strike.</summary>
     public int AirStrikeBoats = 3;
+
+    /// <summary>Health below which, with no kit left and a boat firing, the air strike is the last resort.</summary>
+    public int LastStandBelow = 40;
 
     // ---- what it did, for reports and tests ----
     public int Taps { get; private set; }
@@ -100,6 +103,9 @@ public sealed class Autoplayer : Behaviour
         var a = go.AddComponent<Autoplayer>();
         a.Mode = mode;
         a.PlaySeveral = playSeveral;
+        if (Environment.GetEnvironmentVariable("TB_AP_BOATS") is { } nb) a.AirStrikeBoats = int.Parse(nb);
+        if (Environment.GetEnvironmentVariable("TB_AP_KIT") is { } nk) a.MedicKitBelow = int.Parse(nk);
+        if (Environment.GetEnvironmentVariable("TB_AP_LAST") is { } nl) a.LastStandBelow = int.Parse(nl);
         MenuAutoplay.Attach(go, mode);
         return a;
     }
@@ -562,7 +568,7 @@ public sealed class Autoplayer : Behaviour
     private bool WantAirStrike()
     {
         if (beachedBoats >= AirStrikeBoats || gui!.base_health < 35) return true;
-        if (beachedBoats > 0 && gui.player_health < MedicKitBelow && gui.total_medic_packs == 0) return true;
+        if (beachedBoats > 0 && gui.player_health < LastStandBelow && gui.total_medic_packs == 0) return true;
         return soldiersInView >= AirStrikeAt && gui.player_health < 70;
     }
 
@@ -571,7 +577,9 @@ public sealed class Autoplayer : Behaviour
     {
         var gun = holder?.CurrentGun;
         if (gun == null || keyReleaseFrame >= 0 || gun.gunState != Gun.Ready || gun.Clip >= gun.ClipSize * 0.8f) return;
-        if (Time.UnscaledElapsed - lastFired < 0.8f) return;
+        // A boat still at sea is worth little: better a full magazine when it beaches.
+        bool boatAtSea = target != null && target.CompareTag(Tags.enemy_boat) && !Beached(target);
+        if (!boatAtSea && Time.UnscaledElapsed - lastFired < 0.8f) return;
         World.Current.Input.QueueKey(Key.R, true);
         keyReleaseFrame = Time.FrameCount + 1;
         Reloads++;
