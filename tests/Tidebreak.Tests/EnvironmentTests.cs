@@ -103,7 +103,7 @@ public class EnvironmentTests
         Assert.True(firing.dest_pos.Length >= 10);
         foreach (var tag in new[] { Tags.humvee_spawn_pos, Tags.humvee_end_pos, Tags.heli_spawn_pos, Tags.heli_dest_pos, Tags.drone_dest_first_pos })
             Assert.True(GameObject.FindWithTag(tag)?.GetComponent<class_of_trans>()?.trasn.Length >= 2, $"{id}: point set {tag}");
-        foreach (var tag in new[] { Tags.heli_moving_container, Tags.drone_moving_container })
+        foreach (var tag in new[] { Tags.heli_moving_container, Tags.drone_moving_container, Tags.bird_moving_container })
             Assert.True(GameObject.FindWithTag(tag)?.Transform.ChildCount >= 3, $"{id}: container {tag}");
         foreach (var list in new[] { optimizer.list1, optimizer.list2, optimizer.list3, optimizer.list4 })
         {

@@ -61,6 +61,7 @@ internal static class CoveEnvironment
         // From the shallows to the foot of the cliff; the slope up to the bunker stays out of reach.
         site.Walkable("beach_walkable", new Vector3(0f, 0f, 38f), 130f, 44f);
 
+        site.BirdWays(new Vector3(0f, 12f, 40f));
         site.Wandering(On(-30f, 36f), On(-22f, 30f), On(-15f, 34f), On(-8f, 28f), On(-3f, 38f), On(4f, 31f),
             On(10f, 35f), On(17f, 29f), On(24f, 33f), On(31f, 37f), On(-26f, 42f), On(26f, 42f));
         // Firing positions at the foot of the slope: sandbag walls to crouch behind, old pier pylons to step out

@@ -62,6 +62,7 @@ internal static class EstuaryEnvironment
             [new(-18f, 0f, 50f), new(2f, 0f, 52f), new(20f, 0f, 50f), new(-8f, 0f, 51f), new(12f, 0f, 51f)]);
         site.Walkable("flats_walkable", new Vector3(0f, 0f, 36f), 110f, 48f);
 
+        site.BirdWays(new Vector3(0f, 10f, 38f));
         site.Wandering(On(-30f, 33f), On(-22f, 27f), On(-14f, 31f), On(-6f, 25f), On(0f, 35f), On(7f, 28f),
             On(14f, 33f), On(21f, 26f), On(28f, 31f), On(34f, 36f), On(-22f, 41f), On(26f, 42f));
         site.BlockerWithPosition(-23f, 20f, 5f);

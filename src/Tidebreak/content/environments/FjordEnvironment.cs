@@ -62,6 +62,7 @@ internal static class FjordEnvironment
             [new(-17f, 0f, 48f), new(0f, 0f, 51f), new(17f, 0f, 48f), new(-8f, 0f, 50f), new(8f, 0f, 50f)]);
         site.Walkable("shore_walkable", new Vector3(0f, 0f, 36f), 92f, 38f);
 
+        site.BirdWays(new Vector3(0f, 13f, 38f));
         site.Wandering(On(-30f, 34f), On(-22f, 28f), On(-14f, 32f), On(-7f, 26f), On(-2f, 36f), On(5f, 29f),
             On(12f, 33f), On(19f, 27f), On(26f, 32f), On(32f, 37f), On(-22f, 40f), On(22f, 40f));
         site.BlockerWithPosition(-22f, 24f, 6f);

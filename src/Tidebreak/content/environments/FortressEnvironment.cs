@@ -81,6 +81,7 @@ internal static class FortressEnvironment
             [new(-22f, 0f, 58f), new(0f, 0f, 61f), new(22f, 0f, 58f), new(-11f, 0f, 60f), new(11f, 0f, 60f)]);
         site.Walkable("beach_walkable", new Vector3(0f, 0f, 44f), 190f, 40f);
 
+        site.BirdWays(new Vector3(0f, 17f, 48f));
         site.Wandering(On(-34f, 42f), On(-26f, 37f), On(-17f, 41f), On(-9f, 39.5f), On(-2f, 45f), On(6f, 39f),
             On(13f, 42f), On(20f, 37f), On(28f, 41f), On(36f, 46f), On(-26f, 49f), On(26f, 49f));
         site.BlockerWithPosition(-24f, 35f, 6f, concrete: true);

@@ -64,6 +64,7 @@ internal static class HarbourEnvironment
             [new(-12f, 0f, 50f), new(0f, 0f, 52f), new(12f, 0f, 50f), new(-6f, 0f, 51f), new(6f, 0f, 51f)]);
         site.Walkable("quay_walkable", new Vector3(0f, 0f, 30f), 130f, 44f);
 
+        site.BirdWays(new Vector3(0f, 12f, 34f));
         site.Wandering(On(-30f, 26f), On(-22f, 20f), On(-14f, 25f), On(-7f, 18f), On(-2f, 30f), On(5f, 22f),
             On(12f, 28f), On(19f, 19f), On(26f, 25f), On(32f, 21f), On(-10f, 38f), On(10f, 38f));
         site.BlockerWithPosition(-24f, 15f, 0f, concrete: true);

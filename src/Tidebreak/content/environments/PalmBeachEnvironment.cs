@@ -62,6 +62,7 @@ internal static class PalmBeachEnvironment
             [new(-22f, 0f, 58f), new(-4f, 0f, 61f), new(16f, 0f, 58f), new(-13f, 0f, 60f), new(6f, 0f, 60f)]);
         site.Walkable("beach_walkable", new Vector3(0f, 0f, 40f), 120f, 50f);
 
+        site.BirdWays(new Vector3(0f, 11f, 42f));
         site.Wandering(On(-34f, 38f), On(-26f, 30f), On(-18f, 35f), On(-9f, 29f), On(-2f, 39f), On(6f, 31f),
             On(13f, 36f), On(20f, 29f), On(27f, 34f), On(34f, 39f), On(-24f, 46f), On(24f, 46f));
         // Cover along the top of the beach: driftwood posts, sandbags and crates of a landing the fort threw back.

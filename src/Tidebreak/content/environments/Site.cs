@@ -305,6 +305,18 @@ internal sealed class Site
         vehicles.VehicleTemplates.SceneryHeli(T, from, to);
     }
 
+    /// <summary>The birds' way points: a loose ring over the beach and the water in front of it, around <paramref name="over"/>.</summary>
+    public void BirdWays(Vector3 over)
+    {
+        var points = new Vector3[8];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float a = i * MathF.Tau / points.Length;
+            points[i] = over + new Vector3(MathF.Cos(a) * 26f, 3f * MathF.Sin(a * 3f), MathF.Sin(a) * 14f);
+        }
+        Container(Tags.bird_moving_container, over, points);
+    }
+
     private static Vector3 Centre(Vector3[] points)
     {
         var c = Vector3.Zero;
