@@ -24,10 +24,14 @@ public static class RunReport
     /// <summary>"victory", "defeat" or "none" for the last battle.</summary>
     public static string LastResult { get; set; } = "none";
 
+    /// <summary>A battle has started and not ended yet: its kills so far count in the run's totals.</summary>
+    public static bool BattleInProgress { get; private set; }
+
     public static void BattleStarted(int level)
     {
         Level = level;
         LastResult = "none";
+        BattleInProgress = true;
     }
 
     public static void RecordBattle(BattleRecord record)
@@ -35,6 +39,7 @@ public static class RunReport
         battles.Add(record);
         Level = record.Level;
         LastResult = record.Result;
+        BattleInProgress = false;
     }
 
     public static void Reset()
@@ -42,6 +47,7 @@ public static class RunReport
         battles.Clear();
         Level = 0;
         LastResult = "none";
+        BattleInProgress = false;
     }
 
     public sealed record EngineFigures(
@@ -68,6 +74,12 @@ public static class RunReport
                 ["helis_destroyed"] = b.HelisDestroyed,
                 ["drones_destroyed"] = b.DronesDestroyed,
             });
+        }
+        if (BattleInProgress)
+        {
+            // A run can stop mid-battle; what was shot down by then still counts.
+            kills += battle.GameManager.soldier_killed;
+            heads += battle.GameManager.headshots;
         }
         var missing = new JsonObject();
         foreach (var kv in f.MissingReceivers.OrderBy(k => k.Key, StringComparer.Ordinal)) missing[kv.Key] = kv.Value;
