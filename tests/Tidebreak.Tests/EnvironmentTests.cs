@@ -112,6 +112,7 @@ public class EnvironmentTests
             Assert.All(list, g => Assert.True(g != null && g.ActiveInHierarchy && g.Tag != Tags.blocker));
         }
         Assert.NotNull(GameObject.FindWithTag(Tags.ground)?.GetComponent<HeightFieldCollider>());
+        Assert.Contains(GameObject.FindGameObjectsWithTag(Tags.wall), g => g.GetComponent<Collider>() != null);
         Assert.NotNull(env.GetComponentInChildren<SeaSurface>());
         Assert.True(GameObject.FindGameObjectsWithTag(Tags.explosion_barrel).Length >= 2, $"{id}: explosives");
 

@@ -89,7 +89,7 @@ internal static class CoveEnvironment
             float x = site.Random(-70f, 70f), z = site.Random(30f, 60f);
             if (MathF.Abs(x) < 36f && z > 48f && z < 58f) x += 40f * MathF.Sign(x + 0.1f);
             float s = site.Random(0.8f, 3f);
-            return Scenery.Rock(h, $"rock_{i}", On(x, z), s, i % 3 == 0 ? Palette.RockDark : Palette.Rock, site.Random(0f, 360f));
+            return Site.SolidRock(Scenery.Rock(h, $"rock_{i}", On(x, z), s, i % 3 == 0 ? Palette.RockDark : Palette.Rock, site.Random(0f, 360f)));
         }));
         site.Features.AddRange(site.Scatter("palms", 12, (i, h) =>
         {

@@ -87,7 +87,7 @@ internal static class EstuaryEnvironment
             DroneWander: [new(-22f, 11f, 40f), new(-8f, 14f, 50f), new(8f, 11f, 42f), new(22f, 13f, 50f)],
             LaneFrom: new(-340f, 58f, 430f), LaneTo: new(340f, 64f, 390f)));
 
-        site.Landmarks.Add(Scenery.Lighthouse(t, "lighthouse", On(74f, 72f), 18f));
+        site.Landmarks.Add(Site.Solid(Scenery.Lighthouse(t, "lighthouse", On(74f, 72f), 18f), new Vector3(4.4f, 20f, 4.4f), new Vector3(0f, 10f, 0f)));
         site.Features.AddRange(site.Scatter("reeds", 26, (i, h) =>
         {
             float x = site.Random(-110f, 70f), z = site.Random(8f, 50f);
@@ -111,7 +111,7 @@ internal static class EstuaryEnvironment
         site.Features.AddRange(site.Scatter("hedgehogs", 6, (i, h) =>
             Scenery.Hedgehog(h, $"hedgehog_{i}", On(-28f + i * 11f + site.Random(-2f, 2f), site.Random(44f, 49f)), site.Random(0f, 90f))));
         site.Detail.AddRange(site.Scatter("rocks", 10, (i, h) =>
-            Scenery.Rock(h, $"rock_{i}", On(site.Random(54f, 96f), site.Random(46f, 92f)), site.Random(1.5f, 4f), Palette.RockDark, site.Random(0f, 360f))));
+            Site.SolidRock(Scenery.Rock(h, $"rock_{i}", On(site.Random(54f, 96f), site.Random(46f, 92f)), site.Random(1.5f, 4f), Palette.RockDark, site.Random(0f, 360f)))));
         site.Features.AddRange(site.Scatter("willows", 10, (i, h) =>
         {
             float side = i % 2 == 0 ? -1f : 1f;

@@ -104,10 +104,10 @@ internal static class FjordEnvironment
         site.Detail.AddRange(site.Scatter("boulders", 12, (i, h) =>
         {
             float x = site.Random(24f, 42f) * (i % 2 == 0 ? -1f : 1f), z = site.Random(30f, 56f);
-            return Scenery.Rock(h, $"boulder_{i}", On(x, z), site.Random(0.8f, 2.6f), Palette.RockGrey, site.Random(0f, 360f));
+            return Site.SolidRock(Scenery.Rock(h, $"boulder_{i}", On(x, z), site.Random(0.8f, 2.6f), Palette.RockGrey, site.Random(0f, 360f)));
         }));
-        site.Landmarks.Add(Scenery.Hut(t, "red_cabin", On(-30f, 18f), 20f, new Vector3(6f, 3.4f, 5f), Palette.Red, Palette.Snow));
-        site.Landmarks.Add(Scenery.Hut(t, "boat_shed", On(31f, 22f), -25f, new Vector3(5f, 3f, 6f), Palette.WoodDark, Palette.Snow));
+        site.Landmarks.Add(Site.Solid(Scenery.Hut(t, "red_cabin", On(-30f, 18f), 20f, new Vector3(6f, 3.4f, 5f), Palette.Red, Palette.Snow), new Vector3(6f, 4.5f, 5f), new Vector3(0f, 1.8f, 0f)));
+        site.Landmarks.Add(Site.Solid(Scenery.Hut(t, "boat_shed", On(31f, 22f), -25f, new Vector3(5f, 3f, 6f), Palette.WoodDark, Palette.Snow), new Vector3(5f, 4f, 6f), new Vector3(0f, 1.6f, 0f)));
         site.Landmarks.Add(Scenery.Jetty(t, "fishing_pier", On(34f, 34f) with { Y = 0f }, -12f, 28f));
         site.Features.AddRange(site.Scatter("hedgehogs", 7, (i, h) =>
             Scenery.Hedgehog(h, $"hedgehog_{i}", On(-27f + i * 9f + site.Random(-2f, 2f), site.Random(42f, 46f)), site.Random(0f, 90f))));

@@ -32,6 +32,12 @@ internal static class FortressEnvironment
         return ground + headland + rough * (0.3f + cliffBand * 1.6f);
     }
 
+    private static GameObject WallOf(GameObject wall, Vector3 from, Vector3 to)
+    {
+        float len = new Vector2(to.X - from.X, to.Z - from.Z).Length();
+        return Site.Solid(wall, new Vector3(1.4f, 3.4f, len), new Vector3(0f, 0.2f, 0f));
+    }
+
     private static Color Ground(float height, float slope)
     {
         var shingle = Rgb(150, 144, 132);
@@ -68,10 +74,10 @@ internal static class FortressEnvironment
             var a = On(side * 5.5f, 15.4f);
             var b = On(side * 22f, 15.4f);
             var c = On(side * 44f, 14.6f);
-            site.Landmarks.Add(Scenery.FortWall(t, $"wall_{s}_inner", a, b, 1.6f, 1.4f, Palette.Stone, Palette.StoneDark));
-            site.Landmarks.Add(Scenery.FortWall(t, $"wall_{s}_outer", b, c, 1.6f, 1.4f, Palette.Stone, Palette.StoneDark));
-            site.Landmarks.Add(Scenery.Tower(t, $"tower_{s}", On(side * 22f, 15.4f), 3f, 8f, Palette.Stone, Palette.StoneDark));
-            site.Landmarks.Add(Scenery.Tower(t, $"tower_{s}_end", On(side * 45f, 14.6f), 3.6f, 10f, Palette.Stone, Palette.StoneDark));
+            site.Landmarks.Add(WallOf(Scenery.FortWall(t, $"wall_{s}_inner", a, b, 1.6f, 1.4f, Palette.Stone, Palette.StoneDark), a, b));
+            site.Landmarks.Add(WallOf(Scenery.FortWall(t, $"wall_{s}_outer", b, c, 1.6f, 1.4f, Palette.Stone, Palette.StoneDark), b, c));
+            site.Landmarks.Add(Site.Solid(Scenery.Tower(t, $"tower_{s}", On(side * 22f, 15.4f), 3f, 8f, Palette.Stone, Palette.StoneDark), new Vector3(6f, 9f, 6f), new Vector3(0f, 3.5f, 0f)));
+            site.Landmarks.Add(Site.Solid(Scenery.Tower(t, $"tower_{s}_end", On(side * 45f, 14.6f), 3.6f, 10f, Palette.Stone, Palette.StoneDark), new Vector3(7f, 11f, 7f), new Vector3(0f, 4.5f, 0f)));
             site.Features.Add(Scenery.Flag(t, $"banner_{s}", On(side * 45f, 13.4f, 9f), Palette.Red, 4f));
         }
 
@@ -113,7 +119,7 @@ internal static class FortressEnvironment
         {
             float x = site.Random(-80f, 80f), z = site.Random(28f, 66f);
             if (MathF.Abs(x) < 30f && z > 30f && z < 60f) x += 40f * MathF.Sign(x + 0.1f);
-            return Scenery.Rock(h, $"boulder_{i}", On(x, z), site.Random(1f, 3.4f), i % 2 == 0 ? Palette.RockGrey : Palette.RockDark, site.Random(0f, 360f));
+            return Site.SolidRock(Scenery.Rock(h, $"boulder_{i}", On(x, z), site.Random(1f, 3.4f), i % 2 == 0 ? Palette.RockGrey : Palette.RockDark, site.Random(0f, 360f)));
         }));
         site.Features.AddRange(site.Scatter("hedgehogs", 8, (i, h) =>
             Scenery.Hedgehog(h, $"hedgehog_{i}", On(-32f + i * 9f + site.Random(-2f, 2f), site.Random(50f, 54f)), site.Random(0f, 90f))));

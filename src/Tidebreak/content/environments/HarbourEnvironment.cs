@@ -93,7 +93,8 @@ internal static class HarbourEnvironment
         foreach (float side in new[] { -1f, 1f })
         {
             string s = side < 0 ? "l" : "r";
-            site.Landmarks.Add(Solid(site, Scenery.Warehouse(t, $"warehouse_{s}", On(side * 52f, 14f), side * -90f, new Vector3(16f, 9f, 22f), side < 0 ? Palette.Roof : Palette.ConcreteLight, Palette.Slate), new Vector3(16f, 0f, 22f)));
+            var shed = Scenery.Warehouse(t, $"warehouse_{s}", On(side * 52f, 14f), side * -90f, new Vector3(16f, 9f, 22f), side < 0 ? Palette.Roof : Palette.ConcreteLight, Palette.Slate);
+            site.Landmarks.Add(Site.Solid(Blocked(shed, new Vector3(16f, 0f, 22f)), new Vector3(16f, 10f, 22f), new Vector3(0f, 4.5f, 0f)));
             site.Landmarks.Add(Scenery.Crane(t, $"crane_{s}", On(side * 40f, 27.5f), side * 64f, side < 0 ? Palette.Yellow : Palette.Orange, 18f));
             site.Landmarks.Add(Scenery.Jetty(t, $"pier_{s}", On(side * 44f, 31f) with { Y = 0f }, side * 6f, 46f, 2f, 5f));
             var colours = new[] { Palette.Red, Palette.Blue, Palette.Green, Palette.Orange, Palette.ConcreteLight };
@@ -101,7 +102,7 @@ internal static class HarbourEnvironment
             {
                 float x = side * (30f + (i % 3) * 2.6f), z = 8f + (i / 3) * 6.5f;
                 var c = Scenery.ShippingContainer(t, $"container_{s}_{i}", On(x, z), 0f, colours[(i + (side < 0 ? 0 : 2)) % colours.Length]);
-                site.Features.Add(Solid(site, c, new Vector3(2.6f, 0f, 6.2f)));
+                site.Features.Add(Site.Solid(Blocked(c, new Vector3(2.6f, 0f, 6.2f)), new Vector3(2.4f, 2.6f, 6f), new Vector3(0f, 1.3f, 0f)));
             }
             var top = Scenery.ShippingContainer(t, $"container_{s}_top", On(side * 31.3f, 8f, 2.6f), 0f, side < 0 ? Palette.Blue : Palette.Red);
             site.Features.Add(top);
@@ -144,7 +145,7 @@ internal static class HarbourEnvironment
     }
 
     /// <summary>Nothing walks through a building: its footprint is cut out of the quay.</summary>
-    private static GameObject Solid(Site site, GameObject g, Vector3 footprint)
+    private static GameObject Blocked(GameObject g, Vector3 footprint)
     {
         var o = g.AddComponent<NavObstacle>();
         o.Size = footprint;

@@ -117,7 +117,7 @@ internal static class PalmBeachEnvironment
             return Scenery.Rock(h, $"reef_{i}", new Vector3(x, -0.6f, z), site.Random(1.2f, 3f), Palette.Rock, site.Random(0f, 360f));
         }));
         site.Detail.AddRange(site.Scatter("point_rocks", 10, (i, h) =>
-            Scenery.Rock(h, $"point_rock_{i}", On(site.Random(62f, 80f), site.Random(40f, 90f)), site.Random(2f, 4.5f), Palette.RockDark, site.Random(0f, 360f))));
+            Site.SolidRock(Scenery.Rock(h, $"point_rock_{i}", On(site.Random(62f, 80f), site.Random(40f, 90f)), site.Random(2f, 4.5f), Palette.RockDark, site.Random(0f, 360f)))));
         var jetty = Scenery.Jetty(t, "jetty", new Vector3(-44f, 0f, 40f), -8f, 42f);
         Scenery.Hut(jetty.Transform, "boathouse", new Vector3(0f, 1.35f, 39f), 0f, new Vector3(3.6f, 2.4f, 3.6f), Palette.WoodPale, Palette.Thatch);
         site.Landmarks.Add(jetty);

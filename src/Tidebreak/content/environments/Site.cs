@@ -326,6 +326,22 @@ internal sealed class Site
 
     // ---------------------------------------------------------------- scenery
 
+    /// <summary>
+    /// Makes a piece of scenery stop the player's bullets: a box collider (in the piece's own space) and the tag
+    /// "wall". Rocks and buildings the soldiers stand behind are solid; distant dressing is not.
+    /// </summary>
+    public static GameObject Solid(GameObject g, Vector3 size, Vector3 centre)
+    {
+        g.Tag = Tags.wall;
+        var box = g.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = centre;
+        return g;
+    }
+
+    /// <summary>A rock from <see cref="Scenery.Rock"/> made solid.</summary>
+    public static GameObject SolidRock(GameObject rock) => Solid(rock, new Vector3(1.7f, 1.5f, 1.7f), Vector3.Zero);
+
     /// <summary>Places <paramref name="count"/> pieces under a holder with this site's own scenery generator.</summary>
     public GameObject[] Scatter(string name, int count, Func<int, Transform, GameObject?> make)
     {
