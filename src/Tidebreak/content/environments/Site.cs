@@ -68,10 +68,32 @@ internal sealed class Site
         var r = g.AddComponent<MeshRenderer>();
         r.Mesh = field.BuildMesh((h, s) => Surf(colour(h, s), h), flat: false, name: $"terrain_{Id}");
         Patches(r.Mesh, centreZ, patchiness);
+        DropUnderwater(r.Mesh, -1f);
         r.Material = TerrainMaterial();
         r.IsStatic = true;
         g.AddComponent<HeightFieldCollider>().Field = field;
         return g;
+    }
+
+    /// <summary>
+    /// Leaves out the triangles lying wholly below <paramref name="depth"/>: the opaque sea covers them, and the
+    /// software rasteriser would shade every one of their pixels before the sea paints over them. (The collider
+    /// keeps the whole field.)
+    /// </summary>
+    private static void DropUnderwater(Mesh mesh, float depth)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        var kept = new List<int>(idx.Length);
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            if (v[idx[i]].Y < depth && v[idx[i + 1]].Y < depth && v[idx[i + 2]].Y < depth) continue;
+            kept.Add(idx[i]);
+            kept.Add(idx[i + 1]);
+            kept.Add(idx[i + 2]);
+        }
+        mesh.Indices = [.. kept];
+        mesh.MarkChanged();
     }
 
     /// <summary>A pale line of surf where the waves run up the ground, so the coastline reads at a glance.</summary>
