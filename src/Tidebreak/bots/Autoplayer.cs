@@ -35,7 +35,6 @@ public sealed class Autoplayer : Behaviour
     public const int ChooseEvery = 6;
 
     public AutoplayMode Mode;
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("TB_AP_TRACE") == "1";
 
     /// <summary>After a battle, go on (next level or retry, through the menu); otherwise the run ends there.</summary>
     public bool PlaySeveral = true;
@@ -90,7 +89,7 @@ public sealed class Autoplayer : Behaviour
     private int dragFrame = -1;
     private bool dragPending;
     private bool fireDown;
-    private float lastSeenTarget, lastFired;
+    private float lastFired;
     private int keyReleaseFrame = -1;
     private readonly List<GameObject> found = new();
 
@@ -103,9 +102,6 @@ public sealed class Autoplayer : Behaviour
         var a = go.AddComponent<Autoplayer>();
         a.Mode = mode;
         a.PlaySeveral = playSeveral;
-        if (Environment.GetEnvironmentVariable("TB_AP_BOATS") is { } nb) a.AirStrikeBoats = int.Parse(nb);
-        if (Environment.GetEnvironmentVariable("TB_AP_KIT") is { } nk) a.MedicKitBelow = int.Parse(nk);
-        if (Environment.GetEnvironmentVariable("TB_AP_LAST") is { } nl) a.LastStandBelow = int.Parse(nl);
         MenuAutoplay.Attach(go, mode);
         return a;
     }
@@ -291,11 +287,6 @@ public sealed class Autoplayer : Behaviour
             Aim(cam, p + targetVelocity * LeadSeconds);
         }
         Fire(cam);
-        if (Trace && Time.FrameCount % 30 == 0)
-        {
-            var tp = target != null ? AimPoint(target) : Vector3.Zero;
-            Log.Info($"AP t={Time.Elapsed:F1} hp={gui!.player_health} base={gui.base_health} kits={gui.total_medic_packs} air={gui.total_air_strikes} view={soldiersInView} tgt={target?.Name}/{target?.Tag} d={(target != null ? Vector3.Distance(cam.Transform.Position, tp) : 0):F0} fire={fireDown} clip={holder?.CurrentGun?.Clip} st={holder?.CurrentGun?.gunState} sold={GameObject.CountWithTag(Tags.enemy_soldier)} boats={GameObject.CountWithTag(Tags.enemy_boat)} veh={GameObject.CountWithTag(Tags.Enemy)} kills={GameManager.soldier_killed} miss={holder?.CurrentGun?.bullet_missed} drags={Drags} fp={FirePresses}");
-        }
         UseItems();
         ReloadInLulls();
     }
@@ -303,7 +294,7 @@ public sealed class Autoplayer : Behaviour
     private static bool IsLiveEnemy(GameObject g) =>
         !g.IsDestroyed && g.ActiveInHierarchy && (g.CompareTag(Tags.enemy_soldier) || g.CompareTag(Tags.Enemy) || g.CompareTag(Tags.enemy_boat));
 
-    /// <summary>Where to put the crosshair on an enemy: the middle of its hit area (a soldier's chest).</summary>
+    /// <summary>Where to put the crosshair on an enemy: a soldier's head, just under its middle; else the middle of its hit area.</summary>
     private Vector3 AimPoint(GameObject g)
     {
         if (g.CompareTag(Tags.enemy_soldier) && HeadOf(g) is { Enabled: true } head)
@@ -318,7 +309,8 @@ public sealed class Autoplayer : Behaviour
         return (b.Min + b.Max) * 0.5f;
     }
 
-    public static float HeadLow = 0.25f;
+    /// <summary>How far under a head's middle it aims, as a share of the head's height.</summary>
+    public const float HeadLow = 0.25f;
 
     // PERF: looked up once per soldier; the battle's soldiers are forgotten with it.
     private readonly Dictionary<GameObject, Collider?> heads = new();
@@ -380,7 +372,6 @@ public sealed class Autoplayer : Behaviour
             targetVelocity = Vector3.Zero;
             if (chosen != null) targetLast = AimPoint(chosen);
         }
-        if (best != null) lastSeenTarget = Time.UnscaledElapsed;
     }
 
     /// <summary>
@@ -396,7 +387,7 @@ public sealed class Autoplayer : Behaviour
     /// <summary>A boat on the beach: its turret fires rockets.</summary>
     private static bool Beached(GameObject boat) => boat.GetComponent<enemies.enemy_boat_attacking>() is { Enabled: true };
 
-    public static float BeachedBoatWeight = 0.5f;
+    public const float BeachedBoatWeight = 0.5f;
 
     private static readonly string[] TargetTags = [Tags.enemy_soldier, Tags.Enemy, Tags.enemy_boat];
 
@@ -572,7 +563,7 @@ public sealed class Autoplayer : Behaviour
         return soldiersInView >= AirStrikeAt && gui.player_health < 70;
     }
 
-    /// <summary>With nothing in sight for a moment and the magazine half empty, R reloads (the desktop key).</summary>
+    /// <summary>Not firing for a moment (or only watching a boat at sea) with a fifth of the magazine spent, R reloads (the desktop key).</summary>
     private void ReloadInLulls()
     {
         var gun = holder?.CurrentGun;
