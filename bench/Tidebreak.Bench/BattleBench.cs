@@ -57,6 +57,7 @@ public static class BattleBenchScene
 
 /// <summary>One headless frame of the busiest battle (update only: the null backend draws nothing).</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 6, iterationCount: 15)]
 public class BattleBench
 {
