@@ -24,10 +24,23 @@ rm -f "$out"/*.ogg
 manifest="$work/clips.tsv"
 printf 'file\tseconds\tplays\thow it was made\n' > "$manifest"
 
+# Vorbis can overshoot a sharp transient past full scale; turn such a clip down until it decodes unclipped.
+encode() { # in.wav out.ogg quality
+    local cut=0
+    while :; do
+        sox "$1" -C "$3" "$2" gain "-$cut"
+        local peak
+        peak=$(sox "$2" -n stats 2>&1 | awk '/Pk lev dB/{print $4}')
+        awk -v p="$peak" 'BEGIN{exit !(p < -0.3)}' && return
+        cut=$((cut + 1))
+        ((cut < 6)) || { echo "sounds.sh: $2 still clips" >&2; exit 1; }
+    done
+}
+
 # Effects and music: WAV from the synthesiser, straight to Vorbis.
 while IFS=$'\t' read -r name seconds plays how; do
     [[ "$name" == radio_* ]] && continue
-    sox "$work/forge/$name.wav" -C 4 "$out/$name.ogg"
+    encode "$work/forge/$name.wav" "$out/$name.ogg" 4
     printf '%s.ogg\t%s\t%s\t%s\n' "$name" "$seconds" "$plays" "$how" >> "$manifest"
 done < "$work/forge/made.tsv"
 
@@ -47,7 +60,7 @@ while IFS=$'\t' read -r name text; do
     sox -n -r 22050 -c 1 "$work/hiss.wav" synth "$dur" pinknoise vol 0.025 highpass 400 lowpass 3000
     sox -m "$work/band.wav" "$work/hiss.wav" "$work/mixed.wav"
     sox "$work/forge/radio_in.wav" "$work/mixed.wav" "$work/forge/radio_out.wav" "$work/call.wav" gain -n -1.5
-    sox "$work/call.wav" -C 3 "$out/$name.ogg"
+    encode "$work/call.wav" "$out/$name.ogg" 3
     seconds=$(sox --i -D "$work/call.wav")
     printf '%s.ogg\t%.3f\tonce\tespeak-ng -v %s -p %s -s %s "%s", radio chain\n' "$name" "$seconds" "$v" "$p" "$s" "$text" >> "$manifest"
 done < "$root/scripts/voice-lines.tsv"

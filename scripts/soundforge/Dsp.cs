@@ -72,6 +72,14 @@ public static class Dsp
     {
         float max = 1e-9f;
         foreach (var v in b) max = MathF.Max(max, MathF.Abs(v));
+        // A soft knee above half scale: lone noise spikes would otherwise overshoot full scale once encoded.
+        for (int i = 0; i < b.Length; i++)
+        {
+            float a = MathF.Abs(b[i]) / max;
+            if (a > 0.5f) b[i] = MathF.Sign(b[i]) * max * (0.5f + 0.5f * MathF.Tanh((a - 0.5f) / 0.5f));
+        }
+        max = 1e-9f;
+        foreach (var v in b) max = MathF.Max(max, MathF.Abs(v));
         float g = peak / max;
         for (int i = 0; i < b.Length; i++) b[i] *= g;
         if (fadeEnd)

@@ -78,7 +78,7 @@ public static class Effects
             float thump = MathF.Sin(phase) * MathF.Exp(-t * 14f) * 0.6f;
             b[i] = hp.High(lp.Low(crack, 4000f, Rate) + body + thump, 40f, Rate);
         }
-        return Dsp.Normalise(b, 0.88f, Rate);
+        return Dsp.Normalise(b, 0.8f, Rate);
     }
 
     private static float[] BoatRocket()
@@ -96,7 +96,7 @@ public static class Effects
             float roar = band.Band(w, f, 0.9f, Rate) * MathF.Min(1f, t / 0.05f) * MathF.Exp(-t * 1.8f) * 1.6f;
             b[i] = pop + roar;
         }
-        return Dsp.Normalise(b, 0.85f, Rate);
+        return Dsp.Normalise(b, 0.8f, Rate);
     }
 
     private static float[] Explosion(float seconds, float size, int seed)
@@ -120,7 +120,7 @@ public static class Effects
             float crackle = w * crackleLevel;
             b[i] = hp.High(Dsp.Drive(blast + rumble + boom + crackle, 1.6f), 25f, Rate);
         }
-        return Dsp.Normalise(b, 0.89f, Rate);
+        return Dsp.Normalise(b, 0.8f, Rate);
     }
 
     private static float[] ExplosionFar()
@@ -150,7 +150,7 @@ public static class Effects
             for (int k = 0; k < partials.Length; k++) ring += MathF.Sin(Dsp.Tau * partials[k] * t + k) * Dsp.Env(t, 0.004f, 1.4f / (1 + k * 0.4f)) / (1 + k);
             b[i] += ring * 0.35f;
         }
-        return Dsp.Normalise(b, 0.89f, Rate);
+        return Dsp.Normalise(b, 0.8f, Rate);
     }
 
     private static float[] Splash(float seconds, float size, int seed)
@@ -177,7 +177,7 @@ public static class Effects
             }
             b[i] = body + spray + bub;
         }
-        return Dsp.Normalise(b, 0.85f, Rate);
+        return Dsp.Normalise(b, 0.8f, Rate);
     }
 
     private static float[] HelicopterRotor() => Loopify(s =>
@@ -405,7 +405,7 @@ public static class Effects
         }
         Dsp.Add(b, Explosion(2.2f, 1.1f, 29), 0.7f, N(2.1f));
         Dsp.Add(b, Explosion(2.0f, 1f, 30), 0.55f, N(2.5f));
-        return Dsp.Normalise(b, 0.89f, Rate);
+        return Dsp.Normalise(b, 0.8f, Rate);
     }
 
     private static float[] DistantGunfire()
@@ -437,7 +437,7 @@ public static class Effects
             float t = i / (float)Rate;
             b[i] = MathF.Sin(Dsp.Tau * (90f + 60f * MathF.Exp(-t * 20f)) * t) * Dsp.Env(t, 0.002f, 0.2f) + lp.Low(n.Next(), 1200f, Rate) * Dsp.Env(t, 0.001f, 0.05f) * 2f;
         }
-        return Dsp.Normalise(b, 0.85f, Rate);
+        return Dsp.Normalise(b, 0.8f, Rate);
     }
 
     private static float[] Squelch(float seconds, int seed, bool open)

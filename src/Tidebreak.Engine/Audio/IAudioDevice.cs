@@ -18,6 +18,9 @@ public interface IAudioDevice : IDisposable
     void SetPitch(int voice, float pitch);
     void SetPaused(int voice, bool paused);
 
+    /// <summary>-1 left, 0 middle, 1 right.</summary>
+    void SetPan(int voice, float pan);
+
     /// <summary>Once a frame with real (unscaled) seconds: restarts loops, retires finished voices.</summary>
     void Update(float unscaledDelta);
 }
@@ -35,6 +38,8 @@ public sealed class NullAudioDevice : IAudioDevice
         public float Pitch;
         public bool Loop;
         public bool Paused;
+        public float Volume;
+        public float Pan;
     }
 
     private readonly Dictionary<int, Voice> voices = new();
@@ -50,7 +55,7 @@ public sealed class NullAudioDevice : IAudioDevice
         if (clip.Length <= 0f) return 0;
         pitch = Math.Clamp(pitch, 0.05f, 8f);
         int id = ++next;
-        voices[id] = new Voice { Remaining = clip.Length / pitch, Length = clip.Length, Pitch = pitch, Loop = loop };
+        voices[id] = new Voice { Remaining = clip.Length / pitch, Length = clip.Length, Pitch = pitch, Loop = loop, Volume = Math.Clamp(volume, 0f, 1f) };
         return id;
     }
 
@@ -58,7 +63,10 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && !v.Paused;
 
-    public void SetVolume(int voice, float volume) { }
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Volume = Math.Clamp(volume, 0f, 1f);
+    }
 
     public void SetPitch(int voice, float pitch)
     {
@@ -73,6 +81,14 @@ public sealed class NullAudioDevice : IAudioDevice
     {
         if (voices.TryGetValue(voice, out var v)) v.Paused = paused;
     }
+
+    public void SetPan(int voice, float pan)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Pan = Math.Clamp(pan, -1f, 1f);
+    }
+
+    /// <summary>Volume and pan a voice was last given (tests check placement through these); null when it is not sounding.</summary>
+    public (float Volume, float Pan)? Mix(int voice) => voices.TryGetValue(voice, out var v) ? (v.Volume, v.Pan) : null;
 
     public void Update(float unscaledDelta)
     {
