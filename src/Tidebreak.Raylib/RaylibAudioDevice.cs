@@ -103,8 +103,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    /// <summary>Our pan (-1 left .. 1 right) in raylib's terms (0.5 the middle).</summary>
-    internal static float ToRaylibPan(float pan) => 0.5f + 0.5f * Math.Clamp(pan, -1f, 1f);
+    /// <summary>Our pan (-1 left .. 1 right) in raylib's terms: 0.5 the middle, and (measured on a recording) 1 the left.</summary>
+    internal static float ToRaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
     private ClipData? Load(AudioClip clip)
     {
