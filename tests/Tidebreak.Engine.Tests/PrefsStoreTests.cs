@@ -34,21 +34,22 @@ public sealed class PrefsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Wrong_type_or_missing_key_gives_the_default_and_a_set_changes_the_type(string kind)
+    public void Another_type_converts_only_when_exact_a_missing_key_gives_the_default_and_a_set_changes_the_type(string kind)
     {
         var store = Make(kind);
         store.SetInt("coins", 5);
         store = Reopen(store);
 
         Assert.Equal(5, store.GetInt("coins", -1));
-        Assert.Equal(1.5f, store.GetFloat("coins", 1.5f));
-        Assert.Equal("none", store.GetString("coins", "none"));
+        Assert.Equal(5f, store.GetFloat("coins", 1.5f));
+        Assert.Equal("5", store.GetString("coins", "none"));
         Assert.Equal(3, store.GetInt("missing", 3));
         Assert.False(store.HasKey("missing"));
 
         store.SetString("coins", "many");
         store = Reopen(store);
         Assert.Equal(7, store.GetInt("coins", 7));
+        Assert.Equal(1.5f, store.GetFloat("coins", 1.5f));
         Assert.Equal("many", store.GetString("coins"));
         Assert.Equal((PrefType.String, (object)"many"), store.Snapshot()["coins"]);
         store.Dispose();
@@ -133,6 +134,8 @@ public sealed class PrefsStoreTests : IDisposable
         store.SetInt("total_coins", 100);
         store.SetString("lang", "de");
         store.SetInt("total_coins", 250);
+        // A set is acknowledged as saved once a flush says so.
+        Assert.True(store.Flush(TimeSpan.FromSeconds(30)));
 
         // Copying the files of a store that is never closed is what a kill leaves behind.
         string copy = Path.Combine(root, "killed", "prefs.db");
@@ -223,7 +226,8 @@ public sealed class PrefsStoreTests : IDisposable
         using (var reopened = Open())
             Assert.Equal(0.5f, reopened.GetFloat("volume"));
 
-        Assert.Equal(["prefs.db"], Directory.GetFiles(Path.GetDirectoryName(DbPath)!).Select(Path.GetFileName));
+        // Beside it only the lock file that marks which game owns the store.
+        Assert.Equal(["prefs.db", "prefs.db.lock"], Directory.GetFiles(Path.GetDirectoryName(DbPath)!).Select(Path.GetFileName).Order());
         Assert.Empty(log);
     }
 

@@ -1,10 +1,13 @@
 namespace Tidebreak.Engine.Prefs;
 
 /// <summary>A store that keeps values for its own lifetime only; for tests and throwaway runs.</summary>
-public sealed class MemoryPrefsStore : IPrefsStore
+public sealed class MemoryPrefsStore(Action<string>? log = null) : IPrefsStore
 {
     private readonly Lock gate = new();
-    private readonly PrefsCache cache = new();
+    private readonly PrefsCache cache = new(new PrefTypeWarnings(log));
+
+    /// <summary>How many batches were committed; tests use it to see that one event is one commit.</summary>
+    public int Commits { get; private set; }
 
     public bool HasKey(string key)
     {
@@ -56,6 +59,22 @@ public sealed class MemoryPrefsStore : IPrefsStore
         lock (gate)
             cache.Clear();
     }
+
+    public void Commit(Action<PrefsBatch> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        lock (gate)
+        {
+            var batch = new PrefsBatch(cache.Find, cache.Warnings);
+            change(batch);
+            batch.Close();
+            foreach (var (key, value) in batch.Changes)
+                cache.Apply(key, value);
+            Commits++;
+        }
+    }
+
+    public bool Flush(TimeSpan timeout) => true;
 
     public IReadOnlyDictionary<string, (PrefType Type, object Value)> Snapshot()
     {

@@ -13,4 +13,7 @@ public static class PlayerPrefs
     public static void SetFloat(string key, float value) => S.SetFloat(key, value);
     public static void SetString(string key, string value) => S.SetString(key, value);
     public static void DeleteKey(string key) => S.DeleteKey(key);
+
+    /// <summary>Changes several keys as one event: saved together, never half (see <see cref="Prefs.IPrefsStore.Commit"/>).</summary>
+    public static void Commit(Action<Prefs.PrefsBatch> change) => S.Commit(change);
 }
