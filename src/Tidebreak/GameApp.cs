@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tidebreak.battle;
 using Tidebreak.bots;
 using Tidebreak.Engine;
@@ -60,6 +61,8 @@ public static class GameApp
         world.Screen.Height = o.Height;
 
         using var host = new GameHost(world, backend);
+        // Ctrl+C or a polite kill ends the run like closing the window: report written, preferences saved.
+        using var stopSignals = QuitOnSignals(world.Platform, log);
         SceneBuilderAttribute.RegisterAll(world, typeof(GameApp).Assembly);
 
         string scene = o.Scene ?? FirstScene;
@@ -79,15 +82,40 @@ public static class GameApp
         long limitFrames = o.Frames ?? long.MaxValue;
         host.Run(() => world.Clock.FrameCount >= limitFrames || world.Clock.UnscaledTime >= limitSeconds - 1e-9);
 
+        int exitCode = 0;
         if (o.ScreenshotPath != null)
         {
-            if (backend.SaveScreenshot(o.ScreenshotPath)) log.Info($"Screenshot saved to {o.ScreenshotPath}");
-            else log.Warning("No screenshot: there is no window in a headless run.");
+            if (o.Headless) log.Warning("No screenshot: there is no window in a headless run.");
+            else if (backend.SaveScreenshot(o.ScreenshotPath)) log.Info($"Screenshot saved to {o.ScreenshotPath}");
+            else exitCode = 1;
         }
 
-        if (o.ReportPath != null) WriteReport(o.ReportPath, world, host, coinsBefore);
+        if (o.ReportPath != null && !WriteReport(o.ReportPath, world, host, coinsBefore, log)) exitCode = 1;
         log.Info($"Tidebreak stopping after {world.Clock.FrameCount} frames");
-        return 0;
+        return exitCode;
+    }
+
+    private static IDisposable QuitOnSignals(IPlatformServices platform, Logger log)
+    {
+        int received = 0;
+        void OnSignal(PosixSignalContext context)
+        {
+            // The first signal asks the game to stop; a second one is left to end the process at once.
+            if (Interlocked.Increment(ref received) > 1) return;
+            context.Cancel = true;
+            log.Info($"Tidebreak: {context.Signal} received; stopping after this frame.");
+            platform.Quit();
+        }
+        var registrations = new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, OnSignal)).ToArray();
+        return new SignalRegistrations(registrations);
+    }
+
+    private sealed class SignalRegistrations(PosixSignalRegistration[] registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in registrations) r.Dispose();
+        }
     }
 
     private static IPlatformServices CreatePlatform(LaunchOptions o, Logger log) => new DesktopPlatformServices(
@@ -100,7 +128,7 @@ public static class GameApp
         },
         o.Debug);
 
-    private static void WriteReport(string path, World world, GameHost host, int coinsBefore)
+    private static bool WriteReport(string path, World world, GameHost host, int coinsBefore, Logger log)
     {
         var figures = new RunReport.EngineFigures(
             Scene: world.Scenes.ActiveScene.Name,
@@ -116,7 +144,18 @@ public static class GameApp
             DrawCallsMedian: host.DrawCalls.Median,
             DrawCallsMax: host.DrawCalls.Max);
         string json = RunReport.ToJson(figures);
-        if (path == "-") Console.Out.WriteLine(json);
-        else File.WriteAllText(path, json + "\n");
+        try
+        {
+            if (path == "-") Console.Out.WriteLine(json);
+            else File.WriteAllText(path, json + "\n");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The path was checked before the run; if the disk filled since, the figures still reach stderr.
+            log.Error($"Cannot write the report to {path} ({e.Message}); here it is instead:");
+            Console.Error.WriteLine(json);
+            return false;
+        }
     }
 }
