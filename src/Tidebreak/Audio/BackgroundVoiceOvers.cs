@@ -1,0 +1,59 @@
+using System.Collections;
+using Tidebreak.battle;
+using Tidebreak.boot;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Audio;
+
+namespace Tidebreak.Audio;
+
+/// <summary>
+/// Radio chatter under the battle: a random line every 5 s of game time (from the start of the last) while waves
+/// remain; on the last wave it stops for good.
+/// </summary>
+public sealed class BackgroundVoiceOvers : Behaviour
+{
+    public const string Cue = "background_voice_over";
+
+    public AudioClip?[] VoiceOvers = [];
+    public AudioSource? Source;
+    public float Volume = 0.5f;
+    public enemy_spawner? Spawner;
+
+    [NonCopied] private bool mayPlay = true;
+
+    public bool MayPlay => mayPlay;
+
+    protected override void Start()
+    {
+        Source ??= GetComponent<AudioSource>();
+        Spawner ??= GameObject.FindWithTag(Tags.enemy_spawner)?.GetComponent<enemy_spawner>();
+    }
+
+    protected override void Update()
+    {
+        if (Spawner == null) return;
+        if (Spawner.current_wave == Spawner.max_waves)
+        {
+            mayPlay = false;
+            return;
+        }
+        if (!mayPlay || !game_starter.play_VoiceOvers || Spawner.current_wave > Spawner.max_waves) return;
+        if (VoiceOvers.Length > 0 && Source != null)
+        {
+            var clip = VoiceOvers[Rand.Range(0, VoiceOvers.Length)];
+            if (clip != null && !frontend.GameManager1.isSoundMute)
+            {
+                Source.PlayOneShot(clip, Volume);
+                AudioCueLog.Played(Cue);
+            }
+        }
+        StartCoroutine(AllowNext());
+        mayPlay = false;
+    }
+
+    private IEnumerator AllowNext()
+    {
+        yield return new WaitForSeconds(5f);
+        mayPlay = true;
+    }
+}

@@ -1,0 +1,38 @@
+using Tidebreak.boot;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Audio;
+using Messages = Tidebreak.boot.Msg;
+
+namespace Tidebreak.Audio;
+
+/// <summary>The battle's music (tag "ingame_music"): the calm loop until the enemies are alarmed, then the combat loop.</summary>
+public sealed class BattleMusic : Behaviour
+{
+    public AudioSource? Source;
+    public AudioClip? CalmClip, CombatClip;
+
+    protected override void Awake()
+    {
+        GameObject.Tag = Tags.ingame_music;
+        Source ??= GetComponent<AudioSource>();
+    }
+
+    protected override void Start()
+    {
+        if (Source == null) return;
+        Source.Loop = true;
+        Source.Clip ??= CalmClip;
+        if (!Source.IsPlaying) Source.Play();
+    }
+
+    /// <summary>1 goes back to the calm loop; any other number selects the combat loop.</summary>
+    public void ChangeMusic(int which)
+    {
+        if (Source == null) return;
+        var next = which == 1 ? CalmClip : CombatClip;
+        Source.Stop();
+        Source.Clip = next;
+        Source.Play();
+        AudioCueLog.Played(Messages.change_music);
+    }
+}

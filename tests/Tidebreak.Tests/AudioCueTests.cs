@@ -1,0 +1,231 @@
+using System.Numerics;
+using Tidebreak.Audio;
+using Tidebreak.battle;
+using Tidebreak.boot;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Audio;
+using Tidebreak.frontend;
+using Messages = Tidebreak.boot.Msg;
+
+namespace Tidebreak.Tests;
+
+/// <summary>The cue players: the voice queue, mute, music switching, the background radio, the odd cues' rules.</summary>
+public sealed class AudioCueTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private NullAudioDevice Device => (NullAudioDevice)host.World.GetSystem<AudioSystem>().Device;
+
+    public AudioCueTests()
+    {
+        GameManager1.isSoundMute = false;
+        GameManager1.isMusicMute = false;
+        AudioCueLog.Clear();
+    }
+
+    public void Dispose()
+    {
+        GameManager1.isSoundMute = false;
+        host.Dispose();
+    }
+
+    private static AudioClip Clip(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(1000 * seconds)], 1000);
+
+    private BattleCuePlayer Cues()
+    {
+        BattleCuePlayer? cues = null;
+        host.Load("1", _ =>
+        {
+            var go = new GameObject("sound");
+            go.AddComponent<AudioSource>();
+            cues = go.AddComponent<BattleCuePlayer>();
+            cues.HeadShot = Clip("head", 1f);
+            cues.GoldenBullet = [Clip("golden", 1f)];
+            cues.WaveSounds = [Clip("wave_a", 2f), Clip("wave_b", 2f)];
+            cues.KillThemAll = [Clip("kill", 1.5f)];
+            cues.MansLeft = [Clip("one", 1f), null, Clip("three", 1f)];
+            cues.BulletSound = Clip("bullet", 0.5f);
+            cues.Emitters = [new GameObject("emitter").AddComponent<AudioSource>()];
+            cues.Emitters[0]!.SpatialBlend = 1f;
+        });
+        host.Step();
+        return cues!;
+    }
+
+    [Fact]
+    public void ASecondHeadShotWaitsTheFirstsLengthAndAThirdPlaysAtOnce()
+    {
+        var cues = Cues();
+        Assert.Equal(Tags.interactive_sound, cues.GameObject.Tag);
+        cues.PlayHeadShot();
+        host.StepSeconds(0.3f);
+        cues.PlayHeadShot();
+        Assert.True(cues.IsQueued);
+        Assert.Equal(1, AudioCueLog.Count(Messages.play_head_shot));
+        cues.PlayHeadShot(); // during the wait: at once, over the others
+        Assert.Equal(2, AudioCueLog.Count(Messages.play_head_shot));
+
+        // The wait is the whole second of the current clip, counted from the queueing, in game time.
+        host.World.Clock.TimeScale = 0f;
+        host.StepSeconds(2f);
+        Assert.True(cues.IsQueued, "the wait does not run while the game is frozen");
+        host.World.Clock.TimeScale = 1f;
+        host.StepSeconds(0.9f);
+        Assert.Equal(2, AudioCueLog.Count(Messages.play_head_shot));
+        host.StepSeconds(0.15f);
+        Assert.False(cues.IsQueued);
+        Assert.Equal(3, AudioCueLog.Count(Messages.play_head_shot));
+    }
+
+    [Fact]
+    public void TheGoldenShotCueIsDroppedWhileAVoicePlays()
+    {
+        var cues = Cues();
+        cues.PlayKillThemAll();
+        cues.PlayGoldenShot();
+        Assert.Equal(0, AudioCueLog.Count(Messages.play_golden_shot));
+        Assert.Equal("kill", cues.CurrentClip!.Name);
+        host.StepSeconds(1.6f);
+        cues.PlayGoldenShot();
+        Assert.Equal(1, AudioCueLog.Count(Messages.play_golden_shot));
+    }
+
+    [Fact]
+    public void MutedNoCuePlaysButTheClickOfAnUnmutedSource()
+    {
+        var cues = Cues();
+        var cam = new GameObject("camera");
+        SoundSetup.AddInterfaceCues(cam);
+        host.Step();
+        var fx = cam.GetComponent<InterfaceCuePlayer>()!;
+        var click = cam.GetComponent<ClickCuePlayer>()!;
+        fx.ClickClip = click.ClickSound = Clip("click", 0.05f);
+        GameManager1.isSoundMute = true;
+        int voicesBefore = Device.VoiceCount;
+        cues.PlayHeadShot();
+        cues.PlayWaveSound();
+        cues.PlayKillThemAll();
+        cues.PlayBulletSound(Vector3.Zero);
+        fx.Click();
+        fx.PlayPlayerKilledSound();
+        Assert.Empty(AudioCueLog.Counts.Where(kv => kv.Key != Messages.play_click_sound && kv.Value > 0));
+        click.Source!.Mute = false; // the follower has not run yet: the source itself decides
+        click.PlayClickSound();
+        Assert.Equal(1, AudioCueLog.Count(Messages.play_click_sound));
+        host.Step(); // now the mute follower mutes the click's source too
+        Assert.True(click.Source.Mute);
+        Assert.True(Device.VoiceCount <= voicesBefore + 1);
+    }
+
+    [Theory]
+    [InlineData(1, "calm")]
+    [InlineData(2, "combat")]
+    [InlineData(0, "combat")]
+    [InlineData(-1, "combat")]
+    [InlineData(7, "combat")]
+    public void ChangeMusicOneIsCalmAnyOtherNumberCombat(int which, string expected)
+    {
+        BattleMusic? music = null;
+        host.Load("1", _ =>
+        {
+            var go = new GameObject("music");
+            go.AddComponent<AudioSource>();
+            music = go.AddComponent<BattleMusic>();
+            music.CalmClip = Clip("calm", 20f);
+            music.CombatClip = Clip("combat", 20f);
+        });
+        host.Step();
+        Assert.Equal(Tags.ingame_music, music!.GameObject.Tag);
+        Assert.Equal("calm", music.Source!.Clip!.Name);
+        Assert.True(music.Source.IsPlaying && music.Source.Loop);
+        music.ChangeMusic(2);
+        music.ChangeMusic(which);
+        Assert.Equal(expected, music.Source.Clip!.Name);
+        Assert.True(music.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void BackgroundRadioEveryFiveSecondsUntilTheLastWave()
+    {
+        enemy_spawner? spawner = null;
+        host.Load("1", _ =>
+        {
+            var sp = new GameObject("spawner") { Tag = Tags.enemy_spawner };
+            spawner = sp.AddComponent<enemy_spawner>();
+            spawner.Enabled = false;
+            var go = new GameObject("radio");
+            go.AddComponent<AudioSource>();
+            var vo = go.AddComponent<BackgroundVoiceOvers>();
+            vo.VoiceOvers = [Clip("chatter", 1f)];
+        });
+        game_starter.play_VoiceOvers = true;
+        spawner!.max_waves = 3;
+        spawner.current_wave = 1;
+        host.Step();
+        Assert.Equal(1, AudioCueLog.Count(BackgroundVoiceOvers.Cue));
+        host.StepSeconds(4.9f);
+        Assert.Equal(1, AudioCueLog.Count(BackgroundVoiceOvers.Cue));
+        host.StepSeconds(0.2f);
+        Assert.Equal(2, AudioCueLog.Count(BackgroundVoiceOvers.Cue));
+        spawner.current_wave = 3;
+        host.StepSeconds(12f);
+        spawner.current_wave = 4; // past the last wave: still nothing, the loop has stopped for good
+        host.StepSeconds(12f);
+        Assert.Equal(2, AudioCueLog.Count(BackgroundVoiceOvers.Cue));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    [InlineData(1, false)]  // the entry is not set
+    [InlineData(3, false)]  // n equal to the list's length
+    [InlineData(-1, false)]
+    public void ManLeftPlaysItsEntryOrLogsTheFixedLine(int n, bool plays)
+    {
+        var cues = Cues();
+        int before = host.Log.Lines.Count;
+        cues.PlayMansLeft(n);
+        Assert.Equal(plays ? 1 : 0, AudioCueLog.Count(Messages.play_mans_left));
+        Assert.Equal(!plays, host.Log.Lines.Skip(before).Any(l => l.Contains("check mans left array! there is a problem", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void SoldiersShotsSoundWhereTheyAreAndNotOnceTheBattleIsOver()
+    {
+        var cues = Cues();
+        cues.PlayBulletSound(new Vector3(40f, 0f, 5f));
+        Assert.Equal(new Vector3(40f, 0f, 5f), cues.Emitters[0]!.Transform.Position);
+        Assert.Equal(1, AudioCueLog.Count(Messages.play_bullet_sound));
+        var referee = new GameObject("referee").AddComponent<GameManager>();
+        referee.is_game_end = true;
+        cues.Referee = referee;
+        cues.PlayBulletSound(Vector3.Zero);
+        cues.PlayRocketSound(Vector3.Zero);
+        Assert.Equal(1, AudioCueLog.Count(Messages.play_bullet_sound));
+        Assert.Equal(0, AudioCueLog.Count(Messages.play_rocket_sound));
+    }
+
+    [Theory]
+    [InlineData(0.8f, 0.3f, 0.8f, 0.3f)]
+    [InlineData(5f, -2f, 1f, 0f)]
+    [InlineData(float.NaN, 0.25f, VolumeSettings.Default, 0.25f)]
+    public void StoredVolumesReachTheMixAndTheSlidersStoreTheirMoves(float music, float sound, float expectMusic, float expectSound)
+    {
+        var audio = host.World.GetSystem<AudioSystem>();
+        host.Load("main_menu", _ =>
+        {
+            PlayerPrefs.SetFloat(PrefKeys.music_value, music);
+            PlayerPrefs.SetFloat(PrefKeys.sound_value, sound);
+            new GameObject("camera").AddComponent<VolumeSettings>();
+        });
+        host.Step();
+        Assert.Equal(expectMusic, audio.MusicVolume, 3);
+        Assert.Equal(expectSound, audio.EffectsVolume, 3);
+
+        var settings = GameObject.Find("camera")!.GetComponent<VolumeSettings>()!;
+        settings.MusicSlider = new GameObject("music slider").AddComponent<Slider>();
+        settings.MusicSlider.Value = 0.1f;
+        settings.OnMusicSlider();
+        Assert.Equal(0.1f, PlayerPrefs.GetFloat(PrefKeys.music_value), 3);
+        Assert.Equal(0.1f, audio.MusicVolume, 3);
+    }
+}
