@@ -44,7 +44,11 @@ public static class GameApp
         log.Info($"Tidebreak starting: seed {seed}, prefs {prefsPath}, {(o.Headless ? "headless" : "window")}");
 
         IBackend backend;
-        if (o.Headless) backend = new NullBackend();
+        if (o.Headless)
+        {
+            backend = new NullBackend();
+            log.Info("Headless run: no sound device; the game runs silent.");
+        }
         else
         {
             try

@@ -4,6 +4,7 @@ using Tidebreak.battle;
 using Tidebreak.boot;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
+using Tidebreak.Engine.Rendering;
 using Tidebreak.frontend;
 using Messages = Tidebreak.boot.Msg;
 
@@ -107,7 +108,7 @@ public sealed class AudioCueTests : IDisposable
         cues.PlayBulletSound(Vector3.Zero);
         fx.Click();
         fx.PlayPlayerKilledSound();
-        Assert.Empty(AudioCueLog.Counts.Where(kv => kv.Key != Messages.play_click_sound && kv.Value > 0));
+        Assert.DoesNotContain(AudioCueLog.Counts, kv => kv.Key != Messages.play_click_sound && kv.Value > 0);
         click.Source!.Mute = false; // the follower has not run yet: the source itself decides
         click.PlayClickSound();
         Assert.Equal(1, AudioCueLog.Count(Messages.play_click_sound));
@@ -227,5 +228,54 @@ public sealed class AudioCueTests : IDisposable
         settings.OnMusicSlider();
         Assert.Equal(0.1f, PlayerPrefs.GetFloat(PrefKeys.music_value), 3);
         Assert.Equal(0.1f, audio.MusicVolume, 3);
+    }
+
+    [Fact]
+    public void EveryCueArrivesByItsWireNameAndPlacedEffectsSoundWhereTheyHappen()
+    {
+        host.Load("1", _ =>
+        {
+            var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+            cam.AddComponent<Camera>();
+            cam.AddComponent<AudioListener>();
+            SoundSetup.AddInterfaceCues(cam);
+            SoundSetup.AddBattleCues(null);
+        });
+        host.Step();
+        var sound = GameObject.FindWithTag(Tags.interactive_sound)!;
+        string[] voiceAndEffects =
+        [
+            Messages.play_kill_them_all, Messages.play_kill_em_all, Messages.play_wave_sound, Messages.play_head_shot,
+            Messages.play_dont_waste_bulet, Messages.play_golden_shot, Messages.play_you_spotted, Messages.play_explosion_ship,
+            Messages.barrel_shot_sound, Messages.play_request_air_support, Messages.play_mission_accomplished,
+            Messages.play_generic_mission_fail, Messages.play_bullet_sound, Messages.play_rocket_sound, Messages.play_looser,
+            Messages.play_random_military_sound, Messages.play_open_fire, Messages.play_youare_notforjob,
+            Messages.play_youare_notgood, Messages.play_shoot_for_head, Messages.play_try_again, Messages.try_some_othertime,
+            Messages.play_under_heavyfire, Messages.play_spotted_sound,
+        ];
+        foreach (var m in voiceAndEffects) sound.SendMessage(m);
+        sound.SendMessage(Messages.play_mans_left, 1);
+        string[] interfaceCues =
+        [
+            Messages.Click, Messages.Click2, Messages.Coin, Messages.weapon_select_sound, Messages.play_button_sound,
+            Messages.play_air_strike_sound, Messages.play_request_air_strike, Messages.play_open_fire_sound,
+            Messages.play_mission_accomplish_sound, Messages.play_under_heavy_fire, Messages.play_player_killed_sound,
+            Messages.play_click_sound,
+        ];
+        foreach (var m in interfaceCues) Camera.Main!.GameObject.SendMessage(m);
+        GameObject.FindWithTag(Tags.ingame_music)!.SendMessage(Messages.change_music, 2);
+        GameObject.FindWithTag(Tags.machine_sound)!.SendMessage(Messages.play_machine_move);
+        Assert.Empty(host.World.MissingReceivers);
+        host.StepSeconds(5f); // the one voice that queued behind the first
+        foreach (var m in voiceAndEffects.Concat(interfaceCues).Append(Messages.play_mans_left).Append(Messages.change_music).Append(Messages.play_machine_move))
+        {
+            // The golden shot is dropped while the voices sent before it sound; every other cue played from its file.
+            if (m != Messages.play_golden_shot) Assert.True(AudioCueLog.Count(m) > 0, $"{m} did not play");
+        }
+
+        var emitters = sound.GetComponent<BattleCuePlayer>()!.Emitters;
+        sound.SendMessage(Messages.play_explosion_ship, new Vector3(-120f, 0f, 10f));
+        host.Step();
+        Assert.Contains(emitters, e => e!.Transform.Position == new Vector3(-120f, 0f, 10f));
     }
 }

@@ -31,7 +31,7 @@ public class SoundFileTests
     [Fact]
     public void TheListAndTheFolderAgree()
     {
-        var files = Directory.GetFiles(AudioDir(), "*.ogg").Select(Path.GetFileName).Order().ToList();
+        var files = Directory.GetFiles(AudioDir(), "*.ogg").Select(f => Path.GetFileName(f)).Order().ToList();
         Assert.Equal(files, Listed().Select(c => c.File).Order().ToList());
     }
 

@@ -218,4 +218,36 @@ public sealed class BattleCuePlayer : Behaviour
         Voice(Messages.play_spotted_sound, SpottedSound);
         if (!Muted) Once(Messages.play_spotted_sound, SpottedSound, 1f);
     }
+
+    // ---- the wire names other components send (until receivers carry their wire name as an attribute)
+
+    public void play_kill_them_all() => PlayKillThemAll();
+    public void play_kill_em_all() => PlayKillEmAll();
+    public void play_wave_sound() => PlayWaveSound();
+    public void play_head_shot() => PlayHeadShot();
+    public void play_dont_waste_bulet() => PlayDontWasteBullet();
+    public void play_golden_shot() => PlayGoldenShot();
+    public void play_you_spotted() => PlayYouSpotted();
+    public void play_explosion_ship() => PlayExplosionShipAt(null);
+    public void play_explosion_ship(Vector3 at) => PlayExplosionShipAt(at);
+    public void barrel_shot_sound() => BarrelShotSoundAt(null);
+    public void barrel_shot_sound(Vector3 at) => BarrelShotSoundAt(at);
+    public void play_request_air_support() => PlayRequestAirSupport();
+    public void play_mission_accomplished() => PlayMissionAccomplished();
+    public void play_generic_mission_fail() => PlayGenericMissionFail();
+    public void play_bullet_sound() => PlayBulletSound();
+    public void play_bullet_sound(Vector3 at) => PlayBulletSound(at);
+    public void play_rocket_sound() => PlayRocketSound();
+    public void play_rocket_sound(Vector3 at) => PlayRocketSound(at);
+    public void play_mans_left(int n) => PlayMansLeft(n);
+    public void play_looser() => PlayLooser();
+    public void play_random_military_sound() => PlayRandomMilitarySound();
+    public void play_open_fire() => PlayOpenFire();
+    public void play_youare_notforjob() => PlayYouAreNotForJob();
+    public void play_youare_notgood() => PlayYouAreNotGood();
+    public void play_shoot_for_head() => PlayShootForHead();
+    public void play_try_again() => PlayTryAgain();
+    public void try_some_othertime() => TrySomeOtherTime();
+    public void play_under_heavyfire() => PlayUnderHeavyFire();
+    public void play_spotted_sound() => PlaySpottedSound();
 }

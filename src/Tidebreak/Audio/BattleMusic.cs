@@ -8,6 +8,9 @@ namespace Tidebreak.Audio;
 /// <summary>The battle's music (tag "ingame_music"): the calm loop until the enemies are alarmed, then the combat loop.</summary>
 public sealed class BattleMusic : Behaviour
 {
+    /// <summary>Counted when the calm loop starts with the battle scene.</summary>
+    public const string StartCue = "battle_music_start";
+
     public AudioSource? Source;
     public AudioClip? CalmClip, CombatClip;
 
@@ -22,7 +25,9 @@ public sealed class BattleMusic : Behaviour
         if (Source == null) return;
         Source.Loop = true;
         Source.Clip ??= CalmClip;
-        if (!Source.IsPlaying) Source.Play();
+        if (Source.IsPlaying) return;
+        Source.Play();
+        AudioCueLog.Played(StartCue);
     }
 
     /// <summary>1 goes back to the calm loop; any other number selects the combat loop.</summary>
@@ -35,4 +40,6 @@ public sealed class BattleMusic : Behaviour
         Source.Play();
         AudioCueLog.Played(Messages.change_music);
     }
+
+    public void change_music(int which) => ChangeMusic(which);
 }

@@ -24,4 +24,6 @@ public sealed class ClickCuePlayer : Behaviour
 
     public void Click() => Once(Messages.Click);
     public void PlayClickSound() => Once(Messages.play_click_sound);
+
+    public void play_click_sound() => PlayClickSound();
 }

@@ -37,4 +37,15 @@ public sealed class InterfaceCuePlayer : Behaviour
     {
         if (PlayerKilled.Length > 0) Once(Messages.play_player_killed_sound, PlayerKilled[Rand.Range(0, PlayerKilled.Length)], 1f);
     }
+
+    // ---- the wire names other components send
+
+    public void weapon_select_sound() => WeaponSelectSound();
+    public void play_button_sound() => PlayButtonSound();
+    public void play_air_strike_sound() => PlayAirStrikeSound();
+    public void play_request_air_strike() => PlayRequestAirStrike();
+    public void play_open_fire_sound() => PlayOpenFireSound();
+    public void play_mission_accomplish_sound() => PlayMissionAccomplishSound();
+    public void play_under_heavy_fire() => PlayUnderHeavyFire();
+    public void play_player_killed_sound() => PlayPlayerKilledSound();
 }

@@ -71,9 +71,9 @@ public static class SoundSetup
     }
 
     /// <summary>The battle's cue players: voices and effects, music, turret motor, background radio.</summary>
-    public static BattleCuePlayer AddBattleCues(battle.GameManager? referee)
+    public static BattleCuePlayer AddBattleCues(battle.GameManager? referee, Transform? parent = null)
     {
-        var go = new GameObject("interactive_sound");
+        var go = new GameObject("interactive_sound", parent);
         // Voices ask for scale 2: at half the source's volume that is full volume, and scale 1 is half.
         var voices = Source(go, 0.5f);
         var cues = go.AddComponent<BattleCuePlayer>();
@@ -117,22 +117,27 @@ public static class SoundSetup
         cues.GenericMissionFail = SoundLibrary.List("voice_mission_fail", 3);
         cues.WaveSounds = SoundLibrary.List("voice_wave", 4);
 
-        var musicObj = new GameObject("ingame_music");
+        var musicObj = new GameObject("ingame_music", parent);
         var music = FollowMute(Source(musicObj, 0.6f, AudioGroup.Music), music: true);
         var bm = musicObj.AddComponent<BattleMusic>();
         bm.Source = music;
         bm.CalmClip = SoundLibrary.Get("music_calm");
         bm.CombatClip = SoundLibrary.Get("music_combat");
 
-        var motorObj = new GameObject("machine_sound");
+        var motorObj = new GameObject("machine_sound", parent);
         var motor = motorObj.AddComponent<TurretMotorSound>();
         motor.Source = Source(motorObj, 0.6f);
         motor.MotorClip = SoundLibrary.Get("turret_motor");
 
-        var radioObj = new GameObject("background_voice_overs");
+        var radioObj = new GameObject("background_voice_overs", parent);
         var radio = radioObj.AddComponent<BackgroundVoiceOvers>();
         radio.Source = Source(radioObj, 1f);
         radio.VoiceOvers = [.. SoundLibrary.List("voice_radio", 6), SoundLibrary.Get("distant_gunfire"), SoundLibrary.Get("explosion_far")];
+
+        var gullsObj = new GameObject("sea_birds", parent);
+        var gulls = gullsObj.AddComponent<SeaBirdCalls>();
+        gulls.Source = AddPlacedSource(gullsObj, 0.6f, near: 15f, far: 250f);
+        gulls.Cries = SoundLibrary.List("gull_cry", 3);
         return cues;
     }
 

@@ -31,4 +31,7 @@ public sealed class TurretMotorSound : Behaviour
     {
         if (Source != null && Source.IsPlaying) Source.Pause();
     }
+
+    public void play_machine_move() => PlayMachineMove();
+    public void pause_machine_move() => PauseMachineMove();
 }

@@ -48,6 +48,7 @@ public static class RunReport
         Level = 0;
         LastResult = "none";
         BattleInProgress = false;
+        Audio.AudioCueLog.Clear();
     }
 
     public sealed record EngineFigures(
@@ -81,6 +82,8 @@ public static class RunReport
             kills += battle.GameManager.soldier_killed;
             heads += battle.GameManager.headshots;
         }
+        var audio = new JsonObject();
+        foreach (var kv in Audio.AudioCueLog.Counts.OrderBy(k => k.Key, StringComparer.Ordinal)) audio[kv.Key] = kv.Value;
         var missing = new JsonObject();
         foreach (var kv in f.MissingReceivers.OrderBy(k => k.Key, StringComparer.Ordinal)) missing[kv.Key] = kv.Value;
         var root = new JsonObject
@@ -98,6 +101,7 @@ public static class RunReport
             ["game_seconds"] = Math.Round(f.GameSeconds, 3),
             ["errors"] = f.Errors,
             ["missing_receivers"] = missing,
+            ["audio"] = audio,
             ["frame_ms"] = new JsonObject { ["median"] = Math.Round(f.FrameMsMedian, 3), ["p99"] = Math.Round(f.FrameMsP99, 3) },
             ["draw_calls"] = new JsonObject { ["median"] = f.DrawCallsMedian, ["max"] = f.DrawCallsMax },
         };

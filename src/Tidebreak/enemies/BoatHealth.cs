@@ -37,7 +37,7 @@ public sealed class BoatHealth : Behaviour
         if (shake != null) shake.Shake();
         if (destory_boat != null) Instantiate(destory_boat, at, Quaternion.Identity);
         var sound = GameObject.FindWithTag(Tags.interactive_sound);
-        if (sound != null) sound.SendMessage(Msg.play_explosion_ship);
+        if (sound != null) sound.SendMessage(Msg.play_explosion_ship, at);
         Destroy(GameObject);
     }
 }

@@ -79,6 +79,12 @@ internal static class EnemyLinks
         if (soundObject != null) soundObject.SendMessage(cue, SendMessageOptions.DontRequireReceiver);
     }
 
+    /// <summary>A sound cue that sounds where it happens.</summary>
+    public static void Cue(GameObject? soundObject, string cue, Vector3 at)
+    {
+        if (soundObject != null) soundObject.SendMessage(cue, at, SendMessageOptions.DontRequireReceiver);
+    }
+
     /// <summary>Gives a freshly spawned projectile its aim point.</summary>
     public static void Aim(GameObject projectile, Vector3 target)
     {

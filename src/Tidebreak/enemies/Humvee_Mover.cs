@@ -103,7 +103,7 @@ public sealed class Humvee_Mover : Behaviour
         if (is_destroyed) return;
         total_health -= damage_amount;
         if (total_health >= 0) return;
-        GameObject.FindWithTag(Tags.interactive_sound)?.SendMessage(Msg.play_explosion_ship);
+        GameObject.FindWithTag(Tags.interactive_sound)?.SendMessage(Msg.play_explosion_ship, Transform.Position);
         is_destroyed = true;
         GameManager.humvee_destroyed++;
         if (air_strike_explosion != null)

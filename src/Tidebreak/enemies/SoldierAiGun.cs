@@ -113,6 +113,6 @@ public sealed class SoldierAiGun : Behaviour
         var aim = player.Transform.Position + new Vector3(Rand.Range(-1.5f, 1.5f), Rand.Range(-1f, 0.5f), 0f);
         var bullet = Instantiate(bullet_prefab, bullet_fire_pos.Position, Quaternion.Identity);
         EnemyLinks.Aim(bullet, aim);
-        EnemyLinks.Cue(GameObject.FindWithTag(Tags.interactive_sound), "play_bullet_sound");
+        EnemyLinks.Cue(GameObject.FindWithTag(Tags.interactive_sound), Msg.play_bullet_sound, bullet_fire_pos.Position);
     }
 }

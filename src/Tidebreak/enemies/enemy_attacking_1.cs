@@ -146,7 +146,7 @@ public sealed class enemy_attacking_1 : Behaviour, INextPosTaker
         if (EnemyLinks.GoldenBullet) return;
         if (bullet_prefab == null || bullet_fire_pos == null) return;
         var bullet = Instantiate(bullet_prefab, bullet_fire_pos.Position, Quaternion.Identity);
-        EnemyLinks.Cue(sound_manager, "play_bullet_sound");
+        EnemyLinks.Cue(sound_manager, Msg.play_bullet_sound, bullet_fire_pos.Position);
         var aim = cam_transform != null ? cam_transform.Position : player_transform?.Position ?? bullet_fire_pos.Position + Transform.Forward * 50f;
         aim.X += Rand.Range(-2, 2);
         aim.Y += Rand.Range(-1.5f, 0.5f);

@@ -58,7 +58,7 @@ public sealed class enemy_boat_attacking : Behaviour
         if (!EnemyLinks.GoldenBullet && bullet_prefab != null && bullet_fire_pos != null && aim != null)
         {
             var rocket = Instantiate(bullet_prefab, bullet_fire_pos.Position, Quaternion.Identity);
-            EnemyLinks.Cue(sound_manager, "play_rocket_sound");
+            EnemyLinks.Cue(sound_manager, Msg.play_rocket_sound, bullet_fire_pos.Position);
             var target = aim.Position;
             target.X += Rand.Range(-2, 2);
             target.Y += Rand.Range(-1.5f, 0.5f);

@@ -28,7 +28,7 @@ public sealed class heli_controller : AirVehicleController
 
     protected override void OnShotDown()
     {
-        GameObject.FindWithTag(Tags.interactive_sound)?.SendMessage(Msg.play_explosion_ship);
+        GameObject.FindWithTag(Tags.interactive_sound)?.SendMessage(Msg.play_explosion_ship, Transform.Position);
         if (Destroyed_Heli_Prefab != null) Instantiate(Destroyed_Heli_Prefab, Transform.Position, Transform.Rotation);
     }
 }

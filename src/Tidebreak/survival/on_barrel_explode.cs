@@ -60,7 +60,7 @@ public sealed class on_barrel_explode : Behaviour
             Tag = Tags.Untagged;
             GameObject.FindWithTag(Tags.env)?.SendMessage(Msg.CheckForWaves);
         }
-        GameObject.FindWithTag(Tags.interactive_sound)?.SendMessage(Msg.barrel_shot_sound);
+        GameObject.FindWithTag(Tags.interactive_sound)?.SendMessage(Msg.barrel_shot_sound, Transform.Position);
         StartCoroutine(blast());
     }
 
@@ -77,7 +77,7 @@ public sealed class on_barrel_explode : Behaviour
             else if (d < max_explode_distance) soldier.SendMessage(Msg.TakeDamage, FarDamage);
             soldier.SendMessage(Msg.start_shooting, SendMessageOptions.DontRequireReceiver);
         }
-        GameObject.FindWithTag(Tags.interactive_sound)?.SendMessage(Msg.barrel_shot_sound);
+        GameObject.FindWithTag(Tags.interactive_sound)?.SendMessage(Msg.barrel_shot_sound, Transform.Position);
         GameObject.FindWithTag(Tags.ingame_music)?.SendMessage(Msg.change_music, CombatMusic);
         Destroy(GameObject);
     }

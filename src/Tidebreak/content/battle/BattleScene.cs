@@ -39,7 +39,8 @@ internal static class BattleScene
         starter.prefabs_enemy_objs = [content.enemies.SoldierTemplates.Group(0), content.enemies.SoldierTemplates.Group(1), content.enemies.SoldierTemplates.Group(2)];
 
         var gui = new GameObject("ingamegui", r) { Tag = Tags.ingamegui };
-        gui.AddComponent<GameManager>();
+        var referee = gui.AddComponent<GameManager>();
+        Tidebreak.Audio.SoundSetup.AddBattleCues(referee, r);
         gui.AddComponent<InGameGUI>();
 
         var spawner = new GameObject("enemy_spawner", r) { Tag = Tags.enemy_spawner }.AddComponent<enemy_spawner>();

@@ -44,6 +44,7 @@ public static class BoatTemplates
         var tr = t.Transform;
 
         var movement = t.AddComponent<BoatMovement>();
+        Audio.SoundSetup.AddEngineLoop(t, "boat_engine_loop", 0.55f, near: 10f, far: 400f);
         movement.speed = Speed;
         movement.damping = 1.2f;
         var health = t.AddComponent<BoatHealth>();

@@ -23,7 +23,8 @@ public static class MenuScene
     [SceneBuilder(Name)]
     public static void Build(Scene scene)
     {
-        ClearCamera();
+        Tidebreak.Audio.SoundSetup.AddInterfaceCues(ClearCamera());
+        Tidebreak.Audio.SoundSetup.AddMenuMusic();
         // Built inactive so every reference is in place before the first component wakes up.
         var root = new GameObject("menu");
         root.SetActive(false);
@@ -121,23 +122,30 @@ public static class MenuScene
     {
         var screen = Fill(canvas, "setting_menu_panel");
         Shade(screen.Transform, 0.45f);
-        var panel = Panel(screen.Transform, "panel", new Vector2(820, 520), Word(Word_is.Settings));
+        var panel = Panel(screen.Transform, "panel", new Vector2(820, 600), Word(Word_is.Settings));
         var body = panel.Transform;
 
-        Toggle(body, "music", Word(Word_is.Music), new Vector2(-200, 125), MenuArt.IconMusic, MenuArt.IconMusicOff, true, menu, nameof(main_menu_1.music_clicked));
-        Toggle(body, "sound", Word(Word_is.Sound), new Vector2(200, 125), MenuArt.IconSound, MenuArt.IconSoundOff, false, menu, nameof(main_menu_1.sound_clicked));
+        Toggle(body, "music", Word(Word_is.Music), new Vector2(-200, 150), MenuArt.IconMusic, MenuArt.IconMusicOff, true, menu, nameof(main_menu_1.music_clicked));
+        Toggle(body, "sound", Word(Word_is.Sound), new Vector2(200, 150), MenuArt.IconSound, MenuArt.IconSoundOff, false, menu, nameof(main_menu_1.sound_clicked));
 
-        Label(body, "sensitivity caption", Word(Word_is.Sensitivity), 30, AnchorPreset.Center, new Vector2(-250, -52), new Vector2(240, 44), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
-        var slider = Slider(body, "sensitivity", AnchorPreset.Center, new Vector2(120, -52), new Vector2(440, 56));
+        // Volume sliders under the switches, stored as "music_value" and "sound_value".
+        var volumes = screen.AddComponent<Tidebreak.Audio.VolumeSettings>();
+        volumes.MusicSlider = Slider(body, "music volume", AnchorPreset.Center, new Vector2(-200, 10), new Vector2(320, 48));
+        volumes.SoundSlider = Slider(body, "sound volume", AnchorPreset.Center, new Vector2(200, 10), new Vector2(320, 48));
+        volumes.MusicSlider.OnValueChanged.AddBinding(volumes, nameof(Tidebreak.Audio.VolumeSettings.OnMusicSlider));
+        volumes.SoundSlider.OnValueChanged.AddBinding(volumes, nameof(Tidebreak.Audio.VolumeSettings.OnSoundSlider));
+
+        Label(body, "sensitivity caption", Word(Word_is.Sensitivity), 30, AnchorPreset.Center, new Vector2(-250, -90), new Vector2(240, 44), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
+        var slider = Slider(body, "sensitivity", AnchorPreset.Center, new Vector2(120, -90), new Vector2(440, 56));
         var sens = screen.AddComponent<sensitivity_value>();
         sens.sen_slider = slider;
         slider.OnValueChanged.AddBinding(sens, nameof(sensitivity_value.on_slider_change));
 
         var closer = screen.AddComponent<panel_closer>();
-        var lang = Button(body, "language", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(-160, -168), new Vector2(300, 84),
+        var lang = Button(body, "language", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(-160, -205), new Vector2(300, 84),
             Word(Word_is.languages), MenuArt.IconGlobe, menu, nameof(main_menu_1.language_change), fontSize: 30);
         lang.OnClick.AddBinding(closer, nameof(panel_closer.close));
-        Button(body, "back", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(160, -168), new Vector2(300, 84),
+        Button(body, "back", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(160, -205), new Vector2(300, 84),
             Word(Word_is.back), MenuArt.IconBack, menu, nameof(main_menu_1.back_of_setting_pressed), fontSize: 30);
 
         screen.SetActive(false);

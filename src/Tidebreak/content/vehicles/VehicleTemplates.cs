@@ -182,6 +182,7 @@ internal static class VehicleTemplates
         var t = GameObject.CreateTemplate("attack_heli");
         t.Tag = Tags.Enemy;
         var heli = t.AddComponent<heli_controller>();
+        Audio.SoundSetup.AddEngineLoop(t, "helicopter_rotor_loop", 0.8f, near: 18f);
         Solid(t, new Vector3(0, 0, 0.4f), new Vector3(3.2f, 3f, 6.4f));
         Solid(t, new Vector3(0, 0.6f, -5.2f), new Vector3(1f, 2f, 5f));
         HeliBody(t.Transform, Olive, OliveDark, Glass);
@@ -222,6 +223,7 @@ internal static class VehicleTemplates
         var t = GameObject.CreateTemplate("drone");
         t.Tag = Tags.Enemy;
         var drone = t.AddComponent<drone_controller>();
+        Audio.SoundSetup.AddEngineLoop(t, "drone_buzz_loop", 0.5f, near: 8f, far: 260f);
         var wander = t.AddComponent<drone_moving>();
         wander.Enabled = false;
         Solid(t, Vector3.Zero, new Vector3(3.4f, 0.8f, 3.4f));
@@ -287,6 +289,7 @@ internal static class VehicleTemplates
         var t = GameObject.CreateTemplate("humvee");
         t.Tag = Tags.Enemy;
         var humvee = t.AddComponent<humvee_controller>();
+        Audio.SoundSetup.AddEngineLoop(t, "humvee_engine_loop", 0.7f);
         var agent = t.AddComponent<NavMeshAgent>();
         agent.Radius = 1.6f;
         agent.Height = 2.4f;
@@ -308,6 +311,7 @@ internal static class VehicleTemplates
         var t = GameObject.CreateTemplate("patrol_humvee");
         t.Tag = Tags.Enemy;
         var patrol = t.AddComponent<Humvee_Mover>();
+        Audio.SoundSetup.AddEngineLoop(t, "humvee_engine_loop", 0.7f);
         t.AddComponent<GroundFollow>();
         Solid(t, new Vector3(0, 1.3f, 0), new Vector3(2.4f, 2.6f, 5f));
         var gun = HumveeBody(t.Transform, Olive, OliveDark, rocketPod: true);
@@ -341,6 +345,7 @@ internal static class VehicleTemplates
     {
         var g = new GameObject("scenery_heli", parent);
         var move = g.AddComponent<hilimove>();
+        Audio.SoundSetup.AddEngineLoop(g, "helicopter_rotor_loop", 0.6f, near: 18f);
         move.start_point = start;
         move.end_point = end;
         move.blast_prefab = VehicleEffects.Flares();

@@ -69,6 +69,7 @@ internal static class PlayerRig
         camera.FarClip = 900f;
         camera.CullingMask = ~(1 << Gun.OwnLayer);
         camObj.AddComponent<AudioListener>();
+        Tidebreak.Audio.SoundSetup.AddInterfaceCues(camObj);
 
         var gunCamObj = Node(camObj.Transform, "gun_camera", Vector3.Zero);
         var gunCam = gunCamObj.AddComponent<Camera>();
@@ -139,6 +140,7 @@ internal static class PlayerRig
         camera.FarClip = 900f;
         camera.CullingMask = ~(1 << Gun.OwnLayer);
         camObj.AddComponent<AudioListener>();
+        Tidebreak.Audio.SoundSetup.AddInterfaceCues(camObj);
 
         var turret = TurretModel.Build(player.Transform, new Vector3(-0.5f, -1.3f, 1.9f), 0f);
         turret.Transform.Parent!.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
