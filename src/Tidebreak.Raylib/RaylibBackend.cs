@@ -28,6 +28,8 @@ public sealed class RaylibBackend : IBackend
     private bool shotOk, requestedShot;
     private int lastDrawCalls;
     private bool disposed;
+    private readonly DrawCapture? capture;
+    private long renderedFrames;
 
     public RaylibOptions Options { get; }
     public bool CloseRequested => !disposed && RL.WindowShouldClose();
@@ -51,6 +53,9 @@ public sealed class RaylibBackend : IBackend
         RL.SetWindowMinSize(320, 180);
         if (options.Fullscreen) ToggleFullscreen();
         renderer = new SceneRenderer();
+        capture = DrawCapture.FromEnvironment();
+        renderer.Capture = capture;
+        RaylibUi.Capture = capture;
         for (int i = 1; i < touches.Length; i++) touches[i] = new PointerFingerMapper(i);
     }
 
@@ -116,8 +121,11 @@ public sealed class RaylibBackend : IBackend
     {
         lastWorld = world;
         RL.BeginDrawing();
+        // A screenshot's repeat of the last frame is not a frame of its own.
+        if (pendingShot == null) capture?.BeginFrame(++renderedFrames, RL.GetScreenWidth(), RL.GetScreenHeight());
         renderer.Render(world);
         int ui = RaylibUi.Draw(world);
+        capture?.EndFrame();
         int calls = renderer.DrawCalls + ui;
         var rs = world.GetSystem<RenderSystem>();
         if (rs.ShowStats)
@@ -220,6 +228,7 @@ public sealed class RaylibBackend : IBackend
         }
         // Hand the world back a silent device first: its sources may still stop sounds while it shuts down.
         if (audio != null && audioAttached != null) audioAttached.GetSystem<AudioSystem>().SetDevice(new NullAudioDevice());
+        if (capture != null && audioAttached != null) capture.Save(audioAttached.Log.Info);
         renderer.Dispose();
         RaylibUi.Unload();
         audio?.Dispose();

@@ -21,6 +21,9 @@ public static class RaylibUi
     private static readonly Dictionary<(FontFace Face, int Px), List<int>> missing = new();
     private static int screenH;
 
+    /// <summary>Records the interface's quads on capture frames (see <see cref="DrawCapture"/>).</summary>
+    internal static DrawCapture? Capture;
+
     /// <summary>Glyphs and sprites in the atlas were rebuilt this many times (a full page starts over).</summary>
     public static int AtlasResets => atlas.Resets;
 
@@ -141,6 +144,7 @@ public static class RaylibUi
         }
         if (scissor) RL.EndScissorMode();
         Rlgl.SetTexture(0);
+        Capture?.UiDone();
         return calls + quads / BatchQuads;
     }
 
@@ -158,6 +162,7 @@ public static class RaylibUi
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(x1, y0);
         Rlgl.End();
+        if (Capture is { Recording: true }) Capture.UiQuad(new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0), col);
     }
 
     private static void Triangle(UiVertex a, UiVertex b, UiVertex c, UiAtlas.Entry e, float inv, Raylib_cs.Color col)
@@ -190,6 +195,7 @@ public static class RaylibUi
         Rlgl.TexCoord2f(tc.X, tc.Y);
         Rlgl.Vertex2f(pc.X, pc.Y);
         Rlgl.End();
+        if (Capture is { Recording: true }) Capture.UiQuad(pa, pb, pb, pc, col);
     }
 
     private static int Glyphs(in UiDrawCommand c, float inv, ref int calls, uint tex)

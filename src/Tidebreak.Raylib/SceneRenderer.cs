@@ -54,6 +54,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
 
+    /// <summary>Records the draws of some frames for the floor program (see <see cref="DrawCapture"/>).</summary>
+    public DrawCapture? Capture { get; set; }
+
+    private DrawCapture.Blend blendNow;
+    private bool depthWriteNow = true;
+
     public SceneRenderer()
     {
         shader = new LitShader();
@@ -160,9 +166,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = cam.Transform.Position;
         shader.Set(shader.ViewProj, vp);
         shader.Set(shader.CamPos, camPos);
+        Capture?.Camera(vp, !first && cam.Clear != CameraClear.Nothing);
         Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
+        DepthWrite(true);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        blendNow = DrawCapture.Blend.Opaque;
         int mask = cam.CullingMask;
 
         // ---- opaque: merged statics, merged small dynamics, the rest one by one
@@ -217,24 +225,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // The far edge of the world, some hundreds of metres out, sets how much fog the horizon shows.
             float d = s.FogDensity * MathF.Min(cam.FarClip, 400f);
             shader.Set(shader.SkyParams, skyParams with { W = s.Fog ? 1f - MathF.Exp(-d * d) : 0f });
-            Rlgl.DisableDepthMask();
+            DepthWrite(false);
             SetMode(LitShader.ModeSky);
             SetCull(false, 0);
             rmat.Maps[0].Color = ToRl(tint);
             rmat.Maps[0].Texture = clouds;
             SetTextured(true);
-            var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(camPos));
-            for (int i = 0; i < skyDome.PartCount; i++)
-            {
-                RL.DrawMesh(skyDome.Part(i), rmat, model);
-                DrawCalls++;
-                Triangles += skyDome.Part(i).TriangleCount;
-            }
-            Rlgl.EnableDepthMask();
+            var model = Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(camPos);
+            for (int i = 0; i < skyDome.PartCount; i++) Emit(skyDome.Part(i), model, tint, true);
+            DepthWrite(true);
         }
 
         // ---- transparent: statics, then the rest far to near, then effects
-        Rlgl.DisableDepthMask();
+        DepthWrite(false);
         foreach (var g in staticGroups.Values)
         {
             if (g.Gpu == null || g.Key.Look.Blend == Engine.Rendering.BlendMode.Opaque) continue;
@@ -250,7 +253,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawEffects(rs, cam, slot, mask);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
+        DepthWrite(true);
+    }
+
+    private void DepthWrite(bool on)
+    {
+        if (on) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        depthWriteNow = on;
+    }
+
+    /// <summary>One draw of a GPU part; <paramref name="model"/> is the engine's row-vector placement.</summary>
+    private void Emit(in Raylib_cs.Mesh part, Matrix4x4 model, EColor tint, bool sky = false)
+    {
+        RL.DrawMesh(part, rmat, Matrix4x4.Transpose(model));
+        DrawCalls++;
+        Triangles += part.TriangleCount;
+        if (Capture is { Recording: true } cap) cap.Mesh(part, model, tint, blendNow, depthWriteNow, cullOn == true, cullFace, sky);
     }
 
     private void EndPasses()
@@ -434,14 +453,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         rmat.Maps[0].Color = ToRl(color);
         rmat.Maps[0].Texture = tex != null ? UploadTexture(tex) : white;
         SetTextured(tex != null);
-        var m = Matrix4x4.Transpose(model);
         for (int i = 0; i < gpu.PartCount; i++)
         {
             var part = gpu.Part(i);
             if (part.TriangleCount == 0) continue;
-            RL.DrawMesh(part, rmat, m);
-            DrawCalls++;
-            Triangles += part.TriangleCount;
+            Emit(part, model, color);
         }
     }
 
@@ -476,8 +492,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void SetBlend(Engine.Rendering.BlendMode b) =>
+    private void SetBlend(Engine.Rendering.BlendMode b)
+    {
         Rlgl.SetBlendMode(b == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        blendNow = b == Engine.Rendering.BlendMode.Additive ? DrawCapture.Blend.Additive : DrawCapture.Blend.Alpha;
+    }
 
     // ------------------------------------------------------------------ effects
 
@@ -581,7 +600,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetCull(false, 0);
         if (!alphaWriter.IsEmpty)
         {
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            SetBlend(Engine.Rendering.BlendMode.Alpha);
             SetMatParams(0f);
             var gpu = effectBatches[Math.Min(slot, 1) * 2];
             gpu.Set(alphaWriter);
@@ -589,7 +608,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (!additiveWriter.IsEmpty)
         {
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+            SetBlend(Engine.Rendering.BlendMode.Additive);
             SetMatParams(1f);
             var gpu = effectBatches[Math.Min(slot, 1) * 2 + 1];
             gpu.Set(additiveWriter);
@@ -610,14 +629,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         rmat.Maps[0].Color = Raylib_cs.Color.White;
         rmat.Maps[0].Texture = atlas;
         SetTextured(true);
-        var m = Matrix4x4.Identity;
         for (int i = 0; i < gpu.PartCount; i++)
         {
             var part = gpu.Part(i);
             if (part.TriangleCount == 0) continue;
-            RL.DrawMesh(part, rmat, m);
-            DrawCalls++;
-            Triangles += part.TriangleCount;
+            Emit(part, Matrix4x4.Identity, EColor.White);
         }
     }
 
