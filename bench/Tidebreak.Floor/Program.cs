@@ -3,7 +3,7 @@
 // to draw the same triangles, draw calls and interface quads on the same machine.
 //   dotnet Tidebreak.Floor.dll CAPTURE [--frames N] [--screenshot PNG]
 // Frame k of the run draws the capture taken nearest to frame k of the game's run. It prints one line:
-//   Floor: median F fps (M ms), p99 P ms over N frames; D draw calls, T triangles per frame (median)
+//   Floor: median F fps (M ms), p99 P ms over N frames; D draw calls, T triangles per frame (median); draw, present
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -62,11 +62,14 @@ var intervals = new List<double>();
 var clock = Stopwatch.StartNew();
 double last = 0;
 var calls = new List<int>();
+var submit = new List<double>();
+var present = new List<double>();
 var tris = new List<int>();
 for (int frame = 0; frame < frames && !RL.WindowShouldClose(); frame++)
 {
     var f = captured[Math.Clamp(frame / Interval - 1, 0, captured.Count - 1)];
     RL.BeginDrawing();
+    double begin = clock.Elapsed.TotalMilliseconds;
     RL.ClearBackground(new Color(150, 180, 210, 255));
     int c = 0, t = 0;
     Matrix4x4? vpNow = null;
@@ -146,7 +149,13 @@ for (int frame = 0; frame < frames && !RL.WindowShouldClose(); frame++)
         RL.ExportImage(img, shot);
         RL.UnloadImage(img);
     }
+    double submitted = clock.Elapsed.TotalMilliseconds;
     RL.EndDrawing();
+    if (frame >= 30)
+    {
+        submit.Add(submitted - begin);
+        present.Add(clock.Elapsed.TotalMilliseconds - submitted);
+    }
 
     double now = clock.Elapsed.TotalSeconds;
     if (frame >= 30) intervals.Add((now - last) * 1000.0); // past start-up, as the game counts
@@ -163,7 +172,8 @@ static double Quantile(List<double> v, double q)
 }
 double med = Quantile(intervals, 0.5);
 Console.WriteLine($"Floor: median {1000.0 / Math.Max(med, 1e-3):0.0} fps ({med:0.00} ms), p99 {Quantile(intervals, 0.99):0.00} ms over {intervals.Count} frames; " +
-    $"{calls.OrderBy(x => x).ElementAt(calls.Count / 2)} draw calls, {tris.OrderBy(x => x).ElementAt(tris.Count / 2)} triangles per frame (median)");
+    $"{calls.OrderBy(x => x).ElementAt(calls.Count / 2)} draw calls, {tris.OrderBy(x => x).ElementAt(tris.Count / 2)} triangles per frame (median); " +
+    $"draw {Quantile(submit, 0.5):0.00} ms, present {Quantile(present, 0.5):0.00} ms");
 return 0;
 
 abstract record Draw;

@@ -32,13 +32,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         return m;
     }
 
-    /// <summary>Uploads an engine mesh as it is (split into parts when large).</summary>
-    public void Upload(EMesh src)
+    /// <summary>Whether the last upload was readied for flat lighting (see <see cref="VertexWriter.Facet"/>).</summary>
+    public bool Faceted { get; private set; }
+
+    /// <summary>Uploads an engine mesh as it is (split into parts when large), readied for flat lighting if asked.</summary>
+    public void Upload(EMesh src, VertexWriter w, bool faceted, bool neighbours = false)
     {
-        var w = new VertexWriter();
         w.Begin();
         w.AppendMesh(src, Matrix4x4.Identity, false, EColor.White);
+        if (faceted) w.Facet(neighbours);
         Set(w);
+        Faceted = faceted;
     }
 
     /// <summary>Replaces the contents with what the writer holds; a dynamic mesh reuses its buffers when they fit.</summary>
@@ -92,6 +96,11 @@ internal sealed unsafe class GpuMesh : IDisposable
             foreach (var c in chunks)
             {
                 var m = Allocate(c.VertexCount, c.TriangleCount);
+                if (c.Neighbours != null)
+                {
+                    m.Tangents = (float*)RL.MemAlloc((uint)(c.VertexCount * 16));
+                    fixed (float* p = c.Neighbours) Buffer.MemoryCopy(p, m.Tangents, c.VertexCount * 16L, c.VertexCount * 16L);
+                }
                 Fill(ref m, c);
                 RL.UploadMesh(ref m, false);
                 parts.Add(m);

@@ -4,41 +4,60 @@ using Raylib_cs;
 namespace Tidebreak.Raylib;
 
 /// <summary>
-/// The one shader everything is drawn with: sun + hemisphere ambient, exponential-squared fog, material colour ×
-/// vertex colour × texture, emission, unlit, gloss (specular and a fresnel sky sheen), GPU sea waves, and the
-/// procedural sky (mode 2) with turning clouds.
+/// The shaders everything is drawn with, one small program per kind of surface: lit with smooth normals, lit with
+/// one light per triangle (the faceted low-poly look of terrain and sea), unlit (effects, self-lit parts), and the
+/// procedural sky with turning clouds. Lighting (sun, hemisphere ambient, emission, gloss: specular and a fresnel
+/// sky sheen) and exponential-squared fog are worked out per vertex; GPU sea waves move the vertices.
 /// Positions, normals and the light are in the engine's world space; only the final projection mirrors z.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    public const int ModeLit = 0, ModeUnlit = 1, ModeSky = 2;
+    public const int ModeLit = 0, ModeUnlit = 1, ModeSky = 2, ModeFlat = 3, ModeSea = 4, ModeLitTextured = 5;
 
-    // PERF: llvmpipe shades vertices on one thread and fragments on all cores, so the vertex stage only places
-    // vertices and the lighting happens per fragment. Faceted surfaces (terrain, sea) share their vertices and
-    // take their face normal from screen-space derivatives instead of paying three vertices per triangle.
-    private const string Vertex = """
+    // PERF: the software rasteriser spends most of a frame shading pixels, so light and fog are folded into as few
+    // interpolated values as will do: an untextured smooth surface hands its pixels one finished colour, as an
+    // unlit one would. Faceted surfaces take their light from each triangle's last vertex (flat interpolation),
+    // which the backend gives the face normal (see VertexWriter.Facet); the sea's vertices work out the normal of
+    // their moved triangle from its other corners.
+    private const string Common = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 uViewProj;
+        uniform vec4 colDiffuse;
         uniform vec4 uWave;   // height, length, speed, time
-        uniform int uMode;
+        uniform vec4 uMat;    // emission, gloss, additive, two-sided
         uniform vec3 uCamPos;
-        uniform vec3 uLightDir;
+        uniform vec3 uLightDir;   // the way the light travels
         uniform vec3 uLightColor;
-        uniform vec4 uFog;
+        uniform vec3 uAmbient;
+        uniform vec4 uFog;        // colour, density (0 = off)
         uniform vec3 uSkyTop;
         uniform vec3 uSkyHorizon;
         uniform vec3 uSkyGround;
         uniform vec4 uSkyParams;  // cos rot, sin rot, clouds, fog at the horizon
-        out vec3 vPos;
+        """;
+
+    private const string LitVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef SEA
+        in vec4 vertexTangent; // x, z offsets to the other two corners of the triangle this vertex lights
+        #endif
+        #if defined(FLAT)
+        flat out vec3 vMul;
+        flat out vec3 vAdd;
+        out vec4 vCol;
+        out float vFogT;
+        #elif defined(TEXTURED)
+        out vec4 vA;
+        out vec3 vB;
         out vec2 vUv;
-        out vec3 vNormal;
+        #else
         out vec4 vColor;
+        #endif
         const vec2 D0 = vec2(0.957826, 0.287348);
         const vec2 D1 = vec2(-0.371391, 0.928477);
         const vec2 D2 = vec2(0.707107, -0.707107);
@@ -46,129 +65,235 @@ internal sealed class LitShader : IDisposable
             float k = 6.2831853 / max(0.01, uWave.y * lenScale);
             return uWave.x * ampScale * sin((dot(d, p) + uWave.w * uWave.z) * k);
         }
+        float waves(vec2 p) { return wave(D0, 1.0, 0.6, p) + wave(D1, 0.61, 0.3, p) + wave(D2, 0.37, 0.15, p); }
         void main() {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
-            if (uWave.x > 0.0) wp.y += wave(D0, 1.0, 0.6, wp.xz) + wave(D1, 0.61, 0.3, wp.xz) + wave(D2, 0.37, 0.15, wp.xz);
-            vPos = wp.xyz;
+            vec3 n = mat3(matNormal) * vertexNormal;
+            #ifdef SEA
+            // The moved triangle's own face: its corners are moved the same way here.
+            vec3 p1 = (matModel * vec4(vertexPosition + vec3(vertexTangent.x, 0.0, vertexTangent.y), 1.0)).xyz;
+            vec3 p2 = (matModel * vec4(vertexPosition + vec3(vertexTangent.z, 0.0, vertexTangent.w), 1.0)).xyz;
+            wp.y += waves(wp.xz);
+            p1.y += waves(p1.xz);
+            p2.y += waves(p2.xz);
+            n = cross(p1 - wp.xyz, p2 - wp.xyz);
+            if (dot(n, n) < 1e-12) n = vec3(0.0, 1.0, 0.0);
+            #endif
+            vec3 toV = wp.xyz - uCamPos;
+            n = normalize(n);
+            // Two-sided and faceted surfaces are lit on the side the camera sees.
+            if (uMat.w > 0.5 && dot(n, toV) > 0.0) n = -n;
+            float ndl = max(dot(n, -uLightDir), 0.0);
+            vec3 lit = uAmbient * (0.82 + 0.18 * n.y) + uLightColor * ndl;
+            vec3 add = vec3(0.0);
+            if (uMat.y > 0.0) {
+                vec3 v = normalize(-toV);
+                vec3 h = normalize(v - uLightDir);
+                float sp = pow(max(dot(n, h), 0.0), 20.0 + uMat.y * 120.0) * uMat.y * 1.4;
+                float fr = 1.0 - max(dot(n, v), 0.0);
+                fr *= fr;
+                fr *= fr * uMat.y * 0.55;
+                lit *= 1.0 - fr;
+                add = uSkyHorizon * fr + uLightColor * sp;
+            }
+            // Emission blends towards the unlit colour.
+            vec3 mul = mix(lit, vec3(1.0), uMat.x);
+            add *= 1.0 - uMat.x;
+            float d = length(toV) * uFog.w;
+            float f = uFog.w > 0.0 ? exp(-d * d) : 1.0;
+            vec4 vc = colDiffuse * vertexColor;
+            // Additive light fades into fog; other colours turn to the fog's.
+            bool additive = uMat.z > 0.5;
+            #if defined(FLAT)
+            vMul = mul;
+            vAdd = add;
+            vCol = additive ? vec4(vc.rgb, vc.a * f) : vec4(vc.rgb * f, vc.a);
+            vFogT = additive ? 0.0 : 1.0 - f;
+            #elif defined(TEXTURED)
+            vA = additive ? vec4(vc.rgb * mul, vc.a * f) : vec4(vc.rgb * mul * f, vc.a);
+            vB = additive ? add : add * f + uFog.rgb * (1.0 - f);
             vUv = vertexTexCoord;
-            vNormal = mat3(matNormal) * vertexNormal;
-            vColor = vertexColor;
+            #else
+            vColor = additive ? vec4(vc.rgb * mul + add, vc.a * f) : vec4(mix(uFog.rgb, vc.rgb * mul + add, f), vc.a);
+            #endif
             gl_Position = uViewProj * wp;
-            if (uMode == 2) {
-                // PERF: the sky's gradient, glow and cloud coordinates per vertex of a dome with rings packed at
-                // the horizon; the pixels only look up the clouds and add the sun's disc.
-                gl_Position.z = gl_Position.w; // the sky sits on the far plane
-                vec3 dir = normalize(wp.xyz - uCamPos);
-                float y = dir.y;
-                vec3 c = y > 0.0 ? mix(uSkyHorizon, uSkyTop, pow(clamp(y, 0.0, 1.0), 0.4))
-                                 : mix(uSkyHorizon, uSkyGround, pow(clamp(-y, 0.0, 1.0), 0.35));
-                c += uLightColor * pow(max(dot(dir, -uLightDir), 0.0), 10.0) * 0.18;
-                // At the horizon the sky takes as much fog as the far edge of the world does, so they meet without a seam.
-                if (uFog.w > 0.0) c = mix(c, uFog.rgb, uSkyParams.w * (y < 0.0 ? 1.0 : exp(-y * 10.0)));
-                vec2 r = vec2(dir.x * uSkyParams.x - dir.z * uSkyParams.y, dir.x * uSkyParams.y + dir.z * uSkyParams.x);
-                vUv = r / (max(y, 0.0) + 0.12) * 0.12;
-                vColor = vec4(c, uSkyParams.z * smoothstep(0.0, 0.25, y) * (1.0 - (uFog.w > 0.0 ? uSkyParams.w * exp(-y * 10.0) : 0.0)));
-            }
         }
         """;
 
-    private const string Fragment = """
-        #version 330
-        in vec3 vPos;
+    private const string LitFragment = """
+        #if defined(FLAT)
+        flat in vec3 vMul;
+        flat in vec3 vAdd;
+        in vec4 vCol;
+        in float vFogT;
+        #elif defined(TEXTURED)
+        in vec4 vA;
+        in vec3 vB;
         in vec2 vUv;
-        in vec3 vNormal;
-        in vec4 vColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform int uMode;
-        uniform int uTextured;
-        uniform vec4 uMat;        // emission, gloss, additive, faceted
-        uniform vec3 uCamPos;
-        uniform vec3 uLightDir;   // the way the light travels
-        uniform vec3 uLightColor;
-        uniform vec3 uAmbient;
-        uniform vec4 uFog;        // colour, density (0 = off)
-        uniform vec3 uSkyHorizon;
+        #else
+        in vec4 vColor;
+        #endif
         out vec4 finalColor;
-
         void main() {
-            vec3 toFrag = vPos - uCamPos;
-            if (uMode == 2) {
-                float cl = smoothstep(0.5, 0.8, texture(texture0, vUv).a) * vColor.a;
-                vec3 c = mix(vColor.rgb, vec3(1.0, 0.99, 0.97), cl * 0.85);
-                float sd = max(dot(normalize(toFrag), -uLightDir), 0.0);
-                c += uLightColor * pow(sd, 900.0) * 2.0 * (1.0 - cl);
-                finalColor = vec4(c * colDiffuse.rgb, 1.0);
-                return;
-            }
-            vec4 base = colDiffuse * vColor;
-            if (uTextured != 0) base *= texture(texture0, vUv);
-            vec3 col = base.rgb;
-            if (uMode == 0) {
-                vec3 n;
-                if (uMat.w > 0.5) {
-                    n = normalize(cross(dFdx(vPos), dFdy(vPos)));
-                    if (dot(n, toFrag) > 0.0) n = -n;
-                } else {
-                    n = normalize(vNormal);
-                    // The engine's fronts are clockwise on screen, which GL calls back faces.
-                    if (gl_FrontFacing) n = -n;
-                }
-                float ndl = max(dot(n, -uLightDir), 0.0);
-                vec3 lit = base.rgb * (uAmbient * (0.82 + 0.18 * n.y) + uLightColor * ndl);
-                if (uMat.y > 0.0) {
-                    vec3 v = normalize(-toFrag);
-                    vec3 h = normalize(v - uLightDir);
-                    float sp = pow(max(dot(n, h), 0.0), 20.0 + uMat.y * 120.0) * uMat.y * 1.4;
-                    float fr = 1.0 - max(dot(n, v), 0.0);
-                    fr *= fr;
-                    fr *= fr * uMat.y * 0.55;
-                    lit = mix(lit, uSkyHorizon, fr) + uLightColor * sp;
-                }
-                col = mix(lit, base.rgb, uMat.x);
-            }
-            float alpha = base.a;
-            if (uFog.w > 0.0) {
-                float d = length(toFrag) * uFog.w;
-                float f = exp(-d * d);
-                if (uMat.z > 0.5) alpha *= f;
-                else col = mix(uFog.rgb, col, f);
-            }
-            finalColor = vec4(col, alpha);
+            #if defined(FLAT)
+            finalColor = vec4(vCol.rgb * vMul + vAdd * (1.0 - vFogT) + uFog.rgb * vFogT, vCol.a);
+            #elif defined(TEXTURED)
+            vec4 t = texture(texture0, vUv);
+            finalColor = vec4(vA.rgb * t.rgb + vB, vA.a * t.a);
+            #else
+            finalColor = vColor;
+            #endif
         }
         """;
 
-    public Shader Shader { get; }
-    public readonly int ViewProj, Wave, Mode, Textured, Mat, CamPos, LightDir, LightColor, Ambient, Fog, SkyTop, SkyHorizon, SkyGround, SkyParams;
+    private const string UnlitVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 vUv;
+        out vec4 vColor;
+        out float vFog;
+        void main() {
+            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            float d = length(wp.xyz - uCamPos) * uFog.w;
+            vFog = uFog.w > 0.0 ? exp(-d * d) : 1.0;
+            vUv = vertexTexCoord;
+            vColor = colDiffuse * vertexColor;
+            gl_Position = uViewProj * wp;
+        }
+        """;
+
+    private const string UnlitFragment = """
+        in vec2 vUv;
+        in vec4 vColor;
+        in float vFog;
+        uniform sampler2D texture0;
+        uniform int uTextured;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = vColor;
+            if (uTextured != 0) base *= texture(texture0, vUv);
+            // Additive light fades into fog; other colours turn to the fog's.
+            if (uMat.z > 0.5) finalColor = vec4(base.rgb, base.a * vFog);
+            else finalColor = vec4(mix(uFog.rgb, base.rgb, vFog), base.a);
+        }
+        """;
+
+    private const string SkyVertex = """
+        in vec3 vertexPosition;
+        out vec2 vUv;
+        out vec4 vColor;
+        out vec3 vDir;
+        void main() {
+            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            gl_Position = uViewProj * wp;
+            // PERF: the sky's gradient, glow and cloud coordinates per vertex of a dome with rings packed at
+            // the horizon; the pixels only look up the clouds and add the sun's disc.
+            gl_Position.z = gl_Position.w; // the sky sits on the far plane
+            vec3 dir = normalize(wp.xyz - uCamPos);
+            vDir = dir;
+            float y = dir.y;
+            vec3 c = y > 0.0 ? mix(uSkyHorizon, uSkyTop, pow(clamp(y, 0.0, 1.0), 0.4))
+                             : mix(uSkyHorizon, uSkyGround, pow(clamp(-y, 0.0, 1.0), 0.35));
+            c += uLightColor * pow(max(dot(dir, -uLightDir), 0.0), 10.0) * 0.18;
+            // At the horizon the sky takes as much fog as the far edge of the world does, so they meet without a seam.
+            if (uFog.w > 0.0) c = mix(c, uFog.rgb, uSkyParams.w * (y < 0.0 ? 1.0 : exp(-y * 10.0)));
+            vec2 r = vec2(dir.x * uSkyParams.x - dir.z * uSkyParams.y, dir.x * uSkyParams.y + dir.z * uSkyParams.x);
+            vUv = r / (max(y, 0.0) + 0.12) * 0.12;
+            vColor = vec4(c, uSkyParams.z * smoothstep(0.0, 0.25, y) * (1.0 - (uFog.w > 0.0 ? uSkyParams.w * exp(-y * 10.0) : 0.0)));
+        }
+        """;
+
+    private const string SkyFragment = """
+        in vec2 vUv;
+        in vec4 vColor;
+        in vec3 vDir;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() {
+            float cl = smoothstep(0.5, 0.8, texture(texture0, vUv).a) * vColor.a;
+            vec3 c = mix(vColor.rgb, vec3(1.0, 0.99, 0.97), cl * 0.85);
+            float sd = max(dot(normalize(vDir), -uLightDir), 0.0);
+            c += uLightColor * pow(sd, 900.0) * 2.0 * (1.0 - cl);
+            finalColor = vec4(c * colDiffuse.rgb, 1.0);
+        }
+        """;
+
+    /// <summary>The uniforms every program shares; <see cref="Set(Uniform, Vector4)"/> sets them on all.</summary>
+    public enum Uniform { ViewProj, Wave, Textured, Mat, CamPos, LightDir, LightColor, Ambient, Fog, SkyTop, SkyHorizon, SkyGround, SkyParams }
+
+    private static readonly string[] UniformNames =
+        ["uViewProj", "uWave", "uTextured", "uMat", "uCamPos", "uLightDir", "uLightColor", "uAmbient", "uFog", "uSkyTop", "uSkyHorizon", "uSkyGround", "uSkyParams"];
+
+    private readonly Shader[] programs = new Shader[6];
+    private readonly int[,] locations = new int[6, UniformNames.Length];
 
     public LitShader()
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib_cs.Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The lit shader did not compile (needs OpenGL 3.3); see the log above.");
-        int L(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
-        ViewProj = L("uViewProj");
-        Wave = L("uWave");
-        Mode = L("uMode");
-        Textured = L("uTextured");
-        Mat = L("uMat");
-        CamPos = L("uCamPos");
-        LightDir = L("uLightDir");
-        LightColor = L("uLightColor");
-        Ambient = L("uAmbient");
-        Fog = L("uFog");
-        SkyTop = L("uSkyTop");
-        SkyHorizon = L("uSkyHorizon");
-        SkyGround = L("uSkyGround");
-        SkyParams = L("uSkyParams");
+        programs[ModeLit] = Compile(LitVertex, LitFragment, "lit");
+        programs[ModeLitTextured] = Compile("#define TEXTURED\n" + LitVertex, "#define TEXTURED\n" + LitFragment, "lit textured");
+        programs[ModeFlat] = Compile("#define FLAT\n" + LitVertex, "#define FLAT\n" + LitFragment, "faceted");
+        programs[ModeSea] = Compile("#define FLAT\n#define SEA\n" + LitVertex, "#define FLAT\n" + LitFragment, "sea");
+        programs[ModeUnlit] = Compile(UnlitVertex, UnlitFragment, "unlit");
+        programs[ModeSky] = Compile(SkyVertex, SkyFragment, "sky");
+        for (int p = 0; p < programs.Length; p++)
+        {
+            for (int u = 0; u < UniformNames.Length; u++) locations[p, u] = Raylib_cs.Raylib.GetShaderLocation(programs[p], UniformNames[u]);
+        }
     }
 
-    public void Set(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-    public void Set(int loc, Vector4 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
-    public void Set(int loc, int v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    private static Shader Compile(string vertex, string fragment, string name)
+    {
+        var s = Raylib_cs.Raylib.LoadShaderFromMemory(Common + "\n" + vertex, Common + "\n" + fragment);
+        if (!Raylib_cs.Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"The {name} shader did not compile (needs OpenGL 3.3); see the log above.");
+        return s;
+    }
+
+    /// <summary>The program for a mode (see the Mode constants).</summary>
+    public Shader Program(int mode) => programs[mode];
+
+    public void Set(Uniform u, Vector3 v)
+    {
+        for (int p = 0; p < programs.Length; p++)
+        {
+            int loc = locations[p, (int)u];
+            if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(programs[p], loc, v, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    public void Set(Uniform u, Vector4 v)
+    {
+        for (int p = 0; p < programs.Length; p++)
+        {
+            int loc = locations[p, (int)u];
+            if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(programs[p], loc, v, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    public void Set(Uniform u, int v)
+    {
+        for (int p = 0; p < programs.Length; p++)
+        {
+            int loc = locations[p, (int)u];
+            if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(programs[p], loc, v, ShaderUniformDataType.Int);
+        }
+    }
 
     /// <summary>A row-vector engine matrix, handed over in the column layout GL and raylib expect.</summary>
-    public void Set(int loc, Matrix4x4 m) => Raylib_cs.Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(m));
+    public void Set(Uniform u, Matrix4x4 m)
+    {
+        var t = Matrix4x4.Transpose(m);
+        for (int p = 0; p < programs.Length; p++)
+        {
+            int loc = locations[p, (int)u];
+            if (loc >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(programs[p], loc, t);
+        }
+    }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (var p in programs) Raylib_cs.Raylib.UnloadShader(p);
+    }
 }

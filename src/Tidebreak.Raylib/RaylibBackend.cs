@@ -21,6 +21,8 @@ public sealed class RaylibBackend : IBackend
     private readonly SceneRenderer renderer;
     private double lastFrame;
     private readonly FrameSamples intervals = new();
+    private readonly FrameSamples sceneMs = new(), uiMs = new(), presentMs = new();
+    private readonly Stopwatch phase = new();
     private World? lastWorld;
     private World? audioAttached;
     private IAudioDevice? audio;
@@ -123,9 +125,12 @@ public sealed class RaylibBackend : IBackend
         RL.BeginDrawing();
         // A screenshot's repeat of the last frame is not a frame of its own.
         if (pendingShot == null) capture?.BeginFrame(++renderedFrames, RL.GetScreenWidth(), RL.GetScreenHeight());
+        phase.Restart();
         renderer.Render(world);
+        double scene = phase.Elapsed.TotalMilliseconds;
         int ui = RaylibUi.Draw(world);
         capture?.EndFrame();
+        double uiDone = phase.Elapsed.TotalMilliseconds;
         int calls = renderer.DrawCalls + ui;
         var rs = world.GetSystem<RenderSystem>();
         if (rs.ShowStats)
@@ -161,7 +166,14 @@ public sealed class RaylibBackend : IBackend
             requestedShot = false;
             pendingShot = null;
         }
+        double beforePresent = phase.Elapsed.TotalMilliseconds;
         RL.EndDrawing();
+        if (frames > 30)
+        {
+            sceneMs.Add((float)scene);
+            uiMs.Add((float)(uiDone - scene));
+            presentMs.Add((float)(phase.Elapsed.TotalMilliseconds - beforePresent));
+        }
     }
 
     private static void DrawStats(int calls, int tris)
@@ -225,6 +237,9 @@ public sealed class RaylibBackend : IBackend
         {
             float med = intervals.Median;
             audioAttached?.Log.Info($"Window: median {1000f / MathF.Max(med, 1e-3f):0.0} fps ({med:0.00} ms) over {intervals.Count} frames, last frame {lastDrawCalls} draw calls");
+            // Where a frame's drawing goes (medians): handing the 3D scene to GL (the software renderer shades
+            // vertices there), the interface, and the buffer swap, which waits for the pixels.
+            audioAttached?.Log.Info($"Window draw: 3D {sceneMs.Median:0.00} ms, interface {uiMs.Median:0.00} ms, present {presentMs.Median:0.00} ms");
         }
         // Hand the world back a silent device first: its sources may still stop sounds while it shuts down.
         if (audio != null && audioAttached != null) audioAttached.GetSystem<AudioSystem>().SetDevice(new NullAudioDevice());

@@ -64,10 +64,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         shader = new LitShader();
         rmat = RL.LoadMaterialDefault();
-        rmat.Shader = shader.Shader;
+        rmat.Shader = shader.Program(LitShader.ModeLit);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         atlas = ParticleAtlas.Create();
-        skyDome.Upload(SkyDome());
+        skyDome.Upload(SkyDome(), writer, false);
         clouds = CloudTexture();
     }
 
@@ -118,10 +118,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var dir = sun != null ? Vec3.SafeNormalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         if (dir == Vector3.Zero) dir = -Vector3.UnitY;
         var lc = sun != null ? sun.Color * sun.Intensity : new EColor(0.6f, 0.6f, 0.6f);
-        shader.Set(shader.LightDir, dir);
-        shader.Set(shader.LightColor, new Vector3(lc.R, lc.G, lc.B));
-        shader.Set(shader.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
-        shader.Set(shader.Fog, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? MathF.Max(0f, s.FogDensity) : 0f));
+        shader.Set(LitShader.Uniform.LightDir, dir);
+        shader.Set(LitShader.Uniform.LightColor, new Vector3(lc.R, lc.G, lc.B));
+        shader.Set(LitShader.Uniform.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
+        shader.Set(LitShader.Uniform.Fog, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? MathF.Max(0f, s.FogDensity) : 0f));
 
         var sky = s.Skybox;
         var top = sky != null && sky.HasColor("_TopColor") ? sky.GetColor("_TopColor") : new EColor(0.32f, 0.55f, 0.85f);
@@ -129,9 +129,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var gnd = sky != null && sky.HasColor("_GroundColor") ? sky.GetColor("_GroundColor") : new EColor(0.45f, 0.5f, 0.55f);
         float rot = (sky?.GetFloat("_Rotation") ?? 0f) * Mathf.Deg2Rad;
         float clouds = sky?.GetFloat("_Clouds", 0.6f) ?? 0.6f;
-        shader.Set(shader.SkyTop, new Vector3(top.R, top.G, top.B));
-        shader.Set(shader.SkyHorizon, new Vector3(hor.R, hor.G, hor.B));
-        shader.Set(shader.SkyGround, new Vector3(gnd.R, gnd.G, gnd.B));
+        shader.Set(LitShader.Uniform.SkyTop, new Vector3(top.R, top.G, top.B));
+        shader.Set(LitShader.Uniform.SkyHorizon, new Vector3(hor.R, hor.G, hor.B));
+        shader.Set(LitShader.Uniform.SkyGround, new Vector3(gnd.R, gnd.G, gnd.B));
         skyParams = new Vector4(MathF.Cos(rot), MathF.Sin(rot), clouds, 0f);
     }
 
@@ -164,8 +164,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var vp = cam.ViewProjectionMatrix;
         var frustum = new Frustum(vp);
         var camPos = cam.Transform.Position;
-        shader.Set(shader.ViewProj, vp);
-        shader.Set(shader.CamPos, camPos);
+        shader.Set(LitShader.Uniform.ViewProj, vp);
+        shader.Set(LitShader.Uniform.CamPos, camPos);
         Capture?.Camera(vp, !first && cam.Clear != CameraClear.Nothing);
         Rlgl.EnableDepthTest();
         DepthWrite(true);
@@ -224,7 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var tint = sky.EffectiveColor * (sky.HasColor("_Tint") ? sky.GetColor("_Tint") : EColor.White);
             // The far edge of the world, some hundreds of metres out, sets how much fog the horizon shows.
             float d = s.FogDensity * MathF.Min(cam.FarClip, 400f);
-            shader.Set(shader.SkyParams, skyParams with { W = s.Fog ? 1f - MathF.Exp(-d * d) : 0f });
+            shader.Set(LitShader.Uniform.SkyParams, skyParams with { W = s.Fog ? 1f - MathF.Exp(-d * d) : 0f });
             DepthWrite(false);
             SetMode(LitShader.ModeSky);
             SetCull(false, 0);
@@ -371,6 +371,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 min = Vector3.Min(min, st.Min);
                 max = Vector3.Max(max, st.Max);
             }
+            if (g.Key.Look.Faceted) writer.Facet();
             g.Gpu ??= new GpuMesh(false);
             g.Gpu.Set(writer);
             g.Min = min;
@@ -414,6 +415,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var st = (RState)r.BackendHandle!;
             writer.AppendMesh(r.Mesh!, st.World, st.Mirrored, r.Material!.EffectiveColor);
         }
+        if (key.Faceted) writer.Facet();
         b.Gpu.Set(writer);
         return b;
     }
@@ -423,25 +425,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = r.Mesh!;
         var mat = r.Material!;
         var st = (RState)r.BackendHandle!;
-        var gpu = Upload(mesh);
+        var look = LookKey.Of(mat);
+        // Each triangle lit by a vertex of its own; the sea's also knows its other corners, to light the moved face.
+        var gpu = Upload(mesh, look.Faceted || st.Wave, st.Wave);
         var wave = st.Wave
             ? new Vector4(mat.GetFloat(SeaSurface.WaveHeightProperty), mat.GetFloat(SeaSurface.WaveLengthProperty, 9f), mat.GetFloat(SeaSurface.WaveSpeedProperty), time)
             : Vector4.Zero;
-        DrawGpu(gpu, st.World, st.Mirrored, LookKey.Of(mat), mat.EffectiveColor, wave);
+        DrawGpu(gpu, st.World, st.Mirrored, look, mat.EffectiveColor, wave);
     }
 
     private void DrawGpu(GpuMesh gpu, Matrix4x4 model, bool mirrored, LookKey look, EColor color, Vector4 wave)
     {
-        SetMode(look.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit);
-        var mat = new Vector4(look.Emission, look.Gloss, look.Blend == Engine.Rendering.BlendMode.Additive ? 1f : 0f, look.Faceted || wave.X > 0f ? 1f : 0f);
+        bool facets = look.Faceted || wave.X > 0f;
+        bool textured = look.Texture != null;
+        SetMode(look.Unlit ? LitShader.ModeUnlit
+            : wave.X > 0f ? LitShader.ModeSea
+            : textured ? LitShader.ModeLitTextured
+            : facets ? LitShader.ModeFlat : LitShader.ModeLit);
+        var mat = new Vector4(look.Emission, look.Gloss, look.Blend == Engine.Rendering.BlendMode.Additive ? 1f : 0f, facets || look.DoubleSided ? 1f : 0f);
         if (mat != lastMat)
         {
-            shader.Set(shader.Mat, mat);
+            shader.Set(LitShader.Uniform.Mat, mat);
             lastMat = mat;
         }
         if (wave != lastWave)
         {
-            shader.Set(shader.Wave, wave);
+            shader.Set(LitShader.Uniform.Wave, wave);
             lastWave = wave;
         }
         SetCull(!look.DoubleSided, mirrored ? 1 : 0);
@@ -465,14 +474,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         int v = on ? 1 : 0;
         if (v == lastTextured) return;
-        shader.Set(shader.Textured, v);
+        shader.Set(LitShader.Uniform.Textured, v);
         lastTextured = v;
     }
 
     private void SetMode(int mode)
     {
         if (mode == lastMode) return;
-        shader.Set(shader.Mode, mode);
+        rmat.Shader = shader.Program(mode);
         lastMode = mode;
     }
 
@@ -594,7 +603,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetMode(LitShader.ModeUnlit);
         if (lastWave != Vector4.Zero)
         {
-            shader.Set(shader.Wave, Vector4.Zero);
+            shader.Set(LitShader.Uniform.Wave, Vector4.Zero);
             lastWave = Vector4.Zero;
         }
         SetCull(false, 0);
@@ -620,7 +629,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var mat = new Vector4(0f, 0f, additive, 0f);
         if (mat == lastMat) return;
-        shader.Set(shader.Mat, mat);
+        shader.Set(LitShader.Uniform.Mat, mat);
         lastMat = mat;
     }
 
@@ -646,19 +655,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ uploads
 
-    private GpuMesh Upload(EMesh mesh)
+    private GpuMesh Upload(EMesh mesh, bool faceted, bool neighbours)
     {
         if (mesh.BackendHandle is GpuMesh g)
         {
-            if (g.Version != mesh.Version)
+            if (g.Version != mesh.Version || g.Faceted != faceted)
             {
-                g.Upload(mesh);
+                g.Upload(mesh, writer, faceted, neighbours);
                 g.Version = mesh.Version;
             }
             return g;
         }
         g = new GpuMesh(false);
-        g.Upload(mesh);
+        g.Upload(mesh, writer, faceted, neighbours);
         g.Version = mesh.Version;
         mesh.BackendHandle = g;
         meshUploads.Add((new WeakReference<EMesh>(mesh), g));

@@ -21,6 +21,9 @@ internal sealed class VertexWriter
         public int VertexCount;
         public int TriangleCount;
 
+        /// <summary>Per vertex, the x and z offsets to the other two corners of the triangle it lights (see Facet).</summary>
+        public float[]? Neighbours;
+
         public void EnsureVertices(int n)
         {
             if (n * 3 <= Positions.Length) return;
@@ -47,6 +50,7 @@ internal sealed class VertexWriter
 
     public void Begin()
     {
+        foreach (var c in used) c.Neighbours = null;
         used.Clear();
     }
 
@@ -163,6 +167,77 @@ internal sealed class VertexWriter
     }
 
     private static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
+
+    private bool[] provoking = new bool[256];
+
+    /// <summary>
+    /// Readies what was written for flat lighting: every triangle gets a last vertex of its own (GL's provoking
+    /// vertex, whose values a flat varying takes), rotated into place (the winding stays) or copied when all three
+    /// already serve other triangles, and that vertex carries the triangle's face normal. A grid needs about one
+    /// vertex per triangle this way, against three for unshared flat triangles.
+    /// </summary>
+    /// <param name="neighbours">Also record, for each triangle's last vertex, where its other two corners lie (x and z
+    /// offsets), so a vertex shader that moves the vertices (the sea's waves) can work out the moved face's normal.</param>
+    public void Facet(bool neighbours = false)
+    {
+        foreach (var c in used) Facet(c, neighbours);
+    }
+
+    private void Facet(Chunk c, bool neighbours)
+    {
+        int tn = c.TriangleCount;
+        if (provoking.Length < Math.Max(c.VertexCount, 1) + tn) provoking = new bool[(c.VertexCount + tn) * 2];
+        Array.Clear(provoking, 0, c.VertexCount + tn);
+        var ix = c.Indices;
+        for (int t = 0; t < tn; t++)
+        {
+            int o = t * 3;
+            int a = ix[o], b = ix[o + 1], d = ix[o + 2];
+            int last;
+            if (!provoking[d]) last = d;
+            else if (!provoking[a]) (a, b, last) = (b, d, a);
+            else if (!provoking[b]) (a, b, last) = (d, a, b);
+            else
+            {
+                // PERF: a chunk holds at most 65535 vertices; past that the triangle keeps a shared light.
+                if (c.VertexCount >= GpuMesh.MaxVertices) continue;
+                last = CopyVertex(c, d);
+            }
+            provoking[last] = true;
+            ix[o] = (ushort)a;
+            ix[o + 1] = (ushort)b;
+            ix[o + 2] = (ushort)last;
+            var pa = new Vector3(c.Positions[a * 3], c.Positions[a * 3 + 1], c.Positions[a * 3 + 2]);
+            var pb = new Vector3(c.Positions[b * 3], c.Positions[b * 3 + 1], c.Positions[b * 3 + 2]);
+            var pc = new Vector3(c.Positions[last * 3], c.Positions[last * 3 + 1], c.Positions[last * 3 + 2]);
+            // The shader turns the normal towards the camera, so its sign does not matter.
+            var n = Vec3.SafeNormalize(Vector3.Cross(pb - pa, pc - pa));
+            if (n == Vector3.Zero) n = Vector3.UnitY;
+            c.Normals[last * 3] = n.X;
+            c.Normals[last * 3 + 1] = n.Y;
+            c.Normals[last * 3 + 2] = n.Z;
+            if (neighbours)
+            {
+                if (c.Neighbours == null || c.Neighbours.Length < c.Positions.Length / 3 * 4) Array.Resize(ref c.Neighbours, c.Positions.Length / 3 * 4);
+                c.Neighbours[last * 4] = pa.X - pc.X;
+                c.Neighbours[last * 4 + 1] = pa.Z - pc.Z;
+                c.Neighbours[last * 4 + 2] = pb.X - pc.X;
+                c.Neighbours[last * 4 + 3] = pb.Z - pc.Z;
+            }
+        }
+    }
+
+    private static int CopyVertex(Chunk c, int v)
+    {
+        int n = c.VertexCount;
+        c.EnsureVertices(n + 1);
+        Array.Copy(c.Positions, v * 3, c.Positions, n * 3, 3);
+        Array.Copy(c.Normals, v * 3, c.Normals, n * 3, 3);
+        Array.Copy(c.Uvs, v * 2, c.Uvs, n * 2, 2);
+        Array.Copy(c.Colors, v * 4, c.Colors, n * 4, 4);
+        c.VertexCount = n + 1;
+        return n;
+    }
 
     /// <summary>A quad p0-p1-p2-p3 (any winding: particle batches draw both sides) with a UV rectangle.</summary>
     public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector4 uvRect, EColor color, Vector3 normal)

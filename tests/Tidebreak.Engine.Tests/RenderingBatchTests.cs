@@ -75,4 +75,36 @@ public class RenderingBatchTests
         Assert.Same(arrays, w.Chunks.Single().Positions);
         Assert.Equal(2, w.Chunks.Single().TriangleCount);
     }
+
+    [Fact]
+    public void FacetingGivesEveryTriangleALastVertexOfItsOwnCarryingItsFaceWithTheShapeKept()
+    {
+        var field = HeightField.FromFunction(20f, 20f, 24, 24, (x, z) => MathF.Sin(x * 0.7f) * 2f + z * 0.1f).BuildMesh(flat: false);
+        var w = new VertexWriter();
+        w.Begin();
+        w.AppendMesh(field, Matrix4x4.CreateTranslation(3, 0, 0), false, Color.White);
+        var before = Triangles(w).Select(t => (t.A, t.B, t.C)).ToList();
+        w.Facet(neighbours: true);
+        var c = w.Chunks.Single();
+        var after = Triangles(w).ToList();
+
+        Assert.Equal(before.Count, after.Count);
+        Assert.InRange(c.VertexCount, before.Count, 2 * before.Count); // far fewer than three per triangle
+        var lasts = new HashSet<int>();
+        for (int t = 0; t < c.TriangleCount; t++)
+        {
+            // The same corners in the same turning order, only rotated.
+            var (a, b, d) = before[t];
+            var (x, y, z) = after[t];
+            Assert.Contains((x, y, z), new[] { (a, b, d), (b, d, a), (d, a, b) });
+            int last = c.Indices[t * 3 + 2];
+            Assert.True(lasts.Add(last), $"triangle {t} shares its last vertex");
+            var n = new Vector3(c.Normals[last * 3], c.Normals[last * 3 + 1], c.Normals[last * 3 + 2]);
+            var face = Vector3.Normalize(Vector3.Cross(y - x, z - x));
+            Assert.Equal(1f, MathF.Abs(Vector3.Dot(n, face)), 3);
+            var nb = c.Neighbours!;
+            Assert.Equal(new Vector2(x.X - z.X, x.Z - z.Z), new Vector2(nb[last * 4], nb[last * 4 + 1]));
+            Assert.Equal(new Vector2(y.X - z.X, y.Z - z.Z), new Vector2(nb[last * 4 + 2], nb[last * 4 + 3]));
+        }
+    }
 }
