@@ -400,25 +400,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DynamicBatch DynamicBatchFor(int slot, LookKey key, List<MeshRenderer> list)
     {
         if (!dynamicBatches.TryGetValue((slot, key), out var b)) dynamicBatches[(slot, key)] = b = new DynamicBatch();
-        long sig = list.Count;
-        foreach (var r in list)
-        {
-            var st = (RState)r.BackendHandle!;
-            sig = sig * 1000003 + Mix(st.Id, st.TransformVersion, st.MeshVersion ^ RuntimeHelpers.GetHashCode(r.Mesh!), r.Material!.EffectiveColor.GetHashCode(), 2);
-        }
         b.LastFrame = frame;
-        if (sig == b.Signature && b.Gpu.PartCount > 0) return b;
-        b.Signature = sig;
-        writer.Begin();
+        if (b.SameMembers(list) && !key.Faceted)
+        {
+            // PERF: the same renderers with the same meshes in the same places of the buffers: rewrite and upload
+            // only the vertices of those that moved, re-posed or changed colour.
+            var chunk = b.Writer.Chunks[0];
+            int from = int.MaxValue, to = -1;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                var st = (RState)r.BackendHandle!;
+                long sig = MemberSignature(st, r);
+                if (sig == b.MemberSignature[i]) continue;
+                b.MemberSignature[i] = sig;
+                b.Writer.OverwriteMesh(chunk, b.MemberStart[i], r.Mesh!, st.World, r.Material!.EffectiveColor);
+                from = Math.Min(from, b.MemberStart[i]);
+                to = Math.Max(to, b.MemberStart[i] + r.Mesh!.Vertices.Length);
+            }
+            if (to > from) b.Gpu.UpdateVertices(0, chunk, from, to - from);
+            return b;
+        }
+
+        b.Writer.Begin();
+        b.Members.Clear();
+        b.MemberSignature.Clear();
+        b.MemberStart.Clear();
         foreach (var r in list)
         {
             var st = (RState)r.BackendHandle!;
-            writer.AppendMesh(r.Mesh!, st.World, st.Mirrored, r.Material!.EffectiveColor);
+            var chunks = b.Writer.Chunks;
+            int before = chunks.Count == 0 ? 0 : chunks[^1].VertexCount;
+            b.Writer.AppendMesh(r.Mesh!, st.World, st.Mirrored, r.Material!.EffectiveColor);
+            var c = chunks[^1];
+            // Where the member landed, when it lies whole in the first chunk (else the batch is rebuilt each change).
+            b.MemberStart.Add(chunks.Count == 1 && c.VertexCount - before == r.Mesh!.Vertices.Length ? before : -1);
+            b.Members.Add((r, r.Mesh!, st.Mirrored));
+            b.MemberSignature.Add(MemberSignature(st, r));
         }
-        if (key.Faceted) writer.Facet();
-        b.Gpu.Set(writer);
+        if (key.Faceted) b.Writer.Facet();
+        b.Gpu.Set(b.Writer);
         return b;
     }
+
+    private static long MemberSignature(RState st, MeshRenderer r) =>
+        Mix(st.Id, st.TransformVersion, st.MeshVersion ^ RuntimeHelpers.GetHashCode(r.Mesh!), r.Material!.EffectiveColor.GetHashCode(), 2);
 
     private void DrawRenderer(MeshRenderer r)
     {
@@ -857,7 +883,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private sealed class DynamicBatch
     {
         public readonly GpuMesh Gpu = new(true);
-        public long Signature = long.MinValue;
+        public readonly VertexWriter Writer = new();
+        public readonly List<(MeshRenderer R, EMesh Mesh, bool Mirrored)> Members = new();
+        public readonly List<long> MemberSignature = new();
+        public readonly List<int> MemberStart = new();
         public int LastFrame;
+
+        /// <summary>Whether the last build holds exactly these renderers, meshes and windings, each within the first part.</summary>
+        public bool SameMembers(List<MeshRenderer> list)
+        {
+            if (list.Count != Members.Count || Writer.Chunks.Count != 1 || Gpu.PartCount == 0) return false;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var (r, mesh, mirrored) = Members[i];
+                var st = (RState)list[i].BackendHandle!;
+                if (!ReferenceEquals(r, list[i]) || !ReferenceEquals(mesh, st.Mesh) || mirrored != st.Mirrored || MemberStart[i] < 0) return false;
+                if (mesh.Vertices.Length != (i + 1 < list.Count ? MemberStart[i + 1] : Writer.Chunks[0].VertexCount) - MemberStart[i]) return false;
+            }
+            return true;
+        }
     }
 }

@@ -132,6 +132,15 @@ internal sealed class VertexWriter
         }
     }
 
+    /// <summary>Writes a mesh's vertices again over the ones it was appended with at <paramref name="at"/> (same mesh).</summary>
+    public void OverwriteMesh(Chunk c, int at, EMesh mesh, Matrix4x4 placement, EColor tint)
+    {
+        bool identity = placement.IsIdentity;
+        Matrix4x4 normalMatrix = Matrix4x4.Identity;
+        if (!identity && Matrix4x4.Invert(placement, out var inv)) normalMatrix = Matrix4x4.Transpose(inv);
+        for (int i = 0, n = mesh.Vertices.Length; i < n; i++) WriteVertex(c, at + i, mesh, i, placement, normalMatrix, identity, tint);
+    }
+
     private static void WriteVertex(Chunk c, int at, EMesh mesh, int i, in Matrix4x4 m, in Matrix4x4 nm, bool identity, EColor tint)
     {
         var p = mesh.Vertices[i];

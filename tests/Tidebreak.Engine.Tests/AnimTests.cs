@@ -385,6 +385,31 @@ public sealed class AnimTests : IDisposable
         Near(new Vector3(0, 0.5f, 0), r.Mesh.Vertices[0]);
     }
 
+    [Fact]
+    public void Skins_far_from_the_camera_repose_less_often_but_always_pose_once()
+    {
+        new GameObject("camera").AddComponent<Camera>(); // looking from the origin
+        var skin = new SkinData("one", ["arm"], [new(0, -0.5f, 0)], [Vector3.UnitX], [Color.White], [Vector2.Zero], [0, 0, 0], [0], [1]);
+        var rigs = new List<(SkinnedMeshRenderer R, Transform Arm)>();
+        foreach (float z in new[] { 5f, 45f, 200f })
+        {
+            var (root, arm, _) = Rig("rig " + z);
+            root.Transform.Position = new Vector3(0, 0, z);
+            var r = root.AddComponent<SkinnedMeshRenderer>();
+            r.Skin = skin;
+            rigs.Add((r, arm));
+        }
+        host.Step();
+        Assert.All(rigs, x => Assert.True(x.R.HasPose));
+        var start = rigs.Select(x => x.R.PoseCount).ToArray();
+        for (int f = 0; f < 12; f++)
+        {
+            foreach (var (_, arm) in rigs) arm.LocalPosition += new Vector3(0.01f, 0, 0); // a bone moves every frame
+            host.Step();
+        }
+        Assert.Equal([12, 6, 4], rigs.Select((x, i) => x.R.PoseCount - start[i]));
+    }
+
     public static TheoryData<TrackInterpolation, float, float> SampleCases => new()
     {
         { TrackInterpolation.Linear, 0.5f, 5f },

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tidebreak.Engine;
 
 /// <summary>
@@ -69,10 +71,18 @@ public sealed class AnimationSystem : WorldSystem
                 World.ReportException(e, p, "Animate");
             }
         }
+        // PERF: far from the camera a pose held for a frame or two does not show, and every re-pose is uploaded.
+        var eye = World.TryGetSystem<Rendering.RenderSystem>()?.FirstCamera()?.Transform.Position;
+        int frame = World.Clock.FrameCount;
         for (int i = 0; i < skinCount; i++)
         {
             var s = skins[i];
             if (s == null) continue;
+            if (eye.HasValue && s.HasPose)
+            {
+                int every = PoseInterval(Vector3.DistanceSquared(eye.Value, s.Transform.Position));
+                if (every > 1 && (frame + i) % every != 0) continue;
+            }
             try
             {
                 s.UpdateSkin();
@@ -84,6 +94,12 @@ public sealed class AnimationSystem : WorldSystem
         }
         if (holes) Compact();
     }
+
+    /// <summary>Skins nearer than this re-pose every frame, up to twice as far every second frame, beyond every third.</summary>
+    public const float FullRateDistance = 30f;
+
+    internal static int PoseInterval(float distanceSquared) =>
+        distanceSquared < FullRateDistance * FullRateDistance ? 1 : distanceSquared < 4f * FullRateDistance * FullRateDistance ? 2 : 3;
 
     private void Compact()
     {

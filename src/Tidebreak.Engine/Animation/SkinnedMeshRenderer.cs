@@ -72,6 +72,9 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         }
     }
 
+    /// <summary>Whether the mesh has been posed once (until then it is posed whatever the distance).</summary>
+    public bool HasPose => posed && ReferenceEquals(boundSkin, skin);
+
     /// <summary>Times the mesh was re-posed (tests and benchmarks read it).</summary>
     public int PoseCount { get; private set; }
 
