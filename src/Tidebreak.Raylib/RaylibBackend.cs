@@ -32,6 +32,11 @@ public sealed class RaylibBackend : IBackend
     private bool disposed;
     private readonly DrawCapture? capture;
     private long renderedFrames;
+    private bool eventsTried;
+    private readonly List<WindowInputEvents.ButtonEvent> buttonEvents = new(16);
+    private readonly List<WindowInputEvents.KeyEvent> keyEvents = new(16);
+    private readonly List<(bool, System.Numerics.Vector2)> leftChanges = new(8);
+    private static readonly Dictionary<int, Key> keysByWindowKey = KeyMap.Pairs.ToDictionary(p => (int)p.Window, p => p.Key);
 
     public RaylibOptions Options { get; }
     public bool CloseRequested => !disposed && RL.WindowShouldClose();
@@ -71,9 +76,20 @@ public sealed class RaylibBackend : IBackend
             if (audio != null) world.GetSystem<AudioSystem>().SetDevice(audio);
         }
 
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (RL.IsKeyPressed(KeyboardKey.F12)) world.GetSystem<RenderSystem>().PendingScreenshot ??= ScreenshotPath();
-        if (RL.IsKeyPressed(KeyboardKey.F3))
+        if (!eventsTried)
+        {
+            eventsTried = true;
+            if (!WindowInputEvents.TryInstall(out string why))
+                world.Log.Info($"Window input: polled once a frame ({why}); a click shorter than a frame may be missed, and F12 also makes raylib's own screenshotNNN.png.");
+        }
+        buttonEvents.Clear();
+        keyEvents.Clear();
+        WindowInputEvents.Drain(buttonEvents, keyEvents);
+        bool hooked = WindowInputEvents.Installed;
+
+        if (Pressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Pressed(KeyboardKey.F12)) world.GetSystem<RenderSystem>().PendingScreenshot ??= ScreenshotNames.Next(ScreenshotFolder(), DateTime.Now);
+        if (Pressed(KeyboardKey.F3))
         {
             var rs = world.GetSystem<RenderSystem>();
             rs.ShowStats = !rs.ShowStats;
@@ -86,7 +102,12 @@ public sealed class RaylibBackend : IBackend
 
         var mp = RL.GetMousePosition();
         bool left = RL.IsMouseButtonDown(MouseButton.Left);
-        if (input.MouseIsFinger0) mouse.Update(input, mp, left, h);
+        leftChanges.Clear();
+        foreach (var e in buttonEvents)
+        {
+            if (e.Button == (int)MouseButton.Left) leftChanges.Add((e.Down, e.WindowPixels));
+        }
+        if (input.MouseIsFinger0) mouse.Update(input, mp, left, h, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(leftChanges));
         input.SetMouse(PointerFingerMapper.ToEngine(mp, h), left, RL.IsMouseButtonDown(MouseButton.Right), RL.IsMouseButtonDown(MouseButton.Middle), RL.GetMouseWheelMove());
 
         // raylib reports the mouse as touch point 0 on the desktop; further points are real fingers.
@@ -97,10 +118,31 @@ public sealed class RaylibBackend : IBackend
             else if (touches[i].IsDown) touches[i].Update(input, RL.GetTouchPosition(i), false, h);
         }
 
-        foreach (var (key, wk) in KeyMap.Pairs)
+        if (hooked)
         {
-            if (RL.IsKeyPressed(wk)) input.QueueKey(key, true);
-            if (RL.IsKeyReleased(wk)) input.QueueKey(key, false);
+            // Every press and release in order, so a tap shorter than a frame still counts.
+            foreach (var e in keyEvents)
+            {
+                if (keysByWindowKey.TryGetValue(e.Key, out var key)) input.QueueKey(key, e.Down);
+            }
+        }
+        else
+        {
+            foreach (var (key, wk) in KeyMap.Pairs)
+            {
+                if (RL.IsKeyPressed(wk)) input.QueueKey(key, true);
+                if (RL.IsKeyReleased(wk)) input.QueueKey(key, false);
+            }
+        }
+
+        bool Pressed(KeyboardKey k)
+        {
+            if (!hooked) return RL.IsKeyPressed(k);
+            foreach (var e in keyEvents)
+            {
+                if (e.Down && e.Key == (int)k) return true;
+            }
+            return false;
         }
     }
 
@@ -215,7 +257,7 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>Where F12 puts its pictures: the desktop's pictures folder, else the working folder.</summary>
-    private static string ScreenshotPath()
+    private static string ScreenshotFolder()
     {
         var pictures = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
         if (string.IsNullOrEmpty(pictures))
@@ -223,7 +265,7 @@ public sealed class RaylibBackend : IBackend
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             pictures = !string.IsNullOrEmpty(home) && Directory.Exists(Path.Combine(home, "Pictures")) ? Path.Combine(home, "Pictures") : ".";
         }
-        return Path.Combine(pictures, $"tidebreak-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        return pictures;
     }
 
     /// <summary>Puts text on the desktop clipboard (the window must be open).</summary>
