@@ -31,6 +31,9 @@ public class WindowSmokeTest
             Assert.True(exited, "The game window did not close on its own:\n" + output);
             Assert.True(code == 0, $"The game exited with {code}:\n{output}");
             Assert.True(File.Exists(png), "No screenshot was saved:\n" + output);
+            // The window's input events are taken from the window library, so short clicks and F12 behave.
+            Assert.DoesNotContain("Window input: polled once a frame", output);
+            Assert.Empty(Directory.GetFiles(dir.FullName, "screenshot*.png"));
 
             CheckIsAPicture(png);
         }
