@@ -35,6 +35,7 @@ public static class Effects
         new("weapon_select", 0.8f, false, "a metal rack clack and a rising shimmer", WeaponSelect),
         new("play_button", 0.7f, false, "an upward noise swoosh ending in a thump", PlayButton),
         new("air_strike", 4.5f, false, "jet fly-by (swelling noise band with a falling Doppler whine) and two bombs", AirStrike),
+        new("jet_flyby", 3.5f, false, "the jet alone: a swelling noise band and a falling Doppler whine", () => JetFlyby(3.5f)),
         new("distant_gunfire", 4.0f, false, "far-off bursts of machine-gun fire with a hill echo", DistantGunfire),
         new("player_hit", 0.4f, false, "a dull body thud with a short grit", PlayerHit),
     ];
@@ -385,9 +386,23 @@ public static class Effects
         return Dsp.Normalise(b, 0.8f, Rate);
     }
 
+    private static float[] JetFlyby(float seconds)
+    {
+        var b = Jet(seconds);
+        return Dsp.Normalise(b, 0.8f, Rate);
+    }
+
     private static float[] AirStrike()
     {
-        var b = new float[N(4.5f)];
+        var b = Jet(4.5f);
+        Dsp.Add(b, Explosion(2.2f, 1.1f, 29), 0.7f, N(2.1f));
+        Dsp.Add(b, Explosion(2.0f, 1f, 30), 0.55f, N(2.5f));
+        return Dsp.Normalise(b, 0.8f, Rate);
+    }
+
+    private static float[] Jet(float seconds)
+    {
+        var b = new float[N(seconds)];
         var n = new Noise(28);
         Svf jet = default;
         OnePole roar = default;
@@ -403,9 +418,7 @@ public static class Effects
             float band = jet.Band(w, 1500f * doppler, 0.7f, Rate) * near * 1.2f + roar.Low(w, 250f, Rate) * near * 3f;
             b[i] = whine + band;
         }
-        Dsp.Add(b, Explosion(2.2f, 1.1f, 29), 0.7f, N(2.1f));
-        Dsp.Add(b, Explosion(2.0f, 1f, 30), 0.55f, N(2.5f));
-        return Dsp.Normalise(b, 0.8f, Rate);
+        return b;
     }
 
     private static float[] DistantGunfire()

@@ -12,12 +12,13 @@ var dir = Directory.CreateDirectory(args[0]).FullName;
 var lines = new List<string>();
 string Sec(float s) => s.ToString("0.000", CultureInfo.InvariantCulture);
 
-foreach (var e in Effects.All().Concat(Effects.RadioParts()))
+foreach (var e in Effects.All().Concat(WeaponEffects.All()).Concat(Effects.RadioParts()))
 {
     var b = e.Render();
-    if (b.Length != (int)MathF.Round(e.Seconds * Effects.Rate)) throw new InvalidOperationException($"{e.Name}: {b.Length} samples");
+    float seconds = b.Length / (float)Effects.Rate;
+    if (MathF.Abs(seconds - e.Seconds) > 0.001f) throw new InvalidOperationException($"{e.Name}: {seconds} s, meant {e.Seconds} s");
     Wav.Write(Path.Combine(dir, e.Name + ".wav"), b, Effects.Rate, 1);
-    lines.Add($"{e.Name}\t{Sec(e.Seconds)}\t{(e.Loop ? "loop" : "once")}\tsynthesised: {e.How}");
+    lines.Add($"{e.Name}\t{Sec(seconds)}\t{(e.Loop ? "loop" : "once")}\tsynthesised: {e.How}");
 }
 foreach (var p in Music.All())
 {

@@ -164,4 +164,12 @@ public static class SoundSetup
         return s;
     }
 
+    /// <summary>A sound that plays once where a copy of <paramref name="template"/> appears (blasts, splashes, the jet).</summary>
+    public static AudioSource AddSpawnSound(GameObject template, string clip, float volume, float near = EffectNear, float far = EffectFar)
+    {
+        var s = AddPlacedSource(template, volume, near, far);
+        s.Clip = SoundLibrary.Get(clip);
+        s.PlayOnAwake = true;
+        return s;
+    }
 }

@@ -71,6 +71,7 @@ public static class EnemyEffects
     public static GameObject Wreck() => wreck ??= Make(() =>
     {
         var t = GameObject.CreateTemplate("boat_wreck");
+        Audio.SoundSetup.AddSpawnSound(t, "splash_big", 0.8f);
         var tr = t.Transform;
         var burnt = Rgb(36, 34, 32);
         var scorched = Rgb(58, 52, 46);

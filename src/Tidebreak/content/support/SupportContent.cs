@@ -93,6 +93,7 @@ public static class SupportContent
         var t = GameObject.CreateTemplate("air_strike_jet");
         t.AddComponent<air_strike_movement>();
         var bombs = t.AddComponent<JetBombRun>();
+        Audio.SoundSetup.AddSpawnSound(t, "jet_flyby", 1f, near: 20f, far: 600f);
         bombs.bomb = Bomb();
 
         var frame = new GameObject("airframe", t.Transform).Transform;
@@ -160,6 +161,7 @@ public static class SupportContent
     public static GameObject BombBlast()
     {
         var t = EffectRoot("bomb_blast", 6f);
+        Audio.SoundSetup.AddSpawnSound(t, "explosion_near", 0.8f);
         Fireball(t.Transform, 1.7f, 36);
         var dirt = Emitter(t.Transform, "dirt", ParticlePreset.Dust);
         dirt.Burst = 26;
@@ -384,6 +386,7 @@ public static class SupportContent
     private static GameObject DistantBurst(string name, float scale)
     {
         var t = EffectRoot(name, 9f);
+        Audio.SoundSetup.AddSpawnSound(t, "explosion_far", 0.4f * scale, near: 60f, far: 900f);
         var flash = Emitter(t.Transform, "flash", ParticlePreset.Explosion);
         flash.Burst = 14;
         flash.StartSize = new Vector2(7f, 12f) * scale;
@@ -405,6 +408,7 @@ public static class SupportContent
     private static GameObject DistantSplash()
     {
         var t = EffectRoot("distant_splash", 6f);
+        Audio.SoundSetup.AddSpawnSound(t, "splash_big", 0.5f, near: 40f, far: 800f);
         var splash = Emitter(t.Transform, "splash", ParticlePreset.WaterSplash);
         splash.Burst = 30;
         splash.StartSize *= 6f;

@@ -187,7 +187,7 @@ internal static class GunModels
         return g;
     }
 
-    private static void Finish(Gun gun, GameObject root, Rig rig, AudioClip shot, GameObject shell)
+    private static void Finish(Gun gun, GameObject root, Rig rig, AudioClip? shot, GameObject shell)
     {
         gun.muzzle = Effects.MuzzleFlash;
         gun.Shell = shell;
