@@ -70,6 +70,31 @@ public sealed class PrefsKillTests : IDisposable
         Assert.Contains(seen, s => s.Coins == 2400 && s.Write < seen[^1].Write);
     }
 
+    [Fact]
+    public async Task A_disk_full_when_the_game_starts_keeps_the_payout_in_memory_and_saves_it_once_writes_work()
+    {
+        string strace = FindOnPath("strace")
+            ?? throw new InvalidOperationException("This test needs strace (apt-get install strace; .ci/run installs it).");
+        string child = Path.Combine(AppContext.BaseDirectory, "Tidebreak.PrefsCrashChild.dll");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        string db = Path.Combine(root, "fresh", "prefs.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(db)!);
+
+        // Each thread's first write to the store fails with "No space left on device": creating the store at
+        // start, and the writer's first save; after that the disk has room again.
+        var (code, output) = await Run(strace,
+            "-f", "-qq", "-o", "/dev/null", "-P", db, "-P", db + "-wal", "-P", db + "-journal",
+            "-e", "trace=write,pwrite64,ftruncate",
+            "-e", "inject=write,pwrite64,ftruncate:error=ENOSPC:when=1",
+            dotnet, child, db, "500");
+
+        Assert.True(code == 0, output);
+        Assert.Contains("cannot open", output);
+        Assert.Contains("works again", output);
+        using var after = new SqlitePrefsStore(db, _ => { });
+        Assert.Equal((500, 2), (after.GetInt("total_coins"), after.GetInt("levels_unlocked")));
+    }
+
     private static async Task<(int Code, string Output)> Run(string program, params string[] args)
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

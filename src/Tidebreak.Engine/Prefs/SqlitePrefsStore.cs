@@ -39,7 +39,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
     private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
 
@@ -69,6 +71,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private DateTime exitDeadline;
     private string? lastFailure;
     private bool failingLogged, busyLogged, outsideChangeLogged;
+    // Opening for saving failed on a full or failing disk; the writer opens the file before its next write.
+    private bool reopenPending;
 
     /// <param name="path">The database file; its directory is created if missing.</param>
     /// <param name="log">Receives one line per notable event (file moved aside, read-only, save failed or recovered).
@@ -298,6 +302,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private void WriteUntilStopped()
     {
         var delay = TimeSpan.FromMilliseconds(50);
+        bool triedAfterStop = false;
         while (true)
         {
             PendingWrite[] writes;
@@ -340,9 +345,10 @@ public sealed class SqlitePrefsStore : IPrefsStore
                     failingLogged = true;
                     log($"Preferences: could not save to {Path} ({failure}); the values are kept for this run and saving is retried until it works (further failures are not logged).");
                 }
-                // Closing waits for a lock held elsewhere up to its deadline; any other failure gets this one last try.
-                if (stopping && (!busy || DateTime.UtcNow >= exitDeadline))
+                // Closing waits for a lock held elsewhere up to its deadline; any other failure gets one more try.
+                if (stopping && (DateTime.UtcNow >= exitDeadline || (!busy && triedAfterStop)))
                     return;
+                triedAfterStop |= stopping;
                 // The busy wait inside SQLite already took its time; other failures back off.
                 if (!busy)
                 {
@@ -361,6 +367,14 @@ public sealed class SqlitePrefsStore : IPrefsStore
         bool open = false;
         try
         {
+            if (reopenPending)
+            {
+                CloseConnection();
+                // The values in memory already hold the file's and this run's; the file is only checked, not read again.
+                if (TryOpenWritable(load: false) is { } problem)
+                    throw new InvalidDataException($"{Path} is not a valid preferences store ({problem}); it is left as it is");
+                reopenPending = false;
+            }
             before?.Invoke(connection!);
             Execute("BEGIN IMMEDIATE");
             open = true;
@@ -542,6 +556,18 @@ public sealed class SqlitePrefsStore : IPrefsStore
                 OpenReadOnly(ex.Message);
                 return;
             }
+            catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteFull or SqliteIoError)
+            {
+                // A full or failing disk at start: show what the file holds, keep this run's changes, and open it later.
+                CloseConnection();
+                LoadSnapshot();
+                mode = StoreMode.Writable;
+                reopenPending = true;
+                failingLogged = true;
+                lastFailure = ex.Message;
+                log($"Preferences: cannot open {Path} for saving yet ({ex.Message}); the values are kept for this run and saving is retried until it works.");
+                return;
+            }
             catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
             {
                 CloseConnection();
@@ -592,7 +618,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private static bool IsSharingViolation(IOException ex) => ex.HResult is 11 or unchecked((int)0x80070020);
 
     /// <summary>Opens and loads the file as its owner; returns why it is not a valid store, or null when it is.</summary>
-    private string? TryOpenWritable()
+    private string? TryOpenWritable(bool load = true)
     {
         // Decided before SQLite opens it: SQLite may drop a -wal file beside a database it cannot read.
         if (!HasSqliteHeader())
@@ -611,7 +637,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
         if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
             throw new ReadOnlyStoreException("the file is read-only");
 
-        var (fresh, problem) = CheckAndLoad();
+        var (fresh, problem) = CheckAndLoad(load);
         if (problem != null)
             return problem;
 
@@ -679,7 +705,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     /// Checks that the open file is a store and loads it, all in one read transaction, so a store another
     /// process is creating or changing is seen whole. Changes nothing.
     /// </summary>
-    private (bool Fresh, string? Problem) CheckAndLoad()
+    private (bool Fresh, string? Problem) CheckAndLoad(bool load = true)
     {
         Execute("BEGIN");
         try
@@ -702,7 +728,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
             string check = Scalar<string>("PRAGMA quick_check");
             if (check != "ok")
                 return (false, "damaged: " + OneLine(check));
-            Load();
+            if (load)
+                Load();
             return (false, null);
         }
         finally
@@ -723,6 +750,15 @@ public sealed class SqlitePrefsStore : IPrefsStore
         // Nothing here writes, renames or locks: the file may belong to a game that is creating it right now.
         lockFile?.Dispose();
         lockFile = null;
+        var (loaded, problem) = LoadSnapshot();
+        mode = StoreMode.ReadOnly;
+        string shown = loaded ? "the saved progress is shown" : $"its values could not be read ({problem}), the file is left as it is";
+        log($"Preferences: {Path} is read-only for this run ({reason}); {shown}, but this run will not be saved.");
+    }
+
+    /// <summary>Reads the file's values without writing anything; true when they were read (or there are none).</summary>
+    private (bool Loaded, string? Problem) LoadSnapshot()
+    {
         cache.Clear();
         string? problem = null;
         bool loaded = false;
@@ -755,10 +791,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
         {
             loaded = true;
         }
-
-        mode = StoreMode.ReadOnly;
-        string shown = loaded ? "the saved progress is shown" : $"its values could not be read ({problem}), the file is left as it is";
-        log($"Preferences: {Path} is read-only for this run ({reason}); {shown}, but this run will not be saved.");
+        return (loaded, problem);
     }
 
     /// <summary>True for a missing or empty file too: both become a fresh store.</summary>
