@@ -278,4 +278,30 @@ public sealed class AudioCueTests : IDisposable
         host.Step();
         Assert.Contains(emitters, e => e!.Transform.Position == new Vector3(-120f, 0f, 10f));
     }
+
+    [Fact]
+    public void TheTurretMotorStartsOnlyFromSilenceAndPausesWhenTheTurretStops()
+    {
+        TurretMotorSound? motor = null;
+        host.Load("1", _ =>
+        {
+            var go = new GameObject("motor");
+            go.AddComponent<AudioSource>();
+            motor = go.AddComponent<TurretMotorSound>();
+            motor.MotorClip = Clip("motor", 0.7f);
+        });
+        host.Step();
+        Assert.Equal(Tags.machine_sound, motor!.GameObject.Tag);
+        motor.PlayMachineMove();
+        motor.PlayMachineMove(); // still sounding: not started again
+        Assert.Equal(1, AudioCueLog.Count(Messages.play_machine_move));
+        motor.PauseMachineMove();
+        Assert.False(motor.Source!.IsPlaying);
+        motor.PlayMachineMove();
+        Assert.Equal(2, AudioCueLog.Count(Messages.play_machine_move));
+        GameManager1.isSoundMute = true;
+        motor.PauseMachineMove();
+        motor.PlayMachineMove();
+        Assert.Equal(2, AudioCueLog.Count(Messages.play_machine_move));
+    }
 }

@@ -96,7 +96,7 @@ public sealed class AudioSystem : WorldSystem
     {
         if (!oneShotsByClip.TryGetValue(clip, out var list)) oneShotsByClip[clip] = list = new();
         var d = Device;
-        list.RemoveAll(v => !d.IsPlaying(v.Voice));
+        Prune(list);
         while (list.Count >= Math.Max(1, MaxOneShotsPerClip))
         {
             d.Stop(list[0].Voice);
@@ -109,9 +109,16 @@ public sealed class AudioSystem : WorldSystem
     public int SoundingOneShots(AudioClip clip)
     {
         if (!oneShotsByClip.TryGetValue(clip, out var list)) return 0;
-        var d = Device;
-        list.RemoveAll(v => !d.IsPlaying(v.Voice));
+        Prune(list);
         return list.Count;
+    }
+
+    // PERF: a plain loop; a RemoveAll lambda would allocate its closure on every shot.
+    private void Prune(List<(int Voice, AudioSource Owner)> list)
+    {
+        var d = Device;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (!d.IsPlaying(list[i].Voice)) list.RemoveAt(i);
     }
 
     public override void Update(float dt) => Device.Update(World.Clock.UnscaledDeltaTime);
