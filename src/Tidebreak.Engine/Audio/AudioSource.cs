@@ -184,6 +184,9 @@ public sealed class AudioSource : Behaviour
         if (voice != 0) from.Stop(voice);
         voice = 0;
         oneShots.Clear();
+        // The next Update gives the new voice its placement.
+        appliedVolume = appliedPitch = -1f;
+        appliedPan = float.NaN;
         if (wasLooping && Clip != null) voice = to.Play(Clip, BaseVolume(Audio), Pitch, true);
     }
 }
