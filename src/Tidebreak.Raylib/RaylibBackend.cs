@@ -21,7 +21,8 @@ public sealed class RaylibBackend : IBackend
     private readonly SceneRenderer renderer;
     private double lastFrame;
     private readonly FrameSamples intervals = new();
-    private readonly FrameSamples sceneMs = new(), uiMs = new(), presentMs = new();
+    private readonly FrameSamples sceneMs = new(), uiMs = new(), presentMs = new(), allocated = new();
+    private long lastAllocated;
     private readonly Stopwatch phase = new();
     private World? lastWorld;
     private World? audioAttached;
@@ -252,7 +253,13 @@ public sealed class RaylibBackend : IBackend
         double now = clock.Elapsed.TotalSeconds;
         double dt = lastFrame == 0 ? 1.0 / 60.0 : now - lastFrame;
         lastFrame = now;
-        if (frames++ >= 30) intervals.Add((float)(dt * 1000.0)); // past start-up uploads and JIT
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (frames++ >= 30)
+        {
+            intervals.Add((float)(dt * 1000.0)); // past start-up uploads and JIT
+            allocated.Add(bytes - lastAllocated);
+        }
+        lastAllocated = bytes;
         return dt;
     }
 
@@ -281,7 +288,8 @@ public sealed class RaylibBackend : IBackend
             audioAttached?.Log.Info($"Window: median {1000f / MathF.Max(med, 1e-3f):0.0} fps ({med:0.00} ms) over {intervals.Count} frames, last frame {lastDrawCalls} draw calls");
             // Where a frame's drawing goes (medians): handing the 3D scene to GL (the software renderer shades
             // vertices there), the interface, and the buffer swap, which waits for the pixels.
-            audioAttached?.Log.Info($"Window draw: 3D {sceneMs.Median:0.00} ms, interface {uiMs.Median:0.00} ms, present {presentMs.Median:0.00} ms");
+            audioAttached?.Log.Info($"Window draw: 3D {sceneMs.Median:0.00} ms, interface {uiMs.Median:0.00} ms, present {presentMs.Median:0.00} ms; " +
+                $"allocated per frame: median {allocated.Median:0} B, 90th percentile {allocated.Percentile(0.9):0} B");
         }
         // Hand the world back a silent device first: its sources may still stop sounds while it shuts down.
         if (audio != null && audioAttached != null) audioAttached.GetSystem<AudioSystem>().SetDevice(new NullAudioDevice());

@@ -354,13 +354,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (g.Gpu != null && sig == g.BuiltSignature) continue;
             g.BuiltSignature = sig;
             // Members near the main camera first: inside one merged draw, near triangles hide far ones early.
-            var eye = rs.FirstCamera()?.Transform.Position ?? Vector3.Zero;
-            g.Members.Sort((a, b) => Dist(a).CompareTo(Dist(b)));
-            float Dist(MeshRenderer m)
-            {
-                var st = (RState)m.BackendHandle!;
-                return Vector3.DistanceSquared(eye, (st.Min + st.Max) * 0.5f);
-            }
+            byDistance.Eye = rs.FirstCamera()?.Transform.Position ?? Vector3.Zero;
+            g.Members.Sort(byDistance);
             writer.Begin();
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
@@ -384,6 +379,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 staticGroups[k].Gpu?.Dispose();
                 staticGroups.Remove(k);
             }
+        }
+    }
+
+    private readonly NearestFirst byDistance = new();
+
+    // A comparer kept between rebuilds: a lambda over the eye would be a new closure each time.
+    private sealed class NearestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) => Dist(a!).CompareTo(Dist(b!));
+
+        private float Dist(MeshRenderer m)
+        {
+            var st = (RState)m.BackendHandle!;
+            return Vector3.DistanceSquared(Eye, (st.Min + st.Max) * 0.5f);
         }
     }
 

@@ -45,7 +45,7 @@ internal sealed class VertexWriter
     private readonly List<Chunk> used = new();
     private int[] remap = new int[64];
 
-    public IReadOnlyList<Chunk> Chunks => used;
+    public List<Chunk> Chunks => used;
     public bool IsEmpty => used.Count == 0 || (used.Count == 1 && used[0].TriangleCount == 0);
 
     public void Begin()

@@ -12,13 +12,13 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<Decal> decals = new(Decals.Capacity);
 
     public RenderSettingsData Settings { get; } = new();
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
-    public IReadOnlyList<Camera> Cameras => cameras;
-    public IReadOnlyList<Light> Lights => lights;
-    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
-    public IReadOnlyList<TrailRenderer> Trails => trails;
-    public IReadOnlyList<Tracer> ActiveTracers => tracers;
-    public IReadOnlyList<Decal> ActiveDecals => decals;
+    public ListView<MeshRenderer> Renderers => new(renderers);
+    public ListView<Camera> Cameras => new(cameras);
+    public ListView<Light> Lights => new(lights);
+    public ListView<ParticleSystem> ParticleSystems => new(particleSystems);
+    public ListView<TrailRenderer> Trails => new(trails);
+    public ListView<Tracer> ActiveTracers => new(tracers);
+    public ListView<Decal> ActiveDecals => new(decals);
 
     /// <summary>The backend draws frame figures (fps, draw calls) in a corner while set; F3 toggles it in a window.</summary>
     public bool ShowStats { get; set; }

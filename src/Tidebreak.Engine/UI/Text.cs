@@ -61,8 +61,7 @@ public sealed class Text : Graphic
         // Sizes snap to whole pixels on screen so glyphs rasterise at exactly the size they are shown.
         float rest = canvasScale > 0 ? screenScale / canvasScale : 1f;
         bool atRest = MathF.Abs(rest - 1f) < 0.01f;
-        Func<float, float> snap = atRest && screenScale > 0 ? s => MathF.Max(1f, MathF.Round(s * screenScale)) / screenScale : s => s;
-        layout.Run(value, box, settings, snap);
+        layout.Run(value, box, settings, atRest && screenScale > 0 ? screenScale : 0f);
         layoutKey = key;
         return layout;
     }

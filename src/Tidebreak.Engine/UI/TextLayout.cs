@@ -25,6 +25,9 @@ public sealed class TextLayout
     /// <summary>Em size used (canvas units), after best fit.</summary>
     public float FontSize { get; private set; }
 
+    /// <summary>A size snapped to whole pixels at <paramref name="scale"/> screen pixels per unit (0: left as it is).</summary>
+    private static float Snap(float size, float scale) => scale > 0f ? MathF.Max(1f, MathF.Round(size * scale)) / scale : size;
+
     /// <summary>Widest line and the block's height, canvas units.</summary>
     public Vector2 Extent { get; private set; }
 
@@ -32,17 +35,17 @@ public sealed class TextLayout
 
     public readonly record struct Settings(UiFont Font, float FontSize, TextAnchor Alignment, bool Wrap, bool BestFit, float MinSize, float LineSpacing);
 
-    public void Run(string text, Vector2 box, in Settings s, Func<float, float>? snapSize = null)
+    public void Run(string text, Vector2 box, in Settings s, float snapScale = 0f)
     {
         Decode(text, s.Font);
-        float size = snapSize?.Invoke(s.FontSize) ?? s.FontSize;
+        float size = Snap(s.FontSize, snapScale);
         if (s.BestFit)
         {
             float min = MathF.Max(1f, MathF.Min(s.MinSize, s.FontSize));
             for (float trial = s.FontSize; ; trial -= 1f)
             {
                 if (trial < min) trial = min;
-                size = snapSize?.Invoke(trial) ?? trial;
+                size = Snap(trial, snapScale);
                 Break(box.X, size, s.Wrap);
                 if (Fits(box, size, s) || trial <= min) break;
             }
