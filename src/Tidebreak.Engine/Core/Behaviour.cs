@@ -41,6 +41,9 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Sets the flag without any hook (the object pool, on an inactive copy).</summary>
+    internal void SetEnabledRaw(bool value) => enabled = value;
+
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && isEnabledLive;
 

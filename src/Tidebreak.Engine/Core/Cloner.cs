@@ -179,6 +179,9 @@ internal static class Cloner
         return (IList)Activator.CreateInstance(plan.Field.FieldType)!;
     }
 
+    /// <summary>The fields Instantiate copies for a component type (the object pool resets the same ones).</summary>
+    internal static IEnumerable<FieldInfo> CopiedFields(Type type) => PlanFor(type).Select(p => p.Field);
+
     private static FieldPlan[] PlanFor(Type type) => plans.GetOrAdd(type, static t =>
     {
         var list = new List<FieldPlan>();

@@ -51,6 +51,9 @@ public abstract class Component : EngineObject
     /// <summary>Called on the copy right after a template was copied; engine components reset per-instance state here.</summary>
     protected internal virtual void OnCloned() { }
 
+    /// <summary>Drops what a pooled copy's last use left in engine state its fields do not hold (particles, trail points).</summary>
+    internal virtual void ResetForReuse() { }
+
 
     public override string ToString() => gameObject is null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
 }

@@ -19,6 +19,13 @@ public sealed class GameObject : EngineObject
     internal World? world;
     internal bool isTemplate;
     internal bool activeInHierarchyCached;
+    internal PooledCopy? pooled;
+
+    /// <summary>
+    /// On a template: removed copies go back to the world's <see cref="ObjectPool"/> and the next Instantiate takes
+    /// one from there (see ObjectPool for what a reused copy looks like to its components).
+    /// </summary>
+    public bool PoolCopies { get; set; }
 
     public Transform Transform { get; }
     public int Layer { get; set; }
@@ -77,6 +84,9 @@ public sealed class GameObject : EngineObject
     public bool CompareTag(string t) => tag == t;
 
     public bool ActiveSelf => activeSelf;
+
+    /// <summary>Sets the own flag without hooks (the object pool, on an inactive copy).</summary>
+    internal void SetActiveRaw(bool value) => activeSelf = value;
 
     /// <summary>Own flag and every parent's are set (kept up to date on every change; messages test it on every send).</summary>
     public bool ActiveInHierarchy => activeInHierarchyCached;
@@ -140,7 +150,19 @@ public sealed class GameObject : EngineObject
             if (behaviourCount == behaviours.Length) Array.Resize(ref behaviours, Math.Max(4, behaviourCount * 2));
             behaviours[behaviourCount++] = beh;
         }
+        if (!isTemplate && world is not null) PooledRoot()?.ShapeChanged();
         if (!isTemplate && world is not null && c is Behaviour b) world.OnBehaviourAdded(b);
+    }
+
+    /// <summary>The pool record of the pooled copy this object belongs to, if any.</summary>
+    internal PooledCopy? PooledRoot()
+    {
+        for (var t = Transform; t is not null; t = t.ParentField)
+        {
+            var p = t.OwnerField!.pooled;
+            if (p is not null) return p;
+        }
+        return null;
     }
 
     internal void RemoveComponentInstance(Component c)

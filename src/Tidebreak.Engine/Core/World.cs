@@ -43,7 +43,7 @@ public sealed partial class World : IDisposable
     private readonly BehaviourList updateList = new(BehaviourList.Kind.Update), fixedList = new(BehaviourList.Kind.Fixed), lateList = new(BehaviourList.Kind.Late);
     private List<Behaviour> pendingStarts = new(), startsSwap = new();
     private readonly List<EngineObject> pendingDestroy = new();
-    private readonly List<(EngineObject Obj, double Due)> delayedDestroy = new();
+    private readonly List<(EngineObject Obj, double Due, int Use)> delayedDestroy = new();
     internal readonly Scene persistentScene = new("DontDestroyOnLoad", true);
 
     public World(int seed = 0, IPrefsStore? prefs = null, Logger? log = null)
@@ -127,8 +127,10 @@ public sealed partial class World : IDisposable
             {
                 if (delayedDestroy[i].Due <= now)
                 {
-                    var o = delayedDestroy[i].Obj;
+                    var (o, _, use) = delayedDestroy[i];
                     delayedDestroy.RemoveAt(i);
+                    // A pooled copy put aside and taken again since: the removal was meant for its earlier use.
+                    if (o is GameObject pg && pg.pooled is not null && pg.pooled.Use != use) continue;
                     QueueDestroy(o);
                 }
             }
@@ -334,6 +336,7 @@ public sealed partial class World : IDisposable
             {
                 ReportException(e, b, "Awake");
             }
+            b.GameObject.PooledRoot()?.CaptureAfterAwake(b);
         }
         if (b.Enabled && !b.isEnabledLive && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) EnableBehaviour(b);
     }
@@ -393,7 +396,11 @@ public sealed partial class World : IDisposable
             MarkTreeDestroyed(g);
             return;
         }
-        if (delay > 0f) delayedDestroy.Add((obj, Clock.Time + delay));
+        var owner = obj as GameObject ?? (obj as Component)?.GameObject;
+        var pool = owner?.PooledRoot();
+        // Removing a part of a pooled copy changes its shape: it will not be reused.
+        if (pool is not null && !ReferenceEquals(owner?.pooled, pool) || pool is not null && obj is Component) pool!.ShapeChanged();
+        if (delay > 0f) delayedDestroy.Add((obj, Clock.Time + delay, (obj as GameObject)?.pooled?.Use ?? 0));
         else QueueDestroy(obj);
     }
 
@@ -419,7 +426,8 @@ public sealed partial class World : IDisposable
         {
             var o = pendingDestroy[i];
             if (o.IsDestroyed) continue;
-            if (o is GameObject g) DestroyNow(g);
+            if (o is GameObject { pooled: not null } pg && ObjectPool.Fits(pg)) PutAside(pg);
+            else if (o is GameObject g) DestroyNow(g);
             else if (o is Behaviour b) DestroyComponentNow(b);
             else if (o is Component c)
             {
@@ -428,6 +436,40 @@ public sealed partial class World : IDisposable
             }
         }
         pendingDestroy.Clear();
+    }
+
+    /// <summary>A pooled copy's removal: its use ends (OnDisable) and it waits, inactive, for the next Instantiate.</summary>
+    private void PutAside(GameObject g)
+    {
+        ClearPending(g);
+        if (g.ActiveSelf) g.SetActive(false);
+        if (g.Transform.ParentField is not null) g.Transform.SetParent(null, false);
+        g.pooled!.Use++;
+        g.pooled.Pool.Put(g);
+    }
+
+    private static void ClearPending(GameObject g)
+    {
+        g.IsDestroyPending = false;
+        foreach (var c in g.components) c.IsDestroyPending = false;
+        foreach (var child in g.Transform.children) ClearPending(child.GameObject);
+    }
+
+    /// <summary>A fresh copy of a pooled template, inactive, in the scene for new objects; it wakes at first use.</summary>
+    internal GameObject CreatePooledCopy(GameObject template)
+    {
+        var map = new InstanceMap();
+        var copy = Cloner.CloneTree(template, map);
+        Cloner.Remap(map);
+        Cloner.SetLive(copy, this);
+        copy.pooled = new PooledCopy(GetSystem<ObjectPool>(), template, map);
+        copy.SetActiveRaw(false);
+        var scene = Scenes.SceneForNewObjects;
+        copy.scene = scene;
+        scene.roots.Add(copy);
+        Cloner.RegisterTags(copy, Tags);
+        copy.RefreshActiveTree();
+        return copy;
     }
 
     internal void DestroyNow(GameObject g)
@@ -601,27 +643,48 @@ public sealed partial class World : IDisposable
         if (original is null || original.IsDestroyed) throw new ArgumentException("The object to copy is null or removed.");
         GameObject srcRoot = original as GameObject ?? (original as Component)?.GameObject
             ?? throw new ArgumentException($"Cannot copy a {original.GetType().Name}.");
-        var map = new InstanceMap();
-        var copy = Cloner.CloneTree(srcRoot, map);
-        Cloner.Remap(map);
-
-        // Register the copy, then place it, then wake it up parent-first.
-        Cloner.SetLive(copy, this);
-        if (parent is not null)
+        bool pooled = srcRoot.PoolCopies && srcRoot.isTemplate && srcRoot.world is null && srcRoot.Transform.ParentField is null;
+        var copy = pooled ? GetSystem<ObjectPool>().Take(srcRoot) : null;
+        InstanceMap map;
+        if (copy is not null)
         {
-            parent.AttachChildRaw(copy.Transform);
+            // PERF: a copy put aside earlier, already reset to the template (see ObjectPool).
+            map = copy.pooled!.Map;
+            if (parent is not null) copy.Transform.SetParent(parent, false);
+            else if (!ReferenceEquals(copy.scene, Scenes.SceneForNewObjects))
+            {
+                copy.scene?.roots.Remove(copy);
+                copy.scene = Scenes.SceneForNewObjects;
+                copy.scene.roots.Add(copy);
+            }
+            copy.SetActiveRaw(srcRoot.ActiveSelf);
         }
         else
         {
-            var scene = Scenes.SceneForNewObjects;
-            copy.scene = scene;
-            scene.roots.Add(copy);
+            map = new InstanceMap();
+            copy = Cloner.CloneTree(srcRoot, map);
+            Cloner.Remap(map);
+            if (pooled) copy.pooled = new PooledCopy(GetSystem<ObjectPool>(), srcRoot, map);
+
+            // Register the copy, then place it, then wake it up parent-first.
+            Cloner.SetLive(copy, this);
+            if (parent is not null)
+            {
+                parent.AttachChildRaw(copy.Transform);
+            }
+            else
+            {
+                var scene = Scenes.SceneForNewObjects;
+                copy.scene = scene;
+                scene.roots.Add(copy);
+            }
+            Cloner.RegisterTags(copy, Tags);
         }
-        Cloner.RegisterTags(copy, Tags);
         copy.RefreshActiveTree();
         if (position.HasValue) copy.Transform.Position = position.Value;
         if (rotation.HasValue) copy.Transform.Rotation = rotation.Value;
         if (copy.ActiveInHierarchy) ActivateTree(copy);
+        if (copy.pooled is { Sealed: false } p) p.Seal(copy);
 
         if (original is GameObject) return (T)(EngineObject)copy;
         return (T)map.Get(original)!;

@@ -276,6 +276,16 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnEnable() => World.Current.GetSystem<PhysicsSystem>().Register(this);
 
+    // Pushes and moves asked for in the last use do not carry over to the next.
+    internal override void ResetForReuse()
+    {
+        pendingDv = pendingDw = pendingAngularImpulse = Vector3.Zero;
+        pendingVelocity = pendingAngularVelocity = movePosition = null;
+        moveRotation = null;
+        preStepVelocity = Vector3.Zero;
+        kinematicMoving = false;
+    }
+
     protected internal override void OnDisable() => system?.Unregister(this);
 
     internal float LinearDrag => drag;

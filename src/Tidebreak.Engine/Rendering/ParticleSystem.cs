@@ -125,6 +125,16 @@ public sealed class ParticleSystem : Behaviour
 
     public void Clear() => count = 0;
 
+    // The buffer stays: a reused copy does not grow it again.
+    internal override void ResetForReuse()
+    {
+        count = 0;
+        playing = false;
+        cycleTime = 0f;
+        emitCarry = 0f;
+        burstDone = false;
+    }
+
     /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
     public void Emit(int n)
     {

@@ -32,6 +32,12 @@ public sealed class TrailRenderer : Behaviour
 
     public void Clear() => points.Clear();
 
+    internal override void ResetForReuse()
+    {
+        points.Clear();
+        clock = 0f;
+    }
+
     protected internal override void OnEnable()
     {
         World.Current.GetSystem<RenderSystem>().Add(this);

@@ -1,0 +1,344 @@
+using System.Collections;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Tidebreak.Engine;
+
+/// <summary>
+/// Keeps the copies of templates that are made and removed all game long (projectiles, tracers, flashes, smoke,
+/// blasts, shells), so a removal puts the copy aside and the next <c>Instantiate</c> of its template takes it back
+/// instead of copying the template again. Mark a template with <see cref="GameObject.PoolCopies"/>; nothing else
+/// changes for the components on it. A reused copy looks to them like a fresh one:
+/// <list type="bullet">
+/// <item>Awake runs once, on the copy's first use; each later use gets OnEnable, Start again before its first
+/// Update, and OnDisable when it is removed (OnDestroy only when the copy is finally dropped).</item>
+/// <item>Component fields go back to what they held right after Awake (those of components never woken stay as
+/// copied from the template); names, tags, layers, active and enabled flags and the local placement of every object
+/// go back to the template's.</item>
+/// <item>Timed calls and routines of the last use are gone (they stop with OnDisable), and so are a delayed removal
+/// still pending from it; colliders leave the physics world with OnDisable and come back clean; particle systems
+/// and trails start empty.</item>
+/// </list>
+/// A copy whose shape changed while in use (a component or child removed or added after its first use) is not
+/// reused but removed for good.
+/// </summary>
+public sealed class ObjectPool : WorldSystem
+{
+    private readonly Dictionary<GameObject, List<GameObject>> free = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Copies put aside and not yet taken back, for one template.</summary>
+    public int FreeCount(GameObject template) => free.TryGetValue(template, out var l) ? l.Count : 0;
+
+    /// <summary>
+    /// Makes copies ahead of need (for a wave about to land), so the battle does not pay for them when they are
+    /// first used. They wait inactive in the scene being built or the active scene; their components wake at first use.
+    /// </summary>
+    public void Prewarm(GameObject template, int count)
+    {
+        if (!template.IsTemplate || template.world is not null) throw new ArgumentException($"'{template.Name}' is not a template.");
+        template.PoolCopies = true;
+        var list = FreeList(template);
+        while (list.Count < count) list.Add(World.CreatePooledCopy(template));
+    }
+
+    internal List<GameObject> FreeList(GameObject template)
+    {
+        if (!free.TryGetValue(template, out var list)) free[template] = list = new List<GameObject>();
+        return list;
+    }
+
+    /// <summary>A copy put aside earlier, reset to its template and still inactive, or null.</summary>
+    internal GameObject? Take(GameObject template)
+    {
+        if (!free.TryGetValue(template, out var list)) return null;
+        while (list.Count > 0)
+        {
+            var g = list[^1];
+            list.RemoveAt(list.Count - 1);
+            // Its scene may have been unloaded meanwhile.
+            if (g.IsDestroyed || g.pooled is null) continue;
+            if (!Reset(g, template, g.pooled))
+            {
+                World.DestroyNow(g);
+                continue;
+            }
+            return g;
+        }
+        return null;
+    }
+
+    internal void Put(GameObject g) => FreeList(g.pooled!.Template).Add(g);
+
+    /// <summary>Whether a removed pooled copy can wait for reuse (its shape still matches its template).</summary>
+    internal static bool Fits(GameObject g) => g.pooled is { Broken: false } pc && (!pc.Sealed || SameShape(g, pc.Template, pc));
+
+    public override void SceneUnloading(Scene scene)
+    {
+        foreach (var list in free.Values) list.RemoveAll(g => g.IsDestroyed || ReferenceEquals(g.scene, scene));
+    }
+
+    // ------------------------------------------------------------------ reset
+
+    private static bool Reset(GameObject copy, GameObject template, PooledCopy pc)
+    {
+        if (!SameShape(copy, template, pc)) return false;
+        ResetTree(copy, template, pc, true);
+        return true;
+    }
+
+    /// <summary>The copy still has the template's objects, and every component it had after its first use.</summary>
+    private static bool SameShape(GameObject c, GameObject t, PooledCopy pc)
+    {
+        if (c.Transform.children.Count != t.Transform.children.Count) return false;
+        int expected = pc.ComponentCount(c);
+        if (c.components.Count != (expected >= 0 ? expected : t.components.Count)) return false;
+        for (int i = 0; i < c.Transform.children.Count; i++)
+        {
+            if (!SameShape(c.Transform.children[i].GameObject, t.Transform.children[i].GameObject, pc)) return false;
+        }
+        return true;
+    }
+
+    private static void ResetTree(GameObject c, GameObject t, PooledCopy pc, bool root)
+    {
+        c.Name = t.Name;
+        c.Tag = t.Tag;
+        c.Layer = t.Layer;
+        c.IsDestroyPending = false;
+        // The root stays inactive until Instantiate places it; the rest takes the template's flags now.
+        c.SetActiveRaw(!root && t.ActiveSelf);
+        c.Transform.CopyLocalFrom(t.Transform);
+        var comps = c.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            comp.IsDestroyPending = false;
+            if (comp is Transform) continue;
+            if (comp is Behaviour b)
+            {
+                if (b.awoken && pc.Snapshots.TryGetValue(b, out var snap))
+                {
+                    snap.Restore(b);
+                    b.SetEnabledRaw(snap.Enabled);
+                }
+                else if (i < t.components.Count && t.components[i] is Behaviour tb) b.SetEnabledRaw(tb.Enabled);
+                b.started = false;
+                b.startQueued = false;
+            }
+            comp.ResetForReuse();
+        }
+        for (int i = 0; i < c.Transform.children.Count; i++) ResetTree(c.Transform.children[i].GameObject, t.Transform.children[i].GameObject, pc, false);
+    }
+}
+
+/// <summary>What a pooled copy keeps for its next use: its template, the template-to-copy map, its fields after Awake.</summary>
+internal sealed class PooledCopy(ObjectPool pool, GameObject template, InstanceMap map)
+{
+    public readonly ObjectPool Pool = pool;
+    public readonly GameObject Template = template;
+    public readonly InstanceMap Map = map;
+    public readonly Dictionary<Behaviour, FieldSnapshot> Snapshots = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, int> componentCounts = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Bumped each time the copy is put aside: a delayed removal from an earlier use does not touch a later one.</summary>
+    public int Use;
+
+    /// <summary>Set once the first use is under way: changes to its shape after that make it unfit for reuse.</summary>
+    public bool Sealed;
+
+    public bool Broken;
+
+    /// <summary>A component or child added or removed: after the first use, the copy no longer matches its template.</summary>
+    public void ShapeChanged()
+    {
+        if (Sealed) Broken = true;
+    }
+
+    public void Seal(GameObject root)
+    {
+        Sealed = true;
+        Count(root);
+    }
+
+    private void Count(GameObject g)
+    {
+        componentCounts[g] = g.components.Count;
+        foreach (var child in g.Transform.children) Count(child.GameObject);
+    }
+
+    public int ComponentCount(GameObject g) => componentCounts.TryGetValue(g, out var n) ? n : -1;
+
+    /// <summary>Right after a component's Awake: what its fields hold now is what each later use starts from.</summary>
+    public void CaptureAfterAwake(Behaviour b)
+    {
+        if (!Snapshots.TryGetValue(b, out var s)) Snapshots[b] = s = new FieldSnapshot(b.GetType());
+        s.Capture(b);
+    }
+}
+
+/// <summary>
+/// A component's copied fields (those Instantiate copies) held in a spare instance of its type, written back without
+/// boxing through compiled copiers. Arrays and lists are held as copies and their contents written back in place;
+/// other containers that were empty are emptied again.
+/// </summary>
+internal sealed class FieldSnapshot
+{
+    private readonly Component shadow;
+    private readonly Copiers copiers;
+    private readonly int[] containerCounts;
+    public bool Enabled;
+
+    public FieldSnapshot(Type type)
+    {
+        shadow = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        copiers = Copiers.For(type);
+        containerCounts = new int[copiers.ContainerCount.Length];
+    }
+
+    public void Capture(Behaviour live)
+    {
+        copiers.Capture(live, shadow);
+        for (int i = 0; i < containerCounts.Length; i++) containerCounts[i] = copiers.ContainerCount[i](live);
+        Enabled = live.Enabled;
+    }
+
+    public void Restore(Behaviour live)
+    {
+        copiers.Restore(shadow, live);
+        for (int i = 0; i < containerCounts.Length; i++)
+        {
+            if (containerCounts[i] == 0) copiers.ContainerClear[i](live);
+        }
+    }
+
+    private sealed class Copiers
+    {
+        public required Action<Component, Component> Capture;
+        public required Action<Component, Component> Restore;
+        public required Func<Component, int>[] ContainerCount;
+        public required Action<Component>[] ContainerClear;
+
+        private static readonly Dictionary<Type, Copiers> cache = new();
+
+        public static Copiers For(Type type)
+        {
+            lock (cache)
+            {
+                if (cache.TryGetValue(type, out var c)) return c;
+                c = Build(type);
+                cache[type] = c;
+                return c;
+            }
+        }
+
+        private static Copiers Build(Type type)
+        {
+            var src = Expression.Parameter(typeof(Component), "src");
+            var dst = Expression.Parameter(typeof(Component), "dst");
+            var s = Expression.Variable(type, "s");
+            var d = Expression.Variable(type, "d");
+            var capture = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
+            var restore = new List<Expression>(capture);
+            var fallback = new List<FieldInfo>();
+            var counts = new List<Func<Component, int>>();
+            var clears = new List<Action<Component>>();
+            foreach (var f in Cloner.CopiedFields(type))
+            {
+                var ft = f.FieldType;
+                var sf = Expression.Field(s, f);
+                var df = Expression.Field(d, f);
+                if (f.IsInitOnly)
+                {
+                    // readonly: a container the instance owns is refilled in place; anything else goes by reflection.
+                    if (IsList(ft))
+                    {
+                        capture.Add(RefillList(df, sf, ft));
+                        restore.Add(RefillList(df, sf, ft));
+                    }
+                    else if (ft.IsValueType) fallback.Add(f);
+                    continue;
+                }
+                if (ft.IsSZArray)
+                {
+                    capture.Add(Expression.Assign(df, CloneArray(sf, ft)));
+                    restore.Add(CopyArrayInto(df, sf, ft));
+                }
+                else if (IsList(ft))
+                {
+                    capture.Add(Expression.Assign(df, Expression.Condition(Expression.Equal(sf, Expression.Constant(null, ft)), Expression.Constant(null, ft), Expression.New(ft.GetConstructor([typeof(IEnumerable<>).MakeGenericType(ft.GetGenericArguments()[0])])!, sf))));
+                    restore.Add(Expression.IfThenElse(Expression.Equal(df, Expression.Constant(null, ft)),
+                        Expression.Assign(df, Expression.Condition(Expression.Equal(sf, Expression.Constant(null, ft)), Expression.Constant(null, ft), Expression.New(ft.GetConstructor([typeof(IEnumerable<>).MakeGenericType(ft.GetGenericArguments()[0])])!, sf))),
+                        RefillList(df, sf, ft)));
+                }
+                else
+                {
+                    capture.Add(Expression.Assign(df, sf));
+                    restore.Add(Expression.Assign(df, sf));
+                    // A set, queue or map shared with the snapshot: one that was empty after Awake is emptied again.
+                    AddContainer(type, f, counts, clears);
+                }
+            }
+            // Sets, queues and maps a component makes for itself (readonly, so Instantiate never copies them).
+            foreach (var f in OwnContainers(type)) AddContainer(type, f, counts, clears);
+            var cap = Expression.Lambda<Action<Component, Component>>(Expression.Block([s, d], capture), src, dst).Compile();
+            var res = Expression.Lambda<Action<Component, Component>>(Expression.Block([s, d], restore), src, dst).Compile();
+            var result = new Copiers { Capture = cap, Restore = res, ContainerCount = counts.ToArray(), ContainerClear = clears.ToArray() };
+            if (fallback.Count == 0) return result;
+            var slow = fallback.ToArray();
+            result.Capture = (a, b) => { cap(a, b); foreach (var f in slow) f.SetValue(b, f.GetValue(a)); };
+            result.Restore = (a, b) => { res(a, b); foreach (var f in slow) f.SetValue(b, f.GetValue(a)); };
+            return result;
+        }
+
+        private static void AddContainer(Type type, FieldInfo f, List<Func<Component, int>> counts, List<Action<Component>> clears)
+        {
+            var ft = f.FieldType;
+            var clear = ft.GetMethod("Clear", Type.EmptyTypes);
+            var count = ft.GetProperty("Count");
+            if (ft.IsValueType || ft == typeof(string) || !typeof(IEnumerable).IsAssignableFrom(ft) || clear is null || count?.PropertyType != typeof(int)) return;
+            var c = Expression.Parameter(typeof(Component), "c");
+            var field = Expression.Field(Expression.Convert(c, type), f);
+            var notNull = Expression.NotEqual(field, Expression.Constant(null, ft));
+            counts.Add(Expression.Lambda<Func<Component, int>>(Expression.Condition(notNull, Expression.Property(field, count), Expression.Constant(-1)), c).Compile());
+            clears.Add(Expression.Lambda<Action<Component>>(Expression.IfThen(notNull, Expression.Call(field, clear)), c).Compile());
+        }
+
+        private static IEnumerable<FieldInfo> OwnContainers(Type type)
+        {
+            for (var cur = type; cur is not null && cur != typeof(Behaviour) && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
+            {
+                foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!f.IsInitOnly || f.FieldType.IsValueType || f.FieldType.IsArray || IsList(f.FieldType) || f.IsDefined(typeof(NonCopiedAttribute))) continue;
+                    yield return f;
+                }
+            }
+        }
+
+        private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+        private static Expression CloneArray(Expression a, Type t) =>
+            Expression.Condition(Expression.Equal(a, Expression.Constant(null, t)), Expression.Constant(null, t),
+                Expression.Convert(Expression.Call(a, typeof(Array).GetMethod(nameof(Array.Clone))!), t));
+
+        // Same length: the contents are copied into the array in use; otherwise it gets a copy of its own.
+        private static Expression CopyArrayInto(Expression live, Expression saved, Type t)
+        {
+            var copy = typeof(Array).GetMethod(nameof(Array.Copy), [typeof(Array), typeof(Array), typeof(int)])!;
+            var sameLength = Expression.AndAlso(
+                Expression.AndAlso(Expression.NotEqual(live, Expression.Constant(null, t)), Expression.NotEqual(saved, Expression.Constant(null, t))),
+                Expression.Equal(Expression.ArrayLength(live), Expression.ArrayLength(saved)));
+            return Expression.IfThenElse(sameLength, Expression.Call(copy, saved, live, Expression.ArrayLength(saved)), Expression.Assign(live, CloneArray(saved, t)));
+        }
+
+        private static Expression RefillList(Expression target, Expression from, Type t)
+        {
+            var el = t.GetGenericArguments()[0];
+            var addRange = t.GetMethod(nameof(List<int>.AddRange))!;
+            return Expression.IfThen(
+                Expression.AndAlso(Expression.NotEqual(target, Expression.Constant(null, t)), Expression.NotEqual(from, Expression.Constant(null, t))),
+                Expression.IfThen(Expression.NotEqual(target, from),
+                    Expression.Block(Expression.Call(target, t.GetMethod(nameof(List<int>.Clear))!), Expression.Call(target, addRange, Expression.Convert(from, typeof(IEnumerable<>).MakeGenericType(el))))));
+        }
+    }
+}

@@ -1,0 +1,243 @@
+using System.Collections;
+using System.Numerics;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Rendering;
+
+namespace Tidebreak.Engine.Tests;
+
+/// <summary>A pooled copy must look to its components like a fresh copy of its template, use after use.</summary>
+public sealed class ObjectPoolTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Shell : Behaviour
+    {
+        public static readonly List<string> Log = new();
+
+        public int Speed = 3;
+        public List<int> Hits = new();
+        public float[] Heat = [1f, 2f];
+        private readonly HashSet<string> seen = new();
+        private int fromAwake;
+        public int Ticks;
+
+        public int FromAwake => fromAwake;
+        public int Seen => seen.Count;
+
+        protected internal override void Awake()
+        {
+            Log.Add("Awake");
+            fromAwake = Speed * 10;
+            Hits.Add(-1);
+        }
+
+        protected internal override void OnEnable() => Log.Add("OnEnable");
+        protected internal override void Start() => Log.Add("Start");
+        protected internal override void OnDisable() => Log.Add("OnDisable");
+        protected internal override void OnDestroy() => Log.Add("OnDestroy");
+
+        public void Use()
+        {
+            Speed = 99;
+            fromAwake = -5;
+            Hits.Add(7);
+            Heat[0] = 50f;
+            seen.Add("boat");
+            Invoke(nameof(Tick), 0.5f);
+            StartCoroutine(Count());
+        }
+
+        public void Tick() => Ticks += 100;
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    private sealed class TriggerProbe : Behaviour
+    {
+        public int Enters, Stays;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    private static GameObject ShellTemplate()
+    {
+        var t = GameObject.CreateTemplate("shell");
+        t.Tag = "shell";
+        t.AddComponent<Shell>();
+        var tip = new GameObject("tip", t.Transform);
+        tip.Transform.LocalPosition = new Vector3(0, 0, 1);
+        tip.AddComponent<ParticleSystem>();
+        t.PoolCopies = true;
+        return t;
+    }
+
+    [Fact]
+    public void A_reused_copy_wakes_once_and_starts_enables_and_disables_per_use()
+    {
+        Shell.Log.Clear();
+        var template = ShellTemplate();
+        var first = GameObject.Instantiate(template);
+        host.Step();
+        EngineObject.Destroy(first);
+        host.Step();
+        Assert.Equal(1, host.World.GetSystem<ObjectPool>().FreeCount(template));
+        var second = GameObject.Instantiate(template, new Vector3(4, 0, 0), Quaternion.Identity);
+        host.Step();
+        Assert.Same(first, second);
+        Assert.False(second.IsDestroyed);
+        Assert.Equal(new Vector3(4, 0, 0), second.Transform.Position);
+        Assert.Equal(["Awake", "OnEnable", "Start", "OnDisable", "OnEnable", "Start"], Shell.Log);
+        Assert.Same(second, GameObject.FindWithTag("shell"));
+    }
+
+    [Fact]
+    public void Fields_flags_and_placement_go_back_to_the_template_and_what_Awake_made()
+    {
+        var template = ShellTemplate();
+        var g = GameObject.Instantiate(template);
+        host.Step();
+        var s = g.GetComponent<Shell>()!;
+        s.Use();
+        var tip = g.Transform.Find("tip")!;
+        tip.LocalPosition = new Vector3(9, 9, 9);
+        tip.GameObject.SetActive(false);
+        var ps = tip.GetComponent<ParticleSystem>()!;
+        ps.Enabled = false;
+        g.Tag = "spent";
+        host.Step();
+        EngineObject.Destroy(g);
+        host.Step();
+
+        var again = GameObject.Instantiate(template);
+        Assert.Same(g, again);
+        Assert.Equal(3, s.Speed);
+        Assert.Equal(30, s.FromAwake);
+        Assert.Equal([-1], s.Hits);
+        Assert.Equal([1f, 2f], s.Heat);
+        Assert.Equal(0, s.Seen);
+        Assert.Equal("shell", again.Tag);
+        Assert.True(tip.GameObject.ActiveSelf);
+        Assert.True(ps.Enabled);
+        Assert.Equal(new Vector3(0, 0, 1), tip.LocalPosition);
+        Assert.Equal(1f, template.GetComponent<Shell>()!.Heat[0]); // the template is untouched
+    }
+
+    [Fact]
+    public void Routines_timed_calls_and_a_pending_removal_of_the_last_use_are_gone()
+    {
+        var template = ShellTemplate();
+        var g = GameObject.Instantiate(template);
+        host.Step();
+        var s = g.GetComponent<Shell>()!;
+        s.Use();
+        EngineObject.Destroy(g, 1f); // the first use's own timer, overtaken by the removal below
+        host.Step(3);
+        EngineObject.Destroy(g);
+        host.Step();
+
+        Assert.Same(g, GameObject.Instantiate(template));
+        host.Step(90); // past the old Invoke (0.5 s) and the old delayed removal (1 s)
+        Assert.Equal(0, s.Ticks);
+        Assert.False(g.IsDestroyed);
+        Assert.True(g.ActiveSelf);
+    }
+
+    [Fact]
+    public void Colliders_come_back_without_the_last_use_s_contacts()
+    {
+        var wall = new GameObject("wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var template = GameObject.CreateTemplate("bullet");
+        var sphere = template.AddComponent<SphereCollider>();
+        sphere.Radius = 0.3f;
+        sphere.IsTrigger = true;
+        template.AddComponent<Rigidbody>().IsKinematic = true;
+        template.AddComponent<TriggerProbe>();
+        template.PoolCopies = true;
+        host.FrameTime = 0.02f;
+
+        var g = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        host.Step(3);
+        var probe = g.GetComponent<TriggerProbe>()!;
+        Assert.Equal(1, probe.Enters);
+        EngineObject.Destroy(g);
+        host.Step();
+
+        // Far from the wall: no contact may linger from the last use.
+        Assert.Same(g, GameObject.Instantiate(template, new Vector3(50, 0, 0), Quaternion.Identity));
+        host.Step(3);
+        Assert.Equal(0, probe.Enters);
+        Assert.Equal(0, probe.Stays);
+        EngineObject.Destroy(g);
+        host.Step();
+
+        // Back in the wall: it enters afresh, as a new copy would.
+        GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        host.Step(3);
+        Assert.Equal(1, probe.Enters);
+    }
+
+    [Fact]
+    public void Particle_systems_start_empty_and_play_again()
+    {
+        var template = ShellTemplate();
+        var g = GameObject.Instantiate(template);
+        var ps = g.GetComponentInChildren<ParticleSystem>()!;
+        ps.Emit(40);
+        host.Step();
+        ps.Stop();
+        EngineObject.Destroy(g);
+        host.Step();
+
+        GameObject.Instantiate(template);
+        Assert.Equal(0, ps.ParticleCount);
+        host.Step();
+        Assert.True(ps.IsPlaying);
+    }
+
+    [Fact]
+    public void A_copy_whose_shape_changed_is_dropped_not_reused()
+    {
+        Shell.Log.Clear();
+        var template = ShellTemplate();
+        var g = GameObject.Instantiate(template);
+        host.Step();
+        EngineObject.Destroy(g.Transform.Find("tip")!.GetComponent<ParticleSystem>());
+        host.Step();
+        EngineObject.Destroy(g);
+        host.Step();
+
+        var next = GameObject.Instantiate(template);
+        Assert.NotSame(g, next);
+        Assert.True(g.IsDestroyed);
+        Assert.Contains("OnDestroy", Shell.Log);
+        Assert.NotNull(next.GetComponentInChildren<ParticleSystem>());
+    }
+
+    [Fact]
+    public void Prewarmed_copies_wait_asleep_and_wake_at_first_use()
+    {
+        Shell.Log.Clear();
+        var template = ShellTemplate();
+        var pool = host.World.GetSystem<ObjectPool>();
+        pool.Prewarm(template, 3);
+        host.Step();
+        Assert.Equal(3, pool.FreeCount(template));
+        Assert.Empty(Shell.Log);
+        Assert.Null(GameObject.FindWithTag("shell"));
+
+        var g = GameObject.Instantiate(template);
+        Assert.Equal(2, pool.FreeCount(template));
+        Assert.Equal(["Awake", "OnEnable"], Shell.Log);
+        Assert.Equal(30, g.GetComponent<Shell>()!.FromAwake);
+    }
+}
