@@ -68,7 +68,7 @@ public sealed class DesktopPlatformServices : IPlatformServices
             using var resp = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (!resp.IsSuccessStatusCode)
             {
-                log.Warning($"HTTP GET {uri} failed: {(int)resp.StatusCode} {resp.ReasonPhrase}");
+                log.Warning($"HTTP GET {uri} failed: {(int)resp.StatusCode} {LogText.Outside(resp.ReasonPhrase, 80)}");
                 return null;
             }
             if (resp.Content.Headers.ContentLength > maxBytes)
@@ -110,7 +110,7 @@ public sealed class DesktopPlatformServices : IPlatformServices
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
-            log.Warning($"HTTP GET {uri} failed: {e.Message}");
+            log.Warning($"HTTP GET {uri} failed: {LogText.Outside(e.Message)}");
             return null;
         }
     }
@@ -150,15 +150,5 @@ public sealed class DesktopPlatformServices : IPlatformServices
 
     public void Quit() => QuitRequested = true;
 
-    private static string Shorten(string? s, int max = 120)
-    {
-        s ??= "";
-        var clean = new StringBuilder(Math.Min(s.Length, max));
-        foreach (char ch in s)
-        {
-            if (clean.Length >= max) { clean.Append('…'); break; }
-            clean.Append(char.IsControl(ch) ? '?' : ch);
-        }
-        return clean.ToString();
-    }
+    private static string Shorten(string? s, int max = 120) => LogText.Outside(s, max);
 }

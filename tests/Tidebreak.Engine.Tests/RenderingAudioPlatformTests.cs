@@ -228,6 +228,14 @@ public class RenderingAudioPlatformTests
         Assert.Null(await svc.HttpGetTextAsync($"http://127.0.0.1:{p4}/missing", TimeSpan.FromSeconds(5), 1000));
         await s4;
 
+        // A server's words reach the log escaped: no terminal control sequences, no forged lines.
+        var (p5, s5) = Serve("HTTP/1.1 503 Busy\u001b[2J\u0007 now\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", CancellationToken.None);
+        Assert.Null(await svc.HttpGetTextAsync($"http://127.0.0.1:{p5}/junk", TimeSpan.FromSeconds(5), 1000));
+        await s5;
+        string junk = Assert.Single(log.Lines, l => l.Contains("/junk", StringComparison.Ordinal));
+        Assert.DoesNotContain('\u001b', junk);
+        Assert.DoesNotContain('\u0007', junk);
+
         Assert.Null(await svc.HttpGetTextAsync("file:///etc/hostname", TimeSpan.FromSeconds(1), 1000));
         Assert.Contains(log.Lines, l => l.StartsWith("HTTP GET refused", StringComparison.Ordinal));
     }
