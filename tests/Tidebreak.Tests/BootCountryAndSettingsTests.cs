@@ -15,6 +15,38 @@ public class BootCountryAndSettingsTests
     public void The_country_is_the_fifth_piece_of_the_answer(string answer, string? country) =>
         Assert.Equal(country, GeoData.country_of(answer));
 
+    [Theory]
+    [InlineData("Canada", true)]
+    [InlineData("Côte d'Ivoire", true)]
+    [InlineData("Bosnia & Herzegovina", true)]
+    [InlineData("Korea (Republic of)", true)]
+    [InlineData("São Tomé and Príncipe", true)]
+    [InlineData("中国", true)]
+    [InlineData("مصر", true)]
+    [InlineData("X", false)]
+    [InlineData("\u0001\u0002\u00ffPK\u0003\u0004", false)]
+    [InlineData("<title>Sign in to the hotel Wi-Fi</title>", false)]
+    [InlineData("http://portal.local/login?next=", false)]
+    [InlineData("1234", false)]
+    [InlineData(" Canada", false)]
+    [InlineData("Aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", false)]
+    public void A_country_is_letters_spaces_and_a_few_marks_of_a_sane_length(string name, bool country) =>
+        Assert.Equal(country, GeoData.looks_like_country(name));
+
+    [Fact]
+    public void A_garbage_answer_counts_as_a_failed_lookup_with_one_escaped_line()
+    {
+        var store = new MemoryPrefsStore();
+        store.SetString("which_country", "Chile");
+        const string portal = "<html><meta http-equiv=\"refresh\" content=\"0;url=http://wifi.portal/login\u001b[2J\"></html>";
+        using (var fe = BootWith(store, _ => Task.FromResult<string?>(portal)))
+        {
+            string line = Assert.Single(fe.World.Log.Lines, l => l.Contains("not a country name", StringComparison.Ordinal));
+            Assert.DoesNotContain('\u001b', line);
+        }
+        Assert.Equal("Pakistan", store.GetString("which_country"));
+    }
+
     private static FrontEnd BootWith(MemoryPrefsStore store, Func<string, Task<string?>> answer, string url = "http://geo.test/json", bool waitForAnswer = true)
     {
         var fe = new FrontEnd(store, geoUrl: url);

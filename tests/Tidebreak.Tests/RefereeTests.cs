@@ -2,6 +2,7 @@ using Tidebreak.battle;
 using Tidebreak.boot;
 using Tidebreak.bots;
 using Tidebreak.Engine;
+using Tidebreak.Engine.Prefs;
 
 namespace Tidebreak.Tests;
 
@@ -153,9 +154,16 @@ public class RefereeTests
         GameManager.humvee_destroyed = 1;
         GameManager.heli_destroyed = 2;
         GameManager.headshots = 3;
+        var changes = new List<IReadOnlyCollection<string>>();
+        ((MemoryPrefsStore)f.Host.World.Prefs).Changed += changes.Add;
         f.Gui.game_is_ended(won);
 
         var prefs = f.Host.World.Prefs;
+        // Coins, unlock and reward are one commit: a crash between them cannot pay without unlocking.
+        var payout = Assert.Single(changes, c => c.Contains("total_coins"));
+        Assert.Equal(unlockedAfter != unlocked, payout.Contains("levels_unlocked"));
+        Assert.Equal(airAfter != 1, payout.Contains("air_strike_count"));
+        Assert.DoesNotContain(changes, c => c != payout && (c.Contains("levels_unlocked") || c.Contains("air_strike_count")));
         Assert.Contains(f.Gui.total_coins, new[] { 235, 305, 375 });
         Assert.Equal(10 + f.Gui.total_coins, prefs.GetInt("total_coins"));
         Assert.Equal(unlockedAfter, prefs.GetInt("levels_unlocked"));

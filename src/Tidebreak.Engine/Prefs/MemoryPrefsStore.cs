@@ -6,8 +6,11 @@ public sealed class MemoryPrefsStore(Action<string>? log = null) : IPrefsStore
     private readonly Lock gate = new();
     private readonly PrefsCache cache = new(new PrefTypeWarnings(log));
 
-    /// <summary>How many batches were committed; tests use it to see that one event is one commit.</summary>
-    public int Commits { get; private set; }
+    /// <summary>
+    /// The keys of each change as it is made: one key for a set or delete, all of a batch's keys for a commit.
+    /// Tests use it to see that what one event changes is committed together.
+    /// </summary>
+    public event Action<IReadOnlyCollection<string>>? Changed;
 
     public bool HasKey(string key)
     {
@@ -52,6 +55,7 @@ public sealed class MemoryPrefsStore(Action<string>? log = null) : IPrefsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
             cache.Remove(key);
+        Changed?.Invoke([key]);
     }
 
     public void DeleteAll()
@@ -63,17 +67,20 @@ public sealed class MemoryPrefsStore(Action<string>? log = null) : IPrefsStore
     public void Commit(Action<PrefsBatch> change)
     {
         ArgumentNullException.ThrowIfNull(change);
+        PrefsBatch batch;
         lock (gate)
         {
-            var batch = new PrefsBatch(cache.Find, cache.Warnings);
+            batch = new PrefsBatch(cache.Find, cache.Warnings);
             change(batch);
             batch.Close();
             foreach (var (key, value) in batch.Changes)
                 cache.Apply(key, value);
-            Commits++;
         }
+        if (batch.Changes.Count > 0)
+            Changed?.Invoke(batch.Changes.Keys.ToArray());
     }
 
+    /// <summary>Nothing is ever written, so nothing is waiting: true.</summary>
     public bool Flush(TimeSpan timeout) => true;
 
     public IReadOnlyDictionary<string, (PrefType Type, object Value)> Snapshot()
@@ -91,5 +98,6 @@ public sealed class MemoryPrefsStore(Action<string>? log = null) : IPrefsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
             cache.Set(key, entry);
+        Changed?.Invoke([key]);
     }
 }

@@ -292,7 +292,8 @@ public sealed class InGameGUI : Behaviour
             Log.Warning("InGameGUI: a rewarded video reported without a request from the double-coins button; no coins added.");
             return;
         }
-        PlayerPrefs.SetInt(PrefKeys.total_coins, PlayerPrefs.GetInt(PrefKeys.total_coins) + total_coins);
+        int paid = total_coins;
+        PlayerPrefs.Commit(prefs => prefs.AddInt(PrefKeys.total_coins, paid));
         if (doubled_panel != null) doubled_panel.SetActive(true);
         total_coins *= 2;
         string shown = total_coins.ToString(CultureInfo.InvariantCulture);
@@ -320,8 +321,11 @@ public sealed class InGameGUI : Behaviour
     public void exit() => World.Current.Platform.Quit();
 
     /// <summary>Rockets carried to the next battle: never more than were stored, nor more than are left.</summary>
-    public void check_for_rockets() =>
-        PlayerPrefs.SetInt(PrefKeys.saved_missiles, Math.Min(PlayerPrefs.GetInt(PrefKeys.saved_missiles), rocket_remaining));
+    public void check_for_rockets()
+    {
+        int left = rocket_remaining;
+        PlayerPrefs.Commit(prefs => prefs.SetInt(PrefKeys.saved_missiles, Math.Min(prefs.GetInt(PrefKeys.saved_missiles), left)));
+    }
 
     // ---- fire permit ----
 
@@ -389,18 +393,25 @@ public sealed class InGameGUI : Behaviour
         total_coins = coins;
 
         // Without a single sample the average is undefined; keep the last stored one rather than store NaN.
-        if (HUDFPS.Average is double fps) PlayerPrefs.SetFloat("level_end_total_fps", (float)fps);
-
-        PlayerPrefs.SetInt("total_coins", PlayerPrefs.GetInt("total_coins") + coins);
+        double? fps = HUDFPS.Average;
+        bool won = game_status;
+        int level = level_no;
+        // One battle's coins, unlock and reward are saved together: a crash leaves all of them or none.
+        PlayerPrefs.Commit(prefs =>
+        {
+            if (fps is double average) prefs.SetFloat("level_end_total_fps", (float)average);
+            prefs.AddInt("total_coins", coins);
+            if (!won) return;
+            int c = prefs.GetInt("levels_unlocked", 1);
+            if (level >= c)
+            {
+                if (c == 9) prefs.AddInt("air_strike_count", 3);
+                prefs.SetInt("levels_unlocked", c + 1);
+            }
+        });
 
         if (game_status)
         {
-            int c = PlayerPrefs.GetInt("levels_unlocked", 1);
-            if (level_no >= c)
-            {
-                if (c == 9) PlayerPrefs.SetInt("air_strike_count", PlayerPrefs.GetInt("air_strike_count") + 3);
-                PlayerPrefs.SetInt("levels_unlocked", c + 1);
-            }
             Camera.Main?.GameObject.SendMessage(Msg.play_mission_accomplish_sound, SendMessageOptions.DontRequireReceiver);
             HideBattlePanels();
             if (level_success_panel != null) level_success_panel.SetActive(true);

@@ -5,8 +5,8 @@ namespace Tidebreak.boot;
 /// <summary>
 /// Looks up the player's country once when created and again after every scene load while the stored country
 /// is the no-ads one. The request runs off the game thread with a timeout; its answer is applied here, on the
-/// game thread, when it is in. A failed lookup (no address, no network, an error status, a timeout) stores
-/// "Pakistan"; an answer too short to hold a country stores nothing.
+/// game thread, when it is in. A failed lookup (no address, no network, an error status, a timeout, an answer
+/// whose country is not a country name) stores "Pakistan"; an answer too short to hold a country stores nothing.
 /// </summary>
 public sealed class GeoData : Behaviour
 {
@@ -77,13 +77,24 @@ public sealed class GeoData : Behaviour
         string? answer = done.IsCompletedSuccessfully ? done.Result : null;
         if (answer == null)
         {
-            if (done.IsFaulted) Log.Info($"Country lookup failed: {done.Exception?.GetBaseException().Message}");
+            if (done.IsFaulted) Log.Info($"Country lookup failed: {LogText.Outside(done.Exception?.GetBaseException().Message)}");
             else Log.Info("Country lookup failed (no network, an error status or no answer in time).");
             lookup_failed();
             return;
         }
-        if (country_of(answer) is { } country) PlayerPrefs.SetString(PrefKeys.which_country, country);
-        else Log.Warning("Country lookup: the answer holds no country (fewer than five pieces); nothing stored.");
+        if (country_of(answer) is not { } country)
+        {
+            Log.Warning("Country lookup: the answer holds no country (fewer than five pieces); nothing stored.");
+            return;
+        }
+        if (!looks_like_country(country))
+        {
+            // Binary junk or a captive portal's page must not become the player's country.
+            Log.Warning($"Country lookup: the answer's country \"{LogText.Outside(country, 60)}\" is not a country name; counting it as a failed lookup.");
+            lookup_failed();
+            return;
+        }
+        PlayerPrefs.SetString(PrefKeys.which_country, country);
     }
 
     private static void lookup_failed() => PlayerPrefs.SetString(PrefKeys.which_country, PrefKeys.NoAdsCountry);
@@ -93,6 +104,24 @@ public sealed class GeoData : Behaviour
     /// the expected JSON object. Pieces are trimmed and blank ones dropped, so a pretty-printed answer reads the
     /// same as a compact one. Null when there are fewer than five pieces.
     /// </summary>
+    public const int MaxCountryLength = 60;
+
+    /// <summary>
+    /// A country name: 2 to 60 characters of letters (any script), spaces and the marks names use (. , ' ’ - ( ) &amp;),
+    /// starting with a letter.
+    /// </summary>
+    public static bool looks_like_country(string name)
+    {
+        if (name.Length is < 2 or > MaxCountryLength || !char.IsLetter(name[0])) return false;
+        foreach (char c in name)
+        {
+            bool ok = char.IsLetter(c) || c is ' ' or '.' or ',' or '\'' or '\u2019' or '-' or '(' or ')' or '&'
+                || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark;
+            if (!ok) return false;
+        }
+        return true;
+    }
+
     public static string? country_of(string answer)
     {
         var pieces = answer.Split([',', ':', '"'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

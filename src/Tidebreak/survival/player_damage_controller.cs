@@ -60,8 +60,12 @@ public sealed class player_damage_controller : Behaviour
         if (a != -1)
         {
             string key = "shield_" + a.ToString(CultureInfo.InvariantCulture);
-            PlayerPrefs.SetInt(key, Math.Max(0, PlayerPrefs.GetInt(key) - 1));
-            PlayerPrefs.SetInt("armour_selected", -1);
+            // The armour is spent and put down together, or a crash could spend it twice or not at all.
+            PlayerPrefs.Commit(prefs =>
+            {
+                prefs.SetInt(key, Math.Max(0, prefs.GetInt(key) - 1));
+                prefs.SetInt("armour_selected", -1);
+            });
         }
 
         can_damage = true;

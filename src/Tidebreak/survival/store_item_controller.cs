@@ -75,8 +75,9 @@ public sealed class store_item_controller : Behaviour
     {
         if (air_strike_count > 0)
         {
-            air_strike_count--;
-            PlayerPrefs.SetInt(PrefKeys.air_strike_count, air_strike_count);
+            // Counted down in the store itself, so a count changed since this battle read it is not overwritten.
+            PlayerPrefs.Commit(prefs => prefs.SetInt(PrefKeys.air_strike_count, Math.Max(0, prefs.GetInt(PrefKeys.air_strike_count) - 1)));
+            air_strike_count = PlayerPrefs.GetInt(PrefKeys.air_strike_count);
         }
         set_gui_values();
     }
@@ -85,8 +86,8 @@ public sealed class store_item_controller : Behaviour
     {
         if (player == null || medic_pack_count <= 0) return;
         player.SendMessage(Msg.use_medic_kit);
-        medic_pack_count--;
-        PlayerPrefs.SetInt(PrefKeys.medic_pack_count, medic_pack_count);
+        PlayerPrefs.Commit(prefs => prefs.SetInt(PrefKeys.medic_pack_count, Math.Max(0, prefs.GetInt(PrefKeys.medic_pack_count) - 1)));
+        medic_pack_count = PlayerPrefs.GetInt(PrefKeys.medic_pack_count);
         set_gui_values();
     }
 }
