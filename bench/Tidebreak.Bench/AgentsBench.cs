@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tidebreak.content.rigs;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Navigation;
+using Tidebreak.Rigs;
 
 namespace Tidebreak.Bench;
 

@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Tidebreak.battle;
-using Tidebreak.boot;
-using Tidebreak.bots;
+using Tidebreak.App;
+using Tidebreak.Battle;
 using Tidebreak.Engine;
-using Tidebreak.survival;
+using Tidebreak.Shared;
+using Tidebreak.Survival;
 
 namespace Tidebreak.Bench;
 
@@ -19,32 +19,32 @@ public static class BattleBenchScene
 
     public static HeadlessHost Build(int seed = 7, float warmSeconds = 50f)
     {
-        GameManager.level_no = Level;
-        GameManager.soldier_killed = GameManager.headshots = GameManager.humvee_destroyed = 0;
-        GameManager.heli_destroyed = GameManager.drone_destroyed = 0;
-        GameManager.waves_completed = false;
+        BattleReferee.LevelNo = Level;
+        BattleReferee.SoldierKilled = BattleReferee.Headshots = BattleReferee.HumveeDestroyed = 0;
+        BattleReferee.HeliDestroyed = BattleReferee.DroneDestroyed = 0;
+        BattleReferee.WavesCompleted = false;
         RunReport.Reset();
 
         var host = new HeadlessHost(seed);
         SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
         host.World.Scenes.LoadSceneNow("1");
         host.Step();
-        GameObject.FindObjectOfType<game_starter>()!.start_the_game();
+        GameObject.FindObjectOfType<LevelStarter>()!.StartTheGame();
 
-        var damage = GameObject.FindWithTag(Tags.Player)!.GetComponent<player_damage_controller>()!;
-        var spawner = GameObject.FindWithTag(Tags.enemy_spawner)!.GetComponent<enemy_spawner>()!;
+        var damage = GameObject.FindWithTag(Tags.Player)!.GetComponent<PlayerAndBaseDamage>()!;
+        var spawner = GameObject.FindWithTag(Tags.EnemySpawner)!.GetComponent<WaveSpawner>()!;
         host.Step();
-        spawner.max_waves = 1;
-        spawner.min_enemies = int.MaxValue;
-        if (!host.StepUntil(() => spawner.can_gen_enemies, 600)) throw new InvalidOperationException("no wave started");
-        spawner.number_to_generate = WaveSize;
-        spawner.min_enemies = -1;
+        spawner.MaxWaves = 1;
+        spawner.MinEnemies = int.MaxValue;
+        if (!host.StepUntil(() => spawner.CanGenEnemies, 600)) throw new InvalidOperationException("no wave started");
+        spawner.NumberToGenerate = WaveSize;
+        spawner.MinEnemies = -1;
 
         float until = host.World.Clock.UnscaledTime is var t ? (float)t + warmSeconds : 0f;
         while (host.World.Clock.UnscaledTime < until)
         {
             // Armour beyond any battle: neither the gunner nor the base falls, so the scene never ends.
-            damage.overall_damage = damage.base_damage_overall = -1e6f;
+            damage.OverallDamage = damage.BaseDamageOverall = -1e6f;
             host.Step();
         }
         return host;
@@ -52,7 +52,7 @@ public static class BattleBenchScene
 
     /// <summary>What is on the field now, for a check that the scene is what it claims.</summary>
     public static (int Soldiers, int Boats, int Vehicles) Census() =>
-        (GameObject.CountWithTag(Tags.enemy_soldier), GameObject.CountWithTag(Tags.enemy_boat), GameObject.CountWithTag(Tags.Enemy));
+        (GameObject.CountWithTag(Tags.EnemySoldier), GameObject.CountWithTag(Tags.EnemyBoat), GameObject.CountWithTag(Tags.Enemy));
 }
 
 /// <summary>One headless frame of the busiest battle (update only: the null backend draws nothing).</summary>
@@ -62,13 +62,13 @@ public static class BattleBenchScene
 public class BattleBench
 {
     private HeadlessHost host = null!;
-    private player_damage_controller damage = null!;
+    private PlayerAndBaseDamage damage = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         host = BattleBenchScene.Build();
-        damage = GameObject.FindWithTag(Tags.Player)!.GetComponent<player_damage_controller>()!;
+        damage = GameObject.FindWithTag(Tags.Player)!.GetComponent<PlayerAndBaseDamage>()!;
         var (soldiers, boats, vehicles) = BattleBenchScene.Census();
         Console.WriteLine($"// battle bench field: {soldiers} soldiers, {boats} boats, {vehicles} vehicles");
         if (soldiers < 10 || boats < 3 || vehicles < 6) throw new InvalidOperationException("the battle is not at full strength");
@@ -80,7 +80,7 @@ public class BattleBench
     [Benchmark(Description = "one battle frame: 10+ soldiers, 3+ boats, 6 vehicles")]
     public void Frame()
     {
-        damage.overall_damage = damage.base_damage_overall = -1e6f;
+        damage.OverallDamage = damage.BaseDamageOverall = -1e6f;
         host.Step();
     }
 }

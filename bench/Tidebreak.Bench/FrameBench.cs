@@ -21,11 +21,12 @@ public sealed class Ticker : Behaviour
 
     protected internal override void FixedUpdate() => Count++;
 
-    public void tick() => Count++;
+    [Receives("tick")]
+    public void Tick() => Count++;
 
     protected internal override void LateUpdate()
     {
-        if (Time.FrameCount % 60 == 0) Invoke("tick", 0.5f);
+        if (Time.FrameCount % 60 == 0) Invoke(nameof(Tick), 0.5f);
     }
 }
 

@@ -5,13 +5,15 @@ namespace Tidebreak.Bench;
 
 public interface IDamageable
 {
-    void damage_is(float damage);
+    [Receives("damage_is")]
+    void DamageIs(float damage);
 }
 
 public sealed class BenchSoldier : Behaviour, IDamageable
 {
     public float Health = 1e9f;
-    public void damage_is(float damage) => Health -= damage;
+    [Receives("damage_is")]
+    public void DamageIs(float damage) => Health -= damage;
 }
 
 /// <summary>A message to one object against the direct interface call it replaces.</summary>
@@ -37,7 +39,7 @@ public class MessageBench
     public void Cleanup() => host.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void DirectInterfaceCall() => direct.damage_is(1f);
+    public void DirectInterfaceCall() => direct.DamageIs(1f);
 
     [Benchmark]
     public void SendMessageById() => target.SendMessage(damage, 1f);

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
-using Tidebreak.battle;
-using Tidebreak.bots;
+using Tidebreak.App;
+using Tidebreak.Battle;
+using Tidebreak.Bots;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Prefs;
 using Tidebreak.Raylib;
@@ -75,7 +76,7 @@ public static class GameApp
             log.Error($"There is no scene '{scene}'. Known scenes: {string.Join(", ", world.Scenes.Names.Order())}.");
             return 2;
         }
-        if (o.Level is int level) GameManager.level_no = level;
+        if (o.Level is int level) BattleReferee.LevelNo = level;
         int coinsBefore = prefs.GetInt("total_coins", 0);
 
         // Started in a battle, the player plays that one battle; from the boot scene or the menu it plays on.

@@ -44,10 +44,10 @@ public sealed class TimedCallTests : IDisposable
     {
         var t = new GameObject("spawner").AddComponent<Timed>();
         host.World.Clock.TimeScale = 0f;
-        t.Invoke("make_heli", 0.2f);
+        t.Invoke(nameof(Timed.make_heli), 0.2f);
         host.Step(50);
         Assert.Equal(0, t.Fired);
-        Assert.True(t.IsInvoking("make_heli"));
+        Assert.True(t.IsInvoking(nameof(Timed.make_heli)));
         host.World.Clock.TimeScale = 1f;
         host.Step(1);
         Assert.Equal(0, t.Fired);
@@ -61,13 +61,13 @@ public sealed class TimedCallTests : IDisposable
         var a = new GameObject("a").AddComponent<Timed>();
         var b = new GameObject("b").AddComponent<Timed>();
         var c = new GameObject("c").AddComponent<Timed>();
-        a.Invoke("make_heli", 0.1f);
-        b.Invoke("make_heli", 0.1f);
-        c.Invoke("make_heli", 0.1f);
-        c.Invoke("make_heli", 0.3f);
+        a.Invoke(nameof(Timed.make_heli), 0.1f);
+        b.Invoke(nameof(Timed.make_heli), 0.1f);
+        c.Invoke(nameof(Timed.make_heli), 0.1f);
+        c.Invoke(nameof(Timed.make_heli), 0.3f);
         EngineObject.Destroy(a.GameObject);
         b.Enabled = false;
-        c.CancelInvoke("make_heli");
+        c.CancelInvoke(nameof(Timed.make_heli));
         host.Step(10);
         b.Enabled = true;
         host.Step(5);
@@ -78,7 +78,7 @@ public sealed class TimedCallTests : IDisposable
     public void The_same_name_may_be_pending_several_times()
     {
         var t = new GameObject("s").AddComponent<Timed>();
-        for (int i = 1; i <= 3; i++) t.Invoke("make_heli", 12f * i);
+        for (int i = 1; i <= 3; i++) t.Invoke(nameof(Timed.make_heli), 12f * i);
         host.StepSeconds(25f);
         Assert.Equal(2, t.Fired);
         host.StepSeconds(12f);
@@ -89,7 +89,7 @@ public sealed class TimedCallTests : IDisposable
     public void Routines_resume_for_every_wait_kind_in_order()
     {
         var t = new GameObject("r").AddComponent<Timed>();
-        t.StartCoroutine("Waits");
+        t.StartCoroutine(nameof(Timed.Waits));
         Assert.Equal(["start"], t.Log); // runs at once up to its first wait
         host.Step(1);
         Assert.Equal(["start", "frame"], t.Log);
@@ -116,13 +116,13 @@ public sealed class TimedCallTests : IDisposable
     public void Stopping_by_name_and_disabling_end_routines()
     {
         var t = new GameObject("r").AddComponent<Timed>();
-        t.StartCoroutine("Waits");
-        t.StopCoroutine("Waits");
+        t.StartCoroutine(nameof(Timed.Waits));
+        t.StopCoroutine(nameof(Timed.Waits));
         host.Step(5);
         Assert.Equal(["start"], t.Log);
 
         var u = new GameObject("u").AddComponent<Timed>();
-        u.StartCoroutine("Waits");
+        u.StartCoroutine(nameof(Timed.Waits));
         u.GameObject.SetActive(false);
         u.GameObject.SetActive(true);
         host.Step(5);

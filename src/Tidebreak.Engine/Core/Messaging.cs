@@ -64,6 +64,25 @@ public readonly struct Message : IEquatable<Message>
     public static bool operator !=(Message a, Message b) => a.Id != b.Id;
 }
 
+/// <summary>
+/// Lets a method answer a message by its wire name when the method's own name says what it does. Looked up once
+/// per (type, message), like a receiver found by its name.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
+public sealed class ReceivesAttribute(string message) : Attribute
+{
+    public string Message { get; } = message;
+
+    internal static bool Answers(MethodInfo method, string message)
+    {
+        foreach (var a in method.GetCustomAttributes<ReceivesAttribute>(inherit: false))
+        {
+            if (a.Message == message) return true;
+        }
+        return false;
+    }
+}
+
 /// <summary>The methods of one component type that answer one message name, compiled to delegates once.</summary>
 internal sealed class Receiver
 {
@@ -166,7 +185,7 @@ internal sealed class Receiver
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                if (m.IsGenericMethodDefinition || (m.Name != name && !ReceivesAttribute.Answers(m, name))) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0 && noArg is null) noArg = m;
                 else if (ps.Length == 1 && oneArg is null && !ps[0].ParameterType.IsByRef) oneArg = m;

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Tidebreak.content.battle;
+using Tidebreak.Battle;
 using Tidebreak.Engine;
 
 namespace Tidebreak;

@@ -1,8 +1,8 @@
 using System.Collections;
-using Tidebreak.battle;
-using Tidebreak.boot;
+using Tidebreak.Battle;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
+using Tidebreak.Shared;
 
 namespace Tidebreak.Audio;
 
@@ -17,7 +17,7 @@ public sealed class BackgroundVoiceOvers : Behaviour
     public AudioClip?[] VoiceOvers = [];
     public AudioSource? Source;
     public float Volume = 0.5f;
-    public enemy_spawner? Spawner;
+    public WaveSpawner? Spawner;
 
     [NonCopied] private bool mayPlay = true;
 
@@ -26,22 +26,22 @@ public sealed class BackgroundVoiceOvers : Behaviour
     protected override void Start()
     {
         Source ??= GetComponent<AudioSource>();
-        Spawner ??= GameObject.FindWithTag(Tags.enemy_spawner)?.GetComponent<enemy_spawner>();
+        Spawner ??= GameObject.FindWithTag(Tags.EnemySpawner)?.GetComponent<WaveSpawner>();
     }
 
     protected override void Update()
     {
         if (Spawner == null) return;
-        if (Spawner.current_wave == Spawner.max_waves)
+        if (Spawner.CurrentWave == Spawner.MaxWaves)
         {
             mayPlay = false;
             return;
         }
-        if (!mayPlay || !game_starter.play_VoiceOvers || Spawner.current_wave > Spawner.max_waves) return;
+        if (!mayPlay || !LevelStarter.PlayVoiceOvers || Spawner.CurrentWave > Spawner.MaxWaves) return;
         if (VoiceOvers.Length > 0 && Source != null)
         {
             var clip = VoiceOvers[Rand.Range(0, VoiceOvers.Length)];
-            if (clip != null && !frontend.GameManager1.isSoundMute)
+            if (clip != null && !Tidebreak.Frontend.FrontendFlags.IsSoundMute)
             {
                 Source.PlayOneShot(clip, Volume);
                 AudioCueLog.Played(Cue);

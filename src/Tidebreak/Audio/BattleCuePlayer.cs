@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Tidebreak.battle;
-using Tidebreak.boot;
+using Tidebreak.Battle;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
-using Tidebreak.frontend;
-using Messages = Tidebreak.boot.Msg;
+using Tidebreak.Frontend;
+using Tidebreak.Shared;
+using Messages = Tidebreak.Shared.Messages;
 
 namespace Tidebreak.Audio;
 
@@ -19,7 +19,7 @@ public sealed class BattleCuePlayer : Behaviour
 {
     public AudioSource? Source;
     /// <summary>Asked whether the battle has ended (then soldiers' and boats' shots stay silent).</summary>
-    public GameManager? Referee;
+    public BattleReferee? Referee;
 
     public AudioClip? BulletSound, RocketSound, ExplosionShip, HeadShot, Looser, OpenFire, RandomMilitarySound,
         RequestAirSupport, ShootForHead, TryAgain, TrySomeTime, UnderHeavyFire, YouAreNotGood, YouNotForJob,
@@ -43,11 +43,11 @@ public sealed class BattleCuePlayer : Behaviour
     public AudioClip? CurrentClip => currentClip;
     public bool IsQueued => isQueued;
 
-    private static bool Muted => GameManager1.isSoundMute;
+    private static bool Muted => FrontendFlags.IsSoundMute;
 
     protected override void Awake()
     {
-        GameObject.Tag = Tags.interactive_sound;
+        GameObject.Tag = Tags.InteractiveSound;
         Source ??= GetComponent<AudioSource>();
     }
 
@@ -105,149 +105,153 @@ public sealed class BattleCuePlayer : Behaviour
         Once(queuedCue, currentClip, GenericVolume);
     }
 
+    [Receives("play_kill_them_all")]
     public void PlayKillThemAll()
     {
         if (Muted) return;
         var clip = Pick(KillThemAll);
-        if (Once(Messages.play_kill_them_all, clip, GenericVolume)) currentClip = clip;
+        if (Once(Messages.PlayKillThemAll, clip, GenericVolume)) currentClip = clip;
     }
 
+    [Receives("play_kill_em_all")]
     public void PlayKillEmAll()
     {
-        if (!Muted) Once(Messages.play_kill_em_all, Pick(KillThemAll), GenericVolume);
+        if (!Muted) Once(Messages.PlayKillEmAll, Pick(KillThemAll), GenericVolume);
     }
 
+    [Receives("play_wave_sound")]
     public void PlayWaveSound()
     {
         // The draw comes before the mute check, so muting does not shift later random draws.
         var clip = Pick(WaveSounds);
-        Voice(Messages.play_wave_sound, clip);
+        Voice(Messages.PlayWaveSound, clip);
     }
 
-    public void PlayHeadShot() => Voice(Messages.play_head_shot, HeadShot);
+    [Receives("play_head_shot")]
+    public void PlayHeadShot() => Voice(Messages.PlayHeadShot, HeadShot);
 
+    [Receives("play_dont_waste_bulet")]
     public void PlayDontWasteBullet()
     {
-        if (!Muted) Once(Messages.play_dont_waste_bulet, Pick(DontWasteBullet), GenericVolume);
+        if (!Muted) Once(Messages.PlayDontWasteBullet, Pick(DontWasteBullet), GenericVolume);
     }
 
+    [Receives("play_golden_shot")]
     public void PlayGoldenShot()
     {
         if (Muted || Source == null || Source.IsPlaying) return;
-        Once(Messages.play_golden_shot, Pick(GoldenBullet), GenericVolume);
+        Once(Messages.PlayGoldenShot, Pick(GoldenBullet), GenericVolume);
     }
 
+    [Receives("play_you_spotted")]
     public void PlayYouSpotted()
     {
-        if (!Muted) Once(Messages.play_you_spotted, Pick(YouAreSpotted), GenericVolume);
+        if (!Muted) Once(Messages.PlayYouSpotted, Pick(YouAreSpotted), GenericVolume);
     }
 
+    [Receives("play_explosion_ship")]
     public void PlayExplosionShip() => PlayExplosionShipAt(null);
 
     public void PlayExplosionShipAt(Vector3? at)
     {
-        if (!Muted) Effect(Messages.play_explosion_ship, ExplosionShip, 2f, at);
+        if (!Muted) Effect(Messages.PlayExplosionShip, ExplosionShip, 2f, at);
     }
 
+    [Receives("barrel_shot_sound")]
     public void BarrelShotSound() => BarrelShotSoundAt(null);
 
     public void BarrelShotSoundAt(Vector3? at)
     {
-        if (!Muted) Effect(Messages.barrel_shot_sound, BarrelBlast, 1f, at);
+        if (!Muted) Effect(Messages.BarrelShotSound, BarrelBlast, 1f, at);
     }
 
+    [Receives("play_request_air_support")]
     public void PlayRequestAirSupport()
     {
-        if (!Muted) Once(Messages.play_request_air_support, RequestAirSupport, 1f);
+        if (!Muted) Once(Messages.PlayRequestAirSupport, RequestAirSupport, 1f);
     }
 
+    [Receives("play_mission_accomplished")]
     public void PlayMissionAccomplished()
     {
-        if (!Muted) Once(Messages.play_mission_accomplished, Pick(MissionAccomplished), 2f);
+        if (!Muted) Once(Messages.PlayMissionAccomplished, Pick(MissionAccomplished), 2f);
     }
 
+    [Receives("play_generic_mission_fail")]
     public void PlayGenericMissionFail()
     {
-        if (!Muted) Once(Messages.play_generic_mission_fail, Pick(GenericMissionFail), 2f);
+        if (!Muted) Once(Messages.PlayGenericMissionFail, Pick(GenericMissionFail), 2f);
     }
 
     /// <summary>Each shot of a soldier; silent once the battle is over.</summary>
+    [Receives("play_bullet_sound")]
     public void PlayBulletSound(Vector3? at = null)
     {
-        if (!Muted && Referee is not { is_game_end: true }) Effect(Messages.play_bullet_sound, BulletSound, 1f, at);
+        if (!Muted && Referee is not { IsGameEnd: true }) Effect(Messages.PlayBulletSound, BulletSound, 1f, at);
     }
 
     /// <summary>Each boat rocket; silent once the battle is over.</summary>
+    [Receives("play_rocket_sound")]
     public void PlayRocketSound(Vector3? at = null)
     {
-        if (!Muted && Referee is not { is_game_end: true }) Effect(Messages.play_rocket_sound, RocketSound, 0.5f, at);
+        if (!Muted && Referee is not { IsGameEnd: true }) Effect(Messages.PlayRocketSound, RocketSound, 0.5f, at);
     }
 
+    [Receives("play_mans_left")]
     public void PlayMansLeft(int n)
     {
         if (Muted) return;
-        if (n >= 0 && n < MansLeft.Length && MansLeft[n] != null) Once(Messages.play_mans_left, MansLeft[n], GenericVolume);
+        if (n >= 0 && n < MansLeft.Length && MansLeft[n] != null) Once(Messages.PlayMansLeft, MansLeft[n], GenericVolume);
         else Log.Warning("check mans left array! there is a problem");
     }
 
+    [Receives("play_looser")]
     public void PlayLooser()
     {
-        if (!Muted) Once(Messages.play_looser, Looser, 1f);
+        if (!Muted) Once(Messages.PlayLooser, Looser, 1f);
     }
 
+    [Receives("play_random_military_sound")]
     public void PlayRandomMilitarySound()
     {
-        if (!Muted) Once(Messages.play_random_military_sound, RandomMilitarySound, 2f);
+        if (!Muted) Once(Messages.PlayRandomMilitarySound, RandomMilitarySound, 2f);
     }
 
-    public void PlayOpenFire() => Voice(Messages.play_open_fire, OpenFire);
-    public void PlayYouAreNotForJob() => Voice(Messages.play_youare_notforjob, YouNotForJob);
-    public void PlayYouAreNotGood() => Voice(Messages.play_youare_notgood, YouAreNotGood);
-    public void PlayShootForHead() => Voice(Messages.play_shoot_for_head, ShootForHead);
-    public void PlayTryAgain() => Voice(Messages.play_try_again, TryAgain);
-    public void TrySomeOtherTime() => Voice(Messages.try_some_othertime, TrySomeTime);
+    [Receives("play_open_fire")]
+    public void PlayOpenFire() => Voice(Messages.PlayOpenFire, OpenFire);
+    public void PlayYouAreNotForJob() => Voice(Messages.PlayYouareNotforjob, YouNotForJob);
+    public void PlayYouAreNotGood() => Voice(Messages.PlayYouareNotgood, YouAreNotGood);
+    [Receives("play_shoot_for_head")]
+    public void PlayShootForHead() => Voice(Messages.PlayShootForHead, ShootForHead);
+    [Receives("play_try_again")]
+    public void PlayTryAgain() => Voice(Messages.PlayTryAgain, TryAgain);
+    public void TrySomeOtherTime() => Voice(Messages.TrySomeOthertime, TrySomeTime);
 
     public void PlayUnderHeavyFire()
     {
-        Voice(Messages.play_under_heavyfire, YouNotForJob);
-        if (!Muted) Once(Messages.play_under_heavyfire, UnderHeavyFire, 1f);
+        Voice(Messages.PlayUnderHeavyfire, YouNotForJob);
+        if (!Muted) Once(Messages.PlayUnderHeavyfire, UnderHeavyFire, 1f);
     }
 
+    [Receives("play_spotted_sound")]
     public void PlaySpottedSound()
     {
-        Voice(Messages.play_spotted_sound, SpottedSound);
-        if (!Muted) Once(Messages.play_spotted_sound, SpottedSound, 1f);
+        Voice(Messages.PlaySpottedSound, SpottedSound);
+        if (!Muted) Once(Messages.PlaySpottedSound, SpottedSound, 1f);
     }
 
     // ---- the wire names other components send (until receivers carry their wire name as an attribute)
 
-    public void play_kill_them_all() => PlayKillThemAll();
-    public void play_kill_em_all() => PlayKillEmAll();
-    public void play_wave_sound() => PlayWaveSound();
-    public void play_head_shot() => PlayHeadShot();
-    public void play_dont_waste_bulet() => PlayDontWasteBullet();
-    public void play_golden_shot() => PlayGoldenShot();
-    public void play_you_spotted() => PlayYouSpotted();
-    public void play_explosion_ship() => PlayExplosionShipAt(null);
-    public void play_explosion_ship(Vector3 at) => PlayExplosionShipAt(at);
-    public void barrel_shot_sound() => BarrelShotSoundAt(null);
-    public void barrel_shot_sound(Vector3 at) => BarrelShotSoundAt(at);
-    public void play_request_air_support() => PlayRequestAirSupport();
-    public void play_mission_accomplished() => PlayMissionAccomplished();
-    public void play_generic_mission_fail() => PlayGenericMissionFail();
-    public void play_bullet_sound() => PlayBulletSound();
-    public void play_bullet_sound(Vector3 at) => PlayBulletSound(at);
-    public void play_rocket_sound() => PlayRocketSound();
-    public void play_rocket_sound(Vector3 at) => PlayRocketSound(at);
-    public void play_mans_left(int n) => PlayMansLeft(n);
-    public void play_looser() => PlayLooser();
-    public void play_random_military_sound() => PlayRandomMilitarySound();
-    public void play_open_fire() => PlayOpenFire();
-    public void play_youare_notforjob() => PlayYouAreNotForJob();
-    public void play_youare_notgood() => PlayYouAreNotGood();
-    public void play_shoot_for_head() => PlayShootForHead();
-    public void play_try_again() => PlayTryAgain();
-    public void try_some_othertime() => TrySomeOtherTime();
-    public void play_under_heavyfire() => PlayUnderHeavyFire();
-    public void play_spotted_sound() => PlaySpottedSound();
+    [Receives("play_explosion_ship")]
+    public void PlayExplosionShip(Vector3 at) => PlayExplosionShipAt(at);
+    [Receives("barrel_shot_sound")]
+    public void BarrelShotSound(Vector3 at) => BarrelShotSoundAt(at);
+    [Receives("play_youare_notforjob")]
+    public void PlayYouareNotforjob() => PlayYouAreNotForJob();
+    [Receives("play_youare_notgood")]
+    public void PlayYouareNotgood() => PlayYouAreNotGood();
+    [Receives("try_some_othertime")]
+    public void TrySomeOthertime() => TrySomeOtherTime();
+    [Receives("play_under_heavyfire")]
+    public void PlayUnderHeavyfire() => PlayUnderHeavyFire();
 }

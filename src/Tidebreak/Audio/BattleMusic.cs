@@ -1,7 +1,7 @@
-using Tidebreak.boot;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
-using Messages = Tidebreak.boot.Msg;
+using Tidebreak.Shared;
+using Messages = Tidebreak.Shared.Messages;
 
 namespace Tidebreak.Audio;
 
@@ -16,7 +16,7 @@ public sealed class BattleMusic : Behaviour
 
     protected override void Awake()
     {
-        GameObject.Tag = Tags.ingame_music;
+        GameObject.Tag = Tags.IngameMusic;
         Source ??= GetComponent<AudioSource>();
     }
 
@@ -31,6 +31,7 @@ public sealed class BattleMusic : Behaviour
     }
 
     /// <summary>1 goes back to the calm loop; any other number selects the combat loop.</summary>
+    [Receives("change_music")]
     public void ChangeMusic(int which)
     {
         if (Source == null) return;
@@ -38,8 +39,7 @@ public sealed class BattleMusic : Behaviour
         Source.Stop();
         Source.Clip = next;
         Source.Play();
-        AudioCueLog.Played(Messages.change_music);
+        AudioCueLog.Played(Messages.ChangeMusic);
     }
 
-    public void change_music(int which) => ChangeMusic(which);
 }

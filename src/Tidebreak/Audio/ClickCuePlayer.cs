@@ -1,6 +1,7 @@
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
-using Messages = Tidebreak.boot.Msg;
+using Tidebreak.Shared;
+using Messages = Tidebreak.Shared.Messages;
 
 namespace Tidebreak.Audio;
 
@@ -23,7 +24,7 @@ public sealed class ClickCuePlayer : Behaviour
     }
 
     public void Click() => Once(Messages.Click);
-    public void PlayClickSound() => Once(Messages.play_click_sound);
+    [Receives("play_click_sound")]
+    public void PlayClickSound() => Once(Messages.PlayClickSound);
 
-    public void play_click_sound() => PlayClickSound();
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
-using Tidebreak.frontend;
+using Tidebreak.Frontend;
 
 namespace Tidebreak.Audio;
 
@@ -21,7 +21,7 @@ public sealed class SeaBirdCalls : Behaviour
         wait -= Time.DeltaTime;
         if (wait > 0f) return;
         wait = Rand.Range(MinGap, MaxGap);
-        if (GameManager1.isSoundMute || Source == null || Cries.Length == 0) return;
+        if (FrontendFlags.IsSoundMute || Source == null || Cries.Length == 0) return;
         var clip = Cries[Rand.Range(0, Cries.Length)];
         if (clip == null) return;
         var centre = World.Current.GetSystem<AudioSystem>().TryGetEars(out var ears, out _) ? ears : Vector3.Zero;

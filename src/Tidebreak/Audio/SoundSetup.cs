@@ -1,6 +1,6 @@
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
-using Tidebreak.frontend;
+using Tidebreak.Frontend;
 
 namespace Tidebreak.Audio;
 
@@ -21,8 +21,8 @@ public static class SoundSetup
 
     private static AudioSource FollowMute(AudioSource s, bool music)
     {
-        var follower = s.GameObject.AddComponent<AudioPause1>();
-        follower.isMusic = music;
+        var follower = s.GameObject.AddComponent<AudioMuteFollower>();
+        follower.IsMusic = music;
         return s;
     }
 
@@ -71,7 +71,7 @@ public static class SoundSetup
     }
 
     /// <summary>The battle's cue players: voices and effects, music, turret motor, background radio.</summary>
-    public static BattleCuePlayer AddBattleCues(battle.GameManager? referee, Transform? parent = null)
+    public static BattleCuePlayer AddBattleCues(Tidebreak.Battle.BattleReferee? referee, Transform? parent = null)
     {
         var go = new GameObject("interactive_sound", parent);
         // Voices ask for scale 2: at half the source's volume that is full volume, and scale 1 is half.

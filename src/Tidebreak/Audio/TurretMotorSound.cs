@@ -1,8 +1,8 @@
-using Tidebreak.boot;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
-using Tidebreak.frontend;
-using Messages = Tidebreak.boot.Msg;
+using Tidebreak.Frontend;
+using Tidebreak.Shared;
+using Messages = Tidebreak.Shared.Messages;
 
 namespace Tidebreak.Audio;
 
@@ -14,24 +14,24 @@ public sealed class TurretMotorSound : Behaviour
 
     protected override void Awake()
     {
-        GameObject.Tag = Tags.machine_sound;
+        GameObject.Tag = Tags.MachineSound;
         Source ??= GetComponent<AudioSource>();
     }
 
+    [Receives("play_machine_move")]
     public void PlayMachineMove()
     {
-        if (GameManager1.isSoundMute || MotorClip == null || Source == null || Source.IsPlaying) return;
+        if (FrontendFlags.IsSoundMute || MotorClip == null || Source == null || Source.IsPlaying) return;
         Source.Clip = MotorClip;
         Source.Loop = false;
         Source.Play();
-        AudioCueLog.Played(Messages.play_machine_move);
+        AudioCueLog.Played(Messages.PlayMachineMove);
     }
 
+    [Receives("pause_machine_move")]
     public void PauseMachineMove()
     {
         if (Source != null && Source.IsPlaying) Source.Pause();
     }
 
-    public void play_machine_move() => PlayMachineMove();
-    public void pause_machine_move() => PauseMachineMove();
 }

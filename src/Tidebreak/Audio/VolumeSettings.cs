@@ -1,6 +1,6 @@
-using Tidebreak.boot;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
+using Tidebreak.Shared;
 
 namespace Tidebreak.Audio;
 
@@ -28,8 +28,8 @@ public sealed class VolumeSettings : Behaviour
     public void Apply()
     {
         var audio = World.Current.GetSystem<AudioSystem>();
-        audio.MusicVolume = Stored(PrefKeys.music_value);
-        audio.EffectsVolume = Stored(PrefKeys.sound_value);
+        audio.MusicVolume = Stored(PrefKeys.MusicValue);
+        audio.EffectsVolume = Stored(PrefKeys.SoundValue);
         MusicSlider?.SetValueWithoutNotify(audio.MusicVolume);
         SoundSlider?.SetValueWithoutNotify(audio.EffectsVolume);
     }
@@ -37,14 +37,14 @@ public sealed class VolumeSettings : Behaviour
     public void OnMusicSlider()
     {
         if (MusicSlider == null) return;
-        PlayerPrefs.SetFloat(PrefKeys.music_value, Math.Clamp(MusicSlider.Value, 0f, 1f));
+        PlayerPrefs.SetFloat(PrefKeys.MusicValue, Math.Clamp(MusicSlider.Value, 0f, 1f));
         Apply();
     }
 
     public void OnSoundSlider()
     {
         if (SoundSlider == null) return;
-        PlayerPrefs.SetFloat(PrefKeys.sound_value, Math.Clamp(SoundSlider.Value, 0f, 1f));
+        PlayerPrefs.SetFloat(PrefKeys.SoundValue, Math.Clamp(SoundSlider.Value, 0f, 1f));
         Apply();
     }
 }

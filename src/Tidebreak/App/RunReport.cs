@@ -1,0 +1,110 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Tidebreak.App;
+
+/// <summary>One ended battle, as the run report lists it.</summary>
+public sealed record BattleRecord(
+    int Level, string Result, int CoinsEarned, int SoldiersKilled, int Headshots,
+    int HumveesDestroyed, int HelisDestroyed, int DronesDestroyed);
+
+/// <summary>
+/// What a run did, written as one JSON object at exit for checks and bots. The battle code records each
+/// ended battle here; the host adds the engine's figures.
+/// </summary>
+public static class RunReport
+{
+    private static readonly List<BattleRecord> battles = new();
+
+    public static IReadOnlyList<BattleRecord> Battles => battles;
+
+    /// <summary>The level of the last battle started (0 before any).</summary>
+    public static int Level { get; set; }
+
+    /// <summary>"victory", "defeat" or "none" for the last battle.</summary>
+    public static string LastResult { get; set; } = "none";
+
+    /// <summary>A battle has started and not ended yet: its kills so far count in the run's totals.</summary>
+    public static bool BattleInProgress { get; private set; }
+
+    public static void BattleStarted(int level)
+    {
+        Level = level;
+        LastResult = "none";
+        BattleInProgress = true;
+    }
+
+    public static void RecordBattle(BattleRecord record)
+    {
+        battles.Add(record);
+        Level = record.Level;
+        LastResult = record.Result;
+        BattleInProgress = false;
+    }
+
+    public static void Reset()
+    {
+        battles.Clear();
+        Level = 0;
+        LastResult = "none";
+        BattleInProgress = false;
+        Audio.AudioCueLog.Clear();
+    }
+
+    public sealed record EngineFigures(
+        string Scene, int CoinsBefore, int CoinsAfter, int LevelsUnlocked, long Frames, double GameSeconds,
+        int Errors, IReadOnlyDictionary<string, int> MissingReceivers,
+        float FrameMsMedian, float FrameMsP99, float DrawCallsMedian, float DrawCallsMax);
+
+    public static string ToJson(EngineFigures f)
+    {
+        var battlesJson = new JsonArray();
+        int kills = 0, heads = 0;
+        foreach (var b in battles)
+        {
+            kills += b.SoldiersKilled;
+            heads += b.Headshots;
+            battlesJson.Add(new JsonObject
+            {
+                ["level"] = b.Level,
+                ["result"] = b.Result,
+                ["coins_earned"] = b.CoinsEarned,
+                ["soldiers_killed"] = b.SoldiersKilled,
+                ["headshots"] = b.Headshots,
+                ["humvees_destroyed"] = b.HumveesDestroyed,
+                ["helis_destroyed"] = b.HelisDestroyed,
+                ["drones_destroyed"] = b.DronesDestroyed,
+            });
+        }
+        if (BattleInProgress)
+        {
+            // A run can stop mid-battle; what was shot down by then still counts.
+            kills += Tidebreak.Battle.BattleReferee.SoldierKilled;
+            heads += Tidebreak.Battle.BattleReferee.Headshots;
+        }
+        var audio = new JsonObject();
+        foreach (var kv in Audio.AudioCueLog.Counts.OrderBy(k => k.Key, StringComparer.Ordinal)) audio[kv.Key] = kv.Value;
+        var missing = new JsonObject();
+        foreach (var kv in f.MissingReceivers.OrderBy(k => k.Key, StringComparer.Ordinal)) missing[kv.Key] = kv.Value;
+        var root = new JsonObject
+        {
+            ["scene"] = f.Scene,
+            ["level"] = Level,
+            ["result"] = LastResult,
+            ["battles"] = battlesJson,
+            ["coins_before"] = f.CoinsBefore,
+            ["coins_after"] = f.CoinsAfter,
+            ["levels_unlocked"] = f.LevelsUnlocked,
+            ["soldiers_killed"] = kills,
+            ["headshots"] = heads,
+            ["frames"] = f.Frames,
+            ["game_seconds"] = Math.Round(f.GameSeconds, 3),
+            ["errors"] = f.Errors,
+            ["missing_receivers"] = missing,
+            ["audio"] = audio,
+            ["frame_ms"] = new JsonObject { ["median"] = Math.Round(f.FrameMsMedian, 3), ["p99"] = Math.Round(f.FrameMsP99, 3) },
+            ["draw_calls"] = new JsonObject { ["median"] = f.DrawCallsMedian, ["max"] = f.DrawCallsMax },
+        };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+}

@@ -1,0 +1,474 @@
+using System.Collections;
+using System.Globalization;
+using Tidebreak.Ads;
+using Tidebreak.App;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Rendering;
+using Tidebreak.Frontend;
+using Tidebreak.Shared;
+using Tidebreak.Survival;
+
+namespace Tidebreak.Battle.Hud;
+
+/// <summary>
+/// The battle's interface, on the object tagged "ingamegui" beside the referee. It holds the interface mode that
+/// enemies and aiming read, the fire permit, the battle's channel to the ad manager, and the result and payout;
+/// it shows the health of the player and the base, the kills and the item counts, and answers the buttons of
+/// the battle controls and of the pause, success and fail panels.
+/// </summary>
+public sealed class BattleInterface : Behaviour
+{
+    /// <summary>Interface modes: −1 not started, 0 playing, 1 paused, 2 over.</summary>
+    public const int ModeNotStarted = -1, ModePlaying = 0, ModePaused = 1, ModeOver = 2;
+
+    /// <summary>A bar at this share or below switches to the low-health sprite, and keeps it.</summary>
+    public const float LowHealth = 0.2f;
+
+    public const string MenuSceneName = "main_menu";
+
+    // ---- bars set in the scene ----
+    public Image? HealthImg;
+    public Image? BaseHealthImage;
+    public Sprite? BlueHealth;
+
+    // ---- panels set in the scene ----
+    public GameObject? IngamePanel;
+    public GameObject? PausePanel;
+    public GameObject? LevelSuccessPanel;
+    public GameObject? LevelFailPanel;
+    public GameObject? ScratchPanel;
+    public GameObject? StorePanel;
+    public GameObject? NotEnoughCoinPanel;
+    public GameObject? DoubledPanel;
+    public GameObject? RateUsPanel;
+    public GameObject? RateUsCheck;
+    public GameObject? LoadingObj;
+    public GameObject? AdvObj;
+    public GameObject? RocketLauncherObj;
+
+    // ---- texts set in the scene ----
+    public Text? AirStrikeCount;
+    public Text? MedicKitCount;
+    public Text? EnemiesKilledCount;
+    public Text? GameEndTotalCoins;
+    public Text? GameEndEnemiesKilledCount;
+    public Text? GameEndHeadshotsCount;
+    public Text? DoubleCoinsText;
+
+    // ---- run time ----
+    public int Mode;
+    public bool CanFire;
+    public bool RedCrossHair;
+    public int PlayerHealth = 100;
+    public int BaseHealth = 100;
+
+    /// <summary>The part of a health value above 100: armour still worn.</summary>
+    public int ShieldValue;
+
+    public int TotalAirStrikes;
+    public int TotalMedicPacks;
+    public int TotalShields;
+
+    public int LevelNo;
+    public bool IsGameEnded;
+    public bool GameStatus;
+    public int SoldierKilled;
+    public int InfantryUnitsKilled;
+    public int HeliDestroyed;
+    public int TotalCoins;
+
+    /// <summary>The level's own rockets, without those carried over (set by the spawner as the scene opens).</summary>
+    public int TotalLevelRockets;
+    public int RocketRemaining;
+    public int LastSavedMissileCount;
+
+    public BattleItems? StoreController;
+    public GameObject? AdsObj;
+
+    /// <summary>The object whose rewarded video is being watched; a reward pays once per request.</summary>
+    [NonCopied] private GameObject? rewardRequester;
+
+    protected override void Awake()
+    {
+        Mode = ModePlaying;
+        PlayerHealth = BaseHealth = 100;
+        // Screen dimming and orientation belong to phones; the desktop window has neither.
+        AdsObj = GameObject.FindWithTag(Tags.AdsObj);
+    }
+
+    protected override void Start()
+    {
+        LevelNo = BattleReferee.LevelNo;
+        StoreController = GameObject.FindWithTag(Tags.StoreItemController)?.GetComponent<BattleItems>();
+        LastSavedMissileCount = PlayerPrefs.GetInt(PrefKeys.SavedMissiles, 0);
+        RedCrossHair = CanFire = false;
+        if (!PlayerPrefs.HasKey(PrefKeys.VideoWatched)) PlayerPrefs.SetInt(PrefKeys.VideoWatched, 0);
+        UpdateSoldierKilled();
+        HealthChanges(0);
+    }
+
+    // ---- counters and bars ----
+
+    public void UpdateSoldierKilled()
+    {
+        string kills = BattleReferee.SoldierKilled.ToString(CultureInfo.InvariantCulture);
+        if (EnemiesKilledCount != null) EnemiesKilledCount.Value = kills;
+        if (GameEndEnemiesKilledCount != null) GameEndEnemiesKilledCount.Value = kills;
+    }
+
+    /// <summary>The player's damage so far (negative while armour is worn).</summary>
+    [Receives("health_changes")]
+    public void HealthChanges(int overallDamage)
+    {
+        ShieldValue = 0;
+        PlayerHealth = 100 - overallDamage;
+        ShowBar(HealthImg, PlayerHealth);
+        if (PlayerHealth > 100)
+        {
+            ShieldValue = PlayerHealth - 100;
+            PlayerHealth = 100;
+        }
+    }
+
+    /// <summary>The base's damage so far.</summary>
+    [Receives("health_changes_base")]
+    public void HealthChangesBase(int overallDamage)
+    {
+        BaseHealth = 100 - overallDamage;
+        ShowBar(BaseHealthImage, BaseHealth);
+        if (BaseHealth > 100)
+        {
+            ShieldValue = BaseHealth - 100;
+            BaseHealth = 100;
+        }
+    }
+
+    private void ShowBar(Image? bar, int health)
+    {
+        if (bar == null) return;
+        float f = Mathf.Clamp01(health / 100f);
+        if (f <= LowHealth && BlueHealth != null) bar.Sprite = BlueHealth;
+        bar.FillAmount = f;
+    }
+
+    public void SetItemsGuiValues(int airStrikeValue, int medicPackValue, int shieldCountValue)
+    {
+        TotalAirStrikes = airStrikeValue;
+        TotalMedicPacks = medicPackValue;
+        TotalShields = shieldCountValue;
+        if (AirStrikeCount != null) AirStrikeCount.Value = airStrikeValue.ToString(CultureInfo.InvariantCulture);
+        if (MedicKitCount != null) MedicKitCount.Value = medicPackValue.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ---- item buttons ----
+
+    public void AirStrikePressed()
+    {
+        if (TotalAirStrikes > 0)
+        {
+            StoreController?.BombardEnemies();
+            Camera.Main?.GameObject.SendMessage(Messages.PlayRequestAirStrike, SendMessageOptions.DontRequireReceiver);
+        }
+        else OpenStore(IngamePanel);
+    }
+
+    public void MedicKitPressed()
+    {
+        if (TotalMedicPacks > 0) StoreController?.UseMedicKit();
+        else OpenStore(IngamePanel);
+    }
+
+    private void OpenStore(GameObject? backTo)
+    {
+        ShowBanner();
+        if (StorePanel == null) return;
+        StorePanel.SetActive(true);
+        StorePanel.SendMessage(Messages.SetPrevPanel, backTo);
+    }
+
+    /// <summary>The store's purchases changed the counts: the item buttons read them again.</summary>
+    [Receives("refresh_values")]
+    public void RefreshValues() => StoreController?.CalculateVariableValues();
+
+    // ---- pause and resume ----
+
+    public void PausedButtonPressed()
+    {
+        ShowBanner();
+        if (IngamePanel != null) IngamePanel.SetActive(false);
+        if (PausePanel != null) PausePanel.SetActive(true);
+        Time.TimeScale = 0f;
+        Mode = ModePaused;
+        if (CountryAllowsAds()) ShowAdsWithoutFirstNetwork();
+        Click(Messages.PlayClickSound);
+    }
+
+    public void ResumePressed()
+    {
+        HideBanner();
+        Time.TimeScale = 1f;
+        Mode = ModePlaying;
+        if (AdvObj != null) AdvObj.SetActive(false);
+        if (IngamePanel != null) IngamePanel.SetActive(true);
+        if (PausePanel != null) PausePanel.SetActive(false);
+        Click(Messages.PlayClickSound);
+    }
+
+    private static bool CountryAllowsAds() =>
+        PlayerPrefs.GetString(PrefKeys.WhichCountry) != PrefKeys.NoAdsCountry || MainMenu.IgnoreCountry;
+
+    private static void Click(string sound) =>
+        Camera.Main?.GameObject.SendMessage(sound, SendMessageOptions.DontRequireReceiver);
+
+    // ---- leaving the battle ----
+
+    public void RestartButtonPressed()
+    {
+        Leave();
+        LoadingObj?.SendMessage(Messages.StartLoadingLoaded);
+        Click(Messages.PlayClickSound);
+    }
+
+    public void HomeButtonPressed()
+    {
+        Leave();
+        LoadingObj?.SendMessage(Messages.StartLoading, MenuSceneName);
+        Click(Messages.PlayClickSound);
+    }
+
+    public void NextButtonPressed()
+    {
+        Leave();
+        LevelNo += 1;
+        BattleReferee.LevelNo = LevelNo;
+        FrontendFlags.MakeWeaponSelection = true;
+        LoadingObj?.SendMessage(Messages.StartLoading, MenuSceneName);
+        Click(Messages.PlayClickSound);
+    }
+
+    private void Leave()
+    {
+        ShowBanner();
+        Time.TimeScale = 1f;
+        if (LoadingObj != null) LoadingObj.SetActive(true);
+    }
+
+    /// <summary>The drawn store's play button: the battle starts over at once.</summary>
+    [Receives("start_play")]
+    public void StartPlay()
+    {
+        Time.TimeScale = 1f;
+        World.Current.Scenes.LoadScene(World.Current.Scenes.ActiveScene.Name);
+    }
+
+    // ---- fail panel ----
+
+    public void BuyButtonPressed()
+    {
+        ShowBanner();
+        if (StorePanel != null)
+        {
+            StorePanel.SetActive(true);
+            StorePanel.SendMessage(Messages.SetPrevPanel, LevelFailPanel);
+        }
+        if (LevelFailPanel != null) LevelFailPanel.SetActive(false);
+        Click(Messages.PlayClickSound);
+    }
+
+    public void BackNotEnoughCoin()
+    {
+        if (NotEnoughCoinPanel != null) NotEnoughCoinPanel.SetActive(false);
+        Click(Messages.Click);
+    }
+
+    // ---- doubled coins ----
+
+    /// <summary>A rewarded video was asked for by <paramref name="requester"/> (the double-coins button).</summary>
+    public void RewardRequested(GameObject requester) => rewardRequester = requester;
+
+    /// <summary>The rewarded video has been watched: this battle's coins are paid once more.</summary>
+    public void RewardVideoAddCoins()
+    {
+        var requester = rewardRequester;
+        rewardRequester = null;
+        // Only a watched video that the double-coins button asked for pays, and each request pays once.
+        if (requester == null || !requester.CompareTag(Tags.DoubleCoins))
+        {
+            Log.Warning("InGameGUI: a rewarded video reported without a request from the double-coins button; no coins added.");
+            return;
+        }
+        int paid = TotalCoins;
+        PlayerPrefs.Commit(prefs => prefs.AddInt(PrefKeys.TotalCoins, paid));
+        if (DoubledPanel != null) DoubledPanel.SetActive(true);
+        TotalCoins *= 2;
+        string shown = TotalCoins.ToString(CultureInfo.InvariantCulture);
+        if (DoubleCoinsText != null) DoubleCoinsText.Value = shown;
+        if (GameEndTotalCoins != null) GameEndTotalCoins.Value = shown;
+    }
+
+    public void CloseDoubledPanel()
+    {
+        if (DoubledPanel != null) DoubledPanel.SetActive(false);
+    }
+
+    // ---- links, sharing and quitting ----
+
+    [Receives("rate_us_pressed")]
+    public void RateUsPressed()
+    {
+        StoreLinks.Open(StoreLinks.RateUsLink);
+        Click(Messages.PlayClickSound);
+    }
+
+    public void OpenMoreGames1() => StoreLinks.Open(StoreLinks.MoreGamesLink);
+
+    public void ShareGameSimple() => Share.ShareNow();
+
+    [Receives("exit")]
+    public void Exit() => World.Current.Platform.Quit();
+
+    /// <summary>Rockets carried to the next battle: never more than were stored, nor more than are left.</summary>
+    public void CheckForRockets()
+    {
+        int left = RocketRemaining;
+        PlayerPrefs.Commit(prefs => prefs.SetInt(PrefKeys.SavedMissiles, Math.Min(prefs.GetInt(PrefKeys.SavedMissiles), left)));
+    }
+
+    // ---- fire permit ----
+
+    /// <summary>A routine: firing is permitted 0.3 s of game time after the battle starts.</summary>
+    public IEnumerator PermitToFire()
+    {
+        yield return new WaitForSeconds(0.3f);
+        CanFire = true;
+    }
+
+    // ---- ads ----
+
+    public void ShowBanner()
+    {
+        if (AdsObj != null && BannerReleaseGate.DevRelease) AdsObj.SendMessage(Messages.ShowBanner, "fb");
+    }
+
+    [Receives("Hide_Banner")]
+    public void HideBanner()
+    {
+        if (AdsObj != null) AdsObj.SendMessage(Messages.HideBanner);
+    }
+
+    public void ShowAds()
+    {
+        if (AdsObj != null) AdsObj.SendMessage(Messages.StartAd);
+    }
+
+    public void ShowAdsWithoutFirstNetwork()
+    {
+        if (AdsObj != null) AdsObj.SendMessage(Messages.StartAdWithoutFirstNetwork);
+    }
+
+    // ---- end of the battle ----
+
+    /// <summary>The referee's result; only the first one counts.</summary>
+    [Receives("game_is_ended")]
+    public void GameIsEnded(bool status)
+    {
+        if (IsGameEnded) return;
+        IsGameEnded = true;
+        GameStatus = status;
+        CalculateScores();
+        Invoke(nameof(MakeGameEndMode), 1f);
+        if (AdvObj != null) AdvObj.SetActive(true);
+        RunReport.RecordBattle(new BattleRecord(
+            LevelNo, status ? "victory" : "defeat", TotalCoins, SoldierKilled, BattleReferee.Headshots,
+            InfantryUnitsKilled, HeliDestroyed, BattleReferee.DroneDestroyed));
+    }
+
+    [Receives("make_game_end_mode")]
+    public void MakeGameEndMode() => Mode = ModeOver;
+
+    /// <summary>Coins for a battle: kills of soldiers weigh r each, helicopters 1, humvees half; drones and head shots earn nothing.</summary>
+    public static int CoinsFor(int soldiers, int humvees, int helis, int r) => 10 * (helis + r * soldiers) + 5 * humvees;
+
+    public void CalculateScores()
+    {
+        ShowBanner();
+        ShowAds();
+
+        SoldierKilled = BattleReferee.SoldierKilled;
+        InfantryUnitsKilled = BattleReferee.HumveeDestroyed;
+        HeliDestroyed = BattleReferee.HeliDestroyed;
+
+        int r = Rand.Range(3, 6);
+        int coins = CoinsFor(SoldierKilled, InfantryUnitsKilled, HeliDestroyed, r);
+        TotalCoins = coins;
+
+        // Without a single sample the average is undefined; keep the last stored one rather than store NaN.
+        double? fps = FrameRateSampler.Average;
+        bool won = GameStatus;
+        int level = LevelNo;
+        // One battle's coins, unlock and reward are saved together: a crash leaves all of them or none.
+        PlayerPrefs.Commit(prefs =>
+        {
+            if (fps is double average) prefs.SetFloat("level_end_total_fps", (float)average);
+            prefs.AddInt("total_coins", coins);
+            if (!won) return;
+            int c = prefs.GetInt("levels_unlocked", 1);
+            if (level >= c)
+            {
+                if (c == 9) prefs.AddInt("air_strike_count", 3);
+                prefs.SetInt("levels_unlocked", c + 1);
+            }
+        });
+
+        if (GameStatus)
+        {
+            Camera.Main?.GameObject.SendMessage(Messages.PlayMissionAccomplishSound, SendMessageOptions.DontRequireReceiver);
+            HideBattlePanels();
+            if (LevelSuccessPanel != null) LevelSuccessPanel.SetActive(true);
+            if (GameEndTotalCoins != null) GameEndTotalCoins.Value = coins.ToString(CultureInfo.InvariantCulture);
+            if (GameEndHeadshotsCount != null) GameEndHeadshotsCount.Value = BattleReferee.Headshots.ToString(CultureInfo.InvariantCulture);
+            OpenRateCheck();
+        }
+        else
+        {
+            HideBattlePanels();
+            if (LevelFailPanel != null) LevelFailPanel.SetActive(true);
+        }
+    }
+
+    private void HideBattlePanels()
+    {
+        if (IngamePanel != null) IngamePanel.SetActive(false);
+        if (PausePanel != null) PausePanel.SetActive(false);
+        if (ScratchPanel != null) ScratchPanel.SetActive(false);
+    }
+
+    // ---- rate-us prompt after a victory ----
+
+    public void OpenRateCheck()
+    {
+        int answer = PlayerPrefs.GetInt("yes_no_rate_us", -1);
+        if (answer == -1)
+        {
+            if (RateUsCheck != null) RateUsCheck.SetActive(true);
+        }
+        else if (answer == 1) ShowRateUsPanel();
+    }
+
+    /// <summary>The answer to "do you enjoy the game": 1 leads on to the rate-us panel, 0 to the maker's other games.</summary>
+    public void YesOrNo(int temp)
+    {
+        if (temp != 0 && temp != 1) return;
+        if (RateUsCheck != null) RateUsCheck.SetActive(false);
+        PlayerPrefs.SetInt(PrefKeys.YesNoRateUs, temp);
+        if (temp == 1) ShowRateUsPanel();
+        else GameObject.FindObjectOfType<Tidebreak.Frontend.RateOrMoreGamesButton>()?.DoRateUsThings();
+    }
+
+    private void ShowRateUsPanel()
+    {
+        if (RateUsPanel == null) return;
+        bool notRated = PlayerPrefs.GetInt("rate_us_pressed", 0) == 0;
+        RateUsPanel.SetActive(notRated && (LevelNo == 1 || LevelNo % 4 == 0));
+    }
+}

@@ -1,0 +1,57 @@
+using Tidebreak.Engine;
+using Tidebreak.Shared;
+
+namespace Tidebreak.Boot;
+
+/// <summary>
+/// The boot scene's loading bar: fills over "fake_loading_time_factor" seconds from when its panel is shown,
+/// then lets the main menu replace the boot scene.
+/// </summary>
+public sealed class BootLoadingBar : Behaviour
+{
+    /// <summary>Seconds elapsed since the bar started.</summary>
+    public float TimeToLoad = 5f;
+    public Image? ButtonToLoad;
+    public bool CanRun;
+
+    /// <summary>Seconds the bar takes to fill.</summary>
+    public float OriginalTime;
+    public BootController? PreloadingsceneScript;
+
+    /// <summary>Optional caption showing the share filled, as a percentage.</summary>
+    public Text? Percentage;
+
+    protected override void OnEnable()
+    {
+        if (ButtonToLoad != null)
+        {
+            ButtonToLoad.Type = ImageType.Filled;
+            ButtonToLoad.FillAmount = 0f;
+        }
+        CanRun = true;
+        OriginalTime = PlayerPrefs.GetFloat(PrefKeys.FakeLoadingTimeFactor);
+        TimeToLoad = 0f;
+        Show(0f);
+    }
+
+    protected override void Update()
+    {
+        if (!CanRun) return;
+        TimeToLoad += Time.DeltaTime;
+        // A duration of 0 divides to infinity, which shows a full bar on the first frame.
+        Show(TimeToLoad / OriginalTime);
+        if (TimeToLoad > OriginalTime)
+        {
+            CanRun = false;
+            if (PreloadingsceneScript != null) PreloadingsceneScript.NowStart();
+        }
+    }
+
+    private void Show(float fill)
+    {
+        if (float.IsNaN(fill)) fill = 0f;
+        fill = Mathf.Clamp01(fill);
+        if (ButtonToLoad != null) ButtonToLoad.FillAmount = fill;
+        if (Percentage != null) Percentage.Value = $"{(int)(fill * 100f)}%";
+    }
+}

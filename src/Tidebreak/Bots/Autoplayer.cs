@@ -1,0 +1,597 @@
+using System.Numerics;
+using Tidebreak.Battle;
+using Tidebreak.Battle.Hud;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Rendering;
+using Tidebreak.Shared;
+using Tidebreak.Weapons;
+using Tidebreak.Weapons.Aim;
+using Tidebreak.Weapons.GoldenBullet;
+
+namespace Tidebreak.Bots;
+
+public enum AutoplayMode { Off, Play, Idle }
+
+/// <summary>
+/// The built-in player. It drives the game only through the real input path: synthetic touches on the real
+/// buttons and drags to aim. <see cref="AutoplayMode.Idle"/> answers dialogs and taps start, and never shoots;
+/// <see cref="AutoplayMode.Play"/> does the same and then plays the battle: it picks the nearest live enemy it
+/// can see, drags the aim onto it, holds the fire button while the gun's ray would hit, reloads in lulls, uses
+/// a medic kit when low and an air strike when the beach fills, and answers the end panels. The menu half is
+/// <see cref="MenuAutoplayer"/>.
+/// </summary>
+public sealed class Autoplayer : Behaviour
+{
+    /// <summary>Fingers it uses: the mouse of a window is finger 0 and the menu half taps with 9.</summary>
+    public const int TapFinger = 7, AimFinger = 5, FireFinger = 6;
+
+    /// <summary>Real seconds a control must have been on screen before it is tapped, as a person would wait.</summary>
+    public const float ReactionSeconds = 0.5f;
+
+    /// <summary>The longest drag of one frame, in pixels: a quick flick, not a jump.</summary>
+    public const float MaxDragPixels = 90f;
+
+    /// <summary>Seconds ahead it leads a moving target: about the time the view takes to settle on a drag.</summary>
+    public const float LeadSeconds = 0.15f;
+
+    /// <summary>Frames between fresh choices of target.</summary>
+    public const int ChooseEvery = 6;
+
+    public AutoplayMode Mode;
+
+    /// <summary>After a battle, go on (next level or retry, through the menu); otherwise the run ends there.</summary>
+    public bool PlaySeveral = true;
+
+    /// <summary>Health (of 100) below which it takes a medic kit.</summary>
+    public int MedicKitBelow = 25;
+
+    /// <summary>Soldiers ashore at once that make it call an air strike.</summary>
+    public int AirStrikeAt = 10;
+
+    /// <summary>Boats firing from the beach at once that make it call an air strike.</summary>
+    public int AirStrikeBoats = 3;
+
+    /// <summary>Health below which, with no kit left and a boat firing, the air strike is the last resort.</summary>
+    public int LastStandBelow = 40;
+
+    // ---- what it did, for reports and tests ----
+    public int Taps { get; private set; }
+    public int Drags { get; private set; }
+    public int FirePresses { get; private set; }
+    public int Reloads { get; private set; }
+    public int ItemTaps { get; private set; }
+    public string LastTap { get; private set; } = "";
+    public GameObject? Target => target;
+
+    // ---- the battle it is bound to ----
+    private BattleInterface? gui;
+    private HandGunAim? look;
+    private WeaponHolder? holder;
+    private GameObject? fireButton;
+    private Button? medicKit, airStrike;
+    private GameObject? battleRoot;
+    private LevelStarter? starter;
+
+    // ---- taps ----
+    private Button? tapCandidate;
+    private float seenSince = -1f;
+    private int tapReleaseFrame = -1;
+    private Vector2 tapAt;
+    private bool tapDown;
+    private float nextItemTime;
+    private int endScanFrame;
+    private float endSeenAt = -1f;
+
+    // ---- aim and fire ----
+    private GameObject? target;
+    private Vector3 targetLast, targetVelocity;
+    private int chooseCountdown;
+    private bool aimDown;
+    private int aimPressFrame;
+    private Vector2 aimAt;
+    private int dragFrame = -1;
+    private bool dragPending;
+    private bool fireDown;
+    private float lastFired;
+    private int keyReleaseFrame = -1;
+    private readonly List<GameObject> found = new();
+
+    /// <summary>Creates the player object, kept across scene loads.</summary>
+    public static Autoplayer Attach(World world, AutoplayMode mode, bool playSeveral = true)
+    {
+        world.MakeCurrent();
+        var go = new GameObject("autoplayer");
+        EngineObject.DontDestroyOnLoad(go);
+        var a = go.AddComponent<Autoplayer>();
+        a.Mode = mode;
+        a.PlaySeveral = playSeveral;
+        MenuAutoplayer.Attach(go, mode);
+        return a;
+    }
+
+    // A drag reaches the aim in the fixed step after the frame that reads it (two frames after it is queued).
+    protected override void FixedUpdate()
+    {
+        if (dragPending && Time.FrameCount >= dragFrame + 2) dragPending = false;
+    }
+
+    protected override void Update()
+    {
+        if (Mode == AutoplayMode.Off) return;
+        var input = World.Current.Input;
+        if (keyReleaseFrame >= 0 && Time.FrameCount >= keyReleaseFrame)
+        {
+            input.QueueKey(Key.R, false);
+            keyReleaseFrame = -1;
+        }
+        if (tapDown && Time.FrameCount >= tapReleaseFrame)
+        {
+            input.QueueFingerUp(TapFinger, tapAt);
+            tapDown = false;
+        }
+
+        if (!Bind())
+        {
+            LiftFingers();
+            return;
+        }
+        if (TapWhenShown(StartControl(starter), "start")) return;
+        if (Mode != AutoplayMode.Play) return;
+
+        if (gui!.IsGameEnded || gui.Mode == BattleInterface.ModeOver)
+        {
+            LiftFingers();
+            AnswerEnd();
+            return;
+        }
+        if (gui.Mode == BattleInterface.ModePlaying && Time.TimeScale > 0f && !GoldenBulletFlight.IsGoldenBullet) Fight();
+        else LiftFingers();
+    }
+
+    // ---------------------------------------------------------------- binding to the battle
+
+    /// <summary>Finds the battle's interface and the player's controls; false outside a battle.</summary>
+    private bool Bind()
+    {
+        if (gui != null && !gui.IsDestroyed) return true;
+        gui = GameObject.FindWithTag(Tags.Ingamegui)?.GetComponent<BattleInterface>();
+        if (gui == null) return false;
+        var player = GameObject.FindWithTag(Tags.Player);
+        look = player?.GetComponent<HandGunAim>();
+        holder = player?.GetComponent<WeaponHolder>();
+        fireButton = look?.ShootObj;
+        medicKit = ScreenButtons.Find(gui.IngamePanel, nameof(BattleInterface.MedicKitPressed));
+        airStrike = ScreenButtons.Find(gui.IngamePanel, nameof(BattleInterface.AirStrikePressed));
+        battleRoot = gui.Transform.Root.GameObject;
+        starter = GameObject.FindObjectOfType<LevelStarter>();
+        target = null;
+        heads.Clear();
+        aimDown = fireDown = dragPending = false;
+        endSeenAt = -1f;
+        if (look == null) Log.Warning("Autoplayer: this player has no drag aiming (a turret rig?); it will only answer the panels.");
+        return true;
+    }
+
+    // ---------------------------------------------------------------- taps
+
+    /// <summary>Taps <paramref name="b"/> once it has been pressable for the reaction time; true while it waits or taps.</summary>
+    private bool TapWhenShown(Button? b, string what)
+    {
+        if (tapDown) return b != null;
+        if (b == null)
+        {
+            if (tapCandidate != null && (tapCandidate.IsDestroyed || !tapCandidate.IsActiveAndEnabled)) tapCandidate = null;
+            return false;
+        }
+        float now = Time.UnscaledElapsed;
+        if (!ReferenceEquals(b, tapCandidate))
+        {
+            tapCandidate = b;
+            seenSince = now;
+        }
+        if (now - seenSince < ReactionSeconds) return true;
+        Tap(b, what);
+        return true;
+    }
+
+    // The press shows in the next frame; the release follows one frame later, as a short tap.
+    private void Tap(Button b, string what)
+    {
+        tapAt = ScreenButtons.Centre(b.GameObject);
+        World.Current.Input.QueueFingerDown(TapFinger, tapAt);
+        tapDown = true;
+        tapReleaseFrame = Time.FrameCount + 1;
+        tapCandidate = null;
+        Taps++;
+        LastTap = what;
+    }
+
+    /// <summary>The start panel's button bound to the starter, while the battle waits for it.</summary>
+    public static Button? StartControl() => StartControl(GameObject.FindObjectOfType<LevelStarter>());
+
+    private static Button? StartControl(LevelStarter? starter)
+    {
+        if (starter == null || !starter.IsActiveAndEnabled || starter.OnceCalled || starter.StartPanel == null) return null;
+        if (!starter.StartPanel.ActiveInHierarchy) return null;
+        foreach (var b in starter.StartPanel.GetComponentsInChildren<Button>())
+        {
+            foreach (var binding in b.OnClick.Bindings)
+            {
+                if (ReferenceEquals(binding.Target, starter) && binding.Method == nameof(LevelStarter.StartTheGame) && b.IsActiveAndEnabled) return b;
+            }
+        }
+        return null;
+    }
+
+    // ---------------------------------------------------------------- the end panels
+
+    // Dialogs over the result first: enjoy the game "yes", the rating left for later, notices closed; a doubled
+    // coins offer is left alone (it needs a video). Then next level (or retry), or the end of a one-battle run.
+    private static readonly (string Method, object? Arg, string What)[] EndAnswers =
+    [
+        (nameof(BattleInterface.YesOrNo), 1, "enjoy: yes"),
+        (nameof(Tidebreak.Frontend.RateUsPanel.CloseIngamePressed), null, "rate: later"),
+        (nameof(BattleInterface.CloseDoubledPanel), null, "doubled: ok"),
+        (nameof(BattleInterface.BackNotEnoughCoin), null, "coins: ok"),
+        ("close", null, "store: ok"),
+    ];
+
+    private void AnswerEnd()
+    {
+        if (tapDown || battleRoot == null) return;
+        // Scanning every button is not free; a person reads the panel for a moment anyway.
+        if (tapCandidate == null && Time.FrameCount < endScanFrame) return;
+        endScanFrame = Time.FrameCount + 10;
+        var shown = ScreenButtons.Shown(battleRoot);
+        foreach (var (method, arg, what) in EndAnswers)
+        {
+            var b = shown.FirstOrDefault(x => ScreenButtons.Binds(x, method, arg));
+            if (b != null)
+            {
+                TapWhenShown(b, what);
+                return;
+            }
+        }
+        bool won = gui!.LevelSuccessPanel is { ActiveInHierarchy: true };
+        bool lost = gui.LevelFailPanel is { ActiveInHierarchy: true };
+        if (!won && !lost) return;
+        if (!PlaySeveral)
+        {
+            float now = Time.UnscaledElapsed;
+            if (endSeenAt < 0f) endSeenAt = now;
+            if (now - endSeenAt < 1f) return;
+            Log.Info($"Autoplay: the battle ended in {(won ? "victory" : "defeat")}; the run ends here.");
+            World.Current.Platform.Quit();
+            return;
+        }
+        var next = won
+            ? shown.FirstOrDefault(x => ScreenButtons.Binds(x, nameof(BattleInterface.NextButtonPressed)))
+            : shown.FirstOrDefault(x => ScreenButtons.Binds(x, nameof(BattleInterface.RestartButtonPressed)));
+        if (next != null) TapWhenShown(next, won ? "next level" : "retry");
+    }
+
+    // ---------------------------------------------------------------- the fight
+
+    private void Fight()
+    {
+        var cam = Camera.Main;
+        if (cam == null || look == null) return;
+        if (--chooseCountdown <= 0 || target == null || !IsLiveEnemy(target))
+        {
+            chooseCountdown = ChooseEvery;
+            Choose(cam);
+        }
+        if (target != null)
+        {
+            var p = AimPoint(target);
+            float dt = Time.DeltaTime;
+            if (dt > 0f) targetVelocity = Vector3.Lerp(targetVelocity, (p - targetLast) / dt, 0.25f);
+            targetLast = p;
+            Aim(cam, p + targetVelocity * LeadSeconds);
+        }
+        Fire(cam);
+        UseItems();
+        ReloadInLulls();
+    }
+
+    private static bool IsLiveEnemy(GameObject g) =>
+        !g.IsDestroyed && g.ActiveInHierarchy && (g.CompareTag(Tags.EnemySoldier) || g.CompareTag(Tags.Enemy) || g.CompareTag(Tags.EnemyBoat));
+
+    /// <summary>Where to put the crosshair on an enemy: a soldier's head, just under its middle; else the middle of its hit area.</summary>
+    private Vector3 AimPoint(GameObject g)
+    {
+        if (g.CompareTag(Tags.EnemySoldier) && HeadOf(g) is { Enabled: true } head)
+        {
+            // A head shot kills at once; just under the head's middle a near miss still finds the body.
+            var hb = head.Bounds;
+            return (hb.Min + hb.Max) * 0.5f - new Vector3(0f, (hb.Max.Y - hb.Min.Y) * HeadLow, 0f);
+        }
+        var c = g.GetComponent<Collider>();
+        if (c == null || !c.Enabled) return g.Transform.Position;
+        var b = c.Bounds;
+        return (b.Min + b.Max) * 0.5f;
+    }
+
+    /// <summary>How far under a head's middle it aims, as a share of the head's height.</summary>
+    public const float HeadLow = 0.25f;
+
+    // PERF: looked up once per soldier; the battle's soldiers are forgotten with it.
+    private readonly Dictionary<GameObject, Collider?> heads = new();
+    private readonly List<SphereCollider> spheres = new();
+
+    private Collider? HeadOf(GameObject soldier)
+    {
+        if (heads.TryGetValue(soldier, out var head)) return head;
+        soldier.GetComponentsInChildren(spheres, includeInactive: true);
+        foreach (var c in spheres)
+        {
+            if (c.GameObject.CompareTag(Tags.Head)) head = c;
+        }
+        spheres.Clear();
+        heads[soldier] = head;
+        return head;
+    }
+
+    private int soldiersInView, beachedBoats;
+
+    /// <summary>
+    /// The nearest enemy the gun can see on screen (boats count for more distance: they are worth shooting only
+    /// near the shore); with none on screen, the nearest one the aim can turn to.
+    /// </summary>
+    private void Choose(Camera cam)
+    {
+        var s = World.Current.Screen;
+        var from = cam.Transform.Position;
+        GameObject? best = null, bestOff = null;
+        float bestScore = float.MaxValue, bestOffScore = float.MaxValue;
+        soldiersInView = beachedBoats = 0;
+        foreach (var tag in TargetTags)
+        {
+            GameObject.FindGameObjectsWithTag(tag, found);
+            foreach (var g in found)
+            {
+                if (!IsLiveEnemy(g)) continue;
+                var p = AimPoint(g);
+                float dist = Vector3.Distance(from, p);
+                float score = dist * Weight(g, tag);
+                if (ReferenceEquals(g, target)) score *= 0.7f;
+                var sp = cam.WorldToScreenPoint(p);
+                bool onScreen = sp.Z > 0f && sp.X >= 0f && sp.X <= s.Width && sp.Y >= 0f && sp.Y <= s.Height;
+                if (onScreen && tag == Tags.EnemySoldier) soldiersInView++;
+                if (tag == Tags.EnemyBoat && Beached(g)) beachedBoats++;
+                if (!Reachable(from, p)) continue;
+                if (onScreen && Visible(from, p, g))
+                {
+                    if (score < bestScore) (best, bestScore) = (g, score);
+                }
+                else if (score < bestOffScore) (bestOff, bestOffScore) = (g, score);
+            }
+        }
+        found.Clear();
+        var chosen = best ?? bestOff;
+        if (!ReferenceEquals(chosen, target))
+        {
+            target = chosen;
+            targetVelocity = Vector3.Zero;
+            if (chosen != null) targetLast = AimPoint(chosen);
+        }
+    }
+
+    /// <summary>
+    /// How much farther a target may be and still come first: a beached boat's rockets hurt most, soldiers next;
+    /// a boat still at sea shrugs bullets off.
+    /// </summary>
+    private static float Weight(GameObject g, string tag)
+    {
+        if (tag != Tags.EnemyBoat) return 1f;
+        return Beached(g) ? BeachedBoatWeight : 3f;
+    }
+
+    /// <summary>A boat on the beach: its turret fires rockets.</summary>
+    private static bool Beached(GameObject boat) => boat.GetComponent<Tidebreak.Enemies.Boats.BoatTurret>() is { Enabled: true };
+
+    public const float BeachedBoatWeight = 0.5f;
+
+    private static readonly string[] TargetTags = [Tags.EnemySoldier, Tags.Enemy, Tags.EnemyBoat];
+
+    /// <summary>The aim's limits allow this point.</summary>
+    private bool Reachable(Vector3 from, Vector3 p)
+    {
+        var (yaw, pitch) = Angles(p - from);
+        float want = look!.RotationXtemp + Mathf.DeltaAngle(look.RotationXtemp, yaw);
+        return want >= look.XMinLimit - 2f && want <= look.XMaxLimit + 2f && pitch >= look.YMinLimit - 3f && pitch <= look.YMaxLimit + 3f;
+    }
+
+    /// <summary>Nothing stands between the gun and the target (the first thing the ray meets is part of it).</summary>
+    private static bool Visible(Vector3 from, Vector3 p, GameObject g)
+    {
+        var d = p - from;
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        if (!Physics.Raycast(from, d / len, len + 2f, HandGun.RayMask, out var hit)) return true;
+        return PartOf(hit.GameObject, g);
+    }
+
+    private static bool PartOf(GameObject hit, GameObject g)
+    {
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, g)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Yaw (degrees, positive toward +X) and pitch (degrees up) of a direction.</summary>
+    private static (float Yaw, float Pitch) Angles(Vector3 d)
+    {
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        return (MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg, MathF.Atan2(d.Y, flat) * Mathf.Rad2Deg);
+    }
+
+    private static Vector3 Forward(Transform t) => Vector3.Transform(Vector3.UnitZ, t.Rotation);
+
+    // ---- aiming by drags ----
+
+    private Vector2 AimAnchor
+    {
+        get
+        {
+            var s = World.Current.Screen;
+            return new Vector2(s.Width * 0.45f, s.Height * 0.55f);
+        }
+    }
+
+    private bool InAimBox(Vector2 p)
+    {
+        var s = World.Current.Screen;
+        return p.X >= s.Width * 0.2f && p.X <= s.Width * 0.7f && p.Y >= s.Height * 0.3f && p.Y <= s.Height * 0.8f;
+    }
+
+    /// <summary>
+    /// One drag toward the point: the angle between where the aim is headed (the drags it has taken) and the
+    /// point, turned into pixels by the aiming's own sensitivity. The next drag waits until this one is taken.
+    /// </summary>
+    private void Aim(Camera cam, Vector3 point)
+    {
+        if (!HandGunAim.IsFlagIgnoreLimit || dragPending) return;
+        var input = World.Current.Input;
+        if (!aimDown)
+        {
+            aimAt = AimAnchor;
+            input.QueueFingerDown(AimFinger, aimAt);
+            aimDown = true;
+            aimPressFrame = Time.FrameCount;
+            return;
+        }
+        if (Time.FrameCount <= aimPressFrame) return;
+
+        // The view may sit off the aim by recoil and bob; aim the view, not the body.
+        var (camYaw, camPitch) = Angles(Forward(cam.Transform));
+        var (bodyYaw, bodyPitch) = Angles(Forward(look!.Transform));
+        var (yaw, pitch) = Angles(point - cam.Transform.Position);
+        float wantYaw = yaw - Mathf.DeltaAngle(bodyYaw, camYaw);
+        float wantPitch = pitch - (camPitch - bodyPitch);
+        float wantX = look.RotationXtemp + Mathf.DeltaAngle(look.RotationXtemp, wantYaw);
+        wantX = Math.Clamp(wantX, look.XMinLimit, look.XMaxLimit);
+        wantPitch = Math.Clamp(wantPitch, look.YMinLimit, look.YMaxLimit);
+
+        float perPixel = cam.FieldOfView / 600f * MathF.Max(HandGunAim.Sensitivity, 0.05f);
+        var drag = new Vector2(wantX - look.RotationXtemp, wantPitch - look.RotationYtemp) / perPixel;
+        if (drag.LengthSquared() < 0.25f) return;
+        float len = drag.Length();
+        if (len > MaxDragPixels) drag *= MaxDragPixels / len;
+
+        var to = aimAt + drag;
+        if (!InAimBox(to))
+        {
+            // Out of room: lift and put the finger down again in the middle, as a thumb would.
+            input.QueueFingerUp(AimFinger, aimAt);
+            aimDown = false;
+            return;
+        }
+        input.QueueFingerMove(AimFinger, to);
+        aimAt = to;
+        dragFrame = Time.FrameCount;
+        dragPending = true;
+        Drags++;
+    }
+
+    // ---- fire ----
+
+    /// <summary>Holds the fire button while the gun's ray from the screen centre would hit an enemy.</summary>
+    private void Fire(Camera cam)
+    {
+        bool shown = fireButton != null && fireButton.ActiveInHierarchy;
+        bool want = shown && gui!.CanFire && OnTarget(cam);
+        if (want) lastFired = Time.UnscaledElapsed;
+        var input = World.Current.Input;
+        if (fireDown && (!want || !shown))
+        {
+            input.QueueFingerUp(FireFinger, ScreenButtons.Centre(fireButton!));
+            fireDown = false;
+        }
+        else if (!fireDown && want)
+        {
+            input.QueueFingerDown(FireFinger, ScreenButtons.Centre(fireButton!));
+            fireDown = true;
+            FirePresses++;
+        }
+    }
+
+    private static bool OnTarget(Camera cam)
+    {
+        var s = World.Current.Screen;
+        var ray = cam.ScreenPointToRay(new Vector2(s.Width / 2, s.Height / 2));
+        if (!Physics.Raycast(ray.Origin, ray.Direction, 1500f, HandGun.RayMask, out var hit)) return false;
+        var g = hit.GameObject;
+        if (g.CompareTag(Tags.Head)) return true;
+        for (var t = g.Transform; t != null; t = t.Parent)
+        {
+            var o = t.GameObject;
+            if (o.CompareTag(Tags.EnemySoldier) || o.CompareTag(Tags.Enemy) || o.CompareTag(Tags.ExplosionBarrel)) return true;
+            // A boat is worth a bullet only near the shore, where hits start to tell.
+            if (o.CompareTag(Tags.EnemyBoat)) return o.GetComponent<Tidebreak.Enemies.Boats.BoatMovement>() is not { } m || m.DamageToReceive >= 0.25f;
+        }
+        return false;
+    }
+
+    // ---- items and reloading ----
+
+    private void UseItems()
+    {
+        float now = Time.UnscaledElapsed;
+        if (now < nextItemTime || tapDown) return;
+        if (gui!.PlayerHealth < MedicKitBelow && gui.TotalMedicPacks > 0 && ScreenButtons.Pressable(medicKit))
+        {
+            Tap(medicKit!, "medic kit");
+            ItemTaps++;
+            nextItemTime = now + 3f;
+        }
+        else if (gui.TotalAirStrikes > 0 && WantAirStrike() && ScreenButtons.Pressable(airStrike))
+        {
+            Tap(airStrike!, "air strike");
+            ItemTaps++;
+            nextItemTime = now + 8f;
+        }
+    }
+
+    /// <summary>
+    /// The jet takes out everything on the field at once, so it is saved for when the beach is crowded: several
+    /// boats firing, the player low with a boat still firing and no kit left, or the base about to fall.
+    /// </summary>
+    private bool WantAirStrike()
+    {
+        if (beachedBoats >= AirStrikeBoats || gui!.BaseHealth < 35) return true;
+        if (beachedBoats > 0 && gui.PlayerHealth < LastStandBelow && gui.TotalMedicPacks == 0) return true;
+        return soldiersInView >= AirStrikeAt && gui.PlayerHealth < 70;
+    }
+
+    /// <summary>Not firing for a moment (or only watching a boat at sea) with a fifth of the magazine spent, R reloads (the desktop key).</summary>
+    private void ReloadInLulls()
+    {
+        var gun = holder?.CurrentGun;
+        if (gun == null || keyReleaseFrame >= 0 || gun.GunState != HandGun.Ready || gun.Clip >= gun.ClipSize * 0.8f) return;
+        // A boat still at sea is worth little: better a full magazine when it beaches.
+        bool boatAtSea = target != null && target.CompareTag(Tags.EnemyBoat) && !Beached(target);
+        if (!boatAtSea && Time.UnscaledElapsed - lastFired < 0.8f) return;
+        World.Current.Input.QueueKey(Key.R, true);
+        keyReleaseFrame = Time.FrameCount + 1;
+        Reloads++;
+    }
+
+    private void LiftFingers()
+    {
+        var input = World.Current.Input;
+        if (aimDown)
+        {
+            input.QueueFingerUp(AimFinger, aimAt);
+            aimDown = false;
+        }
+        if (fireDown)
+        {
+            input.QueueFingerUp(FireFinger, fireButton != null ? ScreenButtons.Centre(fireButton) : default);
+            fireDown = false;
+        }
+        dragPending = false;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tidebreak.Boot;
+using Tidebreak.Engine;
+using Tidebreak.Frontend;
+using Tidebreak.Shared;
+
+namespace Tidebreak.Bots;
+
+/// <summary>
+/// The built-in player's front-end half. It plays only through synthetic touches at the centre of the real,
+/// visible buttons: it answers the consent dialog (and the language list), and in play mode presses play, the
+/// mission of the newest open level and that level, each time the menu shows. Idle mode only answers dialogs.
+/// </summary>
+public sealed class MenuAutoplayer : Behaviour
+{
+    /// <summary>The finger it taps with (the battle's player uses the low ones).</summary>
+    public const int Finger = 9;
+
+    /// <summary>Levels the battle scene has; a player past the last one replays it.</summary>
+    public const int LastLevel = 90;
+
+    public AutoplayMode Mode = AutoplayMode.Play;
+
+    /// <summary>Frames it waits after a tap before it looks again, like a player reading the screen.</summary>
+    public int ThinkFrames = 20;
+
+    /// <summary>Taps made so far and the handler of the last one, for reports and tests.</summary>
+    public int Taps;
+    public string LastTap = "";
+
+    [NonCopied] private int wait;
+    [NonCopied] private bool fingerDown;
+    [NonCopied] private Vector2 downAt;
+
+    public static MenuAutoplayer Attach(GameObject autoplayerObject, AutoplayMode mode)
+    {
+        var a = autoplayerObject.GetComponent<MenuAutoplayer>() ?? autoplayerObject.AddComponent<MenuAutoplayer>();
+        a.Mode = mode;
+        return a;
+    }
+
+    protected override void Update()
+    {
+        if (Mode == AutoplayMode.Off) return;
+        var input = World.Current.Input;
+        if (fingerDown)
+        {
+            input.QueueFingerUp(Finger, downAt);
+            fingerDown = false;
+            wait = ThinkFrames;
+            return;
+        }
+        if (wait > 0)
+        {
+            wait--;
+            return;
+        }
+        string scene = World.Current.Scenes.ActiveScene.Name;
+        if (scene != Tidebreak.Boot.BootScene.Name && scene != Tidebreak.Frontend.MenuScene.Name) return;
+        var (button, what) = Choose(scene);
+        if (button == null) return;
+        downAt = Centre(button);
+        input.QueueFingerDown(Finger, downAt);
+        fingerDown = true;
+        Taps++;
+        LastTap = what;
+    }
+
+    private (Button?, string) Choose(string scene)
+    {
+        var buttons = ShownButtons();
+        Button? find(string method, object? arg = null) => buttons.FirstOrDefault(b => Binds(b, method, arg));
+
+        if (scene == Tidebreak.Boot.BootScene.Name)
+            return (find(nameof(BootController.YesConsent), 1), "consent");
+
+        if (find(nameof(MainMenu.LanguageSelectionPanel), 1) is { } english) return (english, "language");
+        if (Mode != AutoplayMode.Play) return (null, "");
+        // Nothing to press while a scene loads.
+        if (GameObject.FindObjectOfType<LoadingScreen>() is { IsActiveAndEnabled: true }) return (null, "");
+
+        int level = Math.Clamp(PlayerPrefs.GetInt(PrefKeys.LevelsUnlocked, 1), 1, LastLevel);
+        var levelButtons = buttons.Where(b => b.GetComponent<LevelButton>() != null).ToList();
+        if (levelButtons.Count > 0)
+        {
+            var newest = levelButtons.FirstOrDefault(b => b.GetComponent<LevelButton>()!.LevelNumber == level);
+            if (newest != null) return (newest, "level " + level);
+            // The panel shows another mission (after a next-level return): go back round through the missions.
+            return (find(nameof(MainMenu.BackOfLevelSelectionPressed)), "back from levels");
+        }
+        int mission = (level - 1) / LevelSelectionPanel.LevelsPerMission;
+        if (find(nameof(MainMenu.MissionButtonPressed), mission) is { } m) return (m, "mission " + mission);
+        if (find(nameof(MainMenu.PlayButtonPressed)) is { } play) return (play, "play");
+        if (find(nameof(MainMenu.BackOfSettingPressed)) is { } back) return (back, "back from settings");
+        return (null, "");
+    }
+
+    private static bool Binds(Button b, string method, object? arg)
+    {
+        foreach (var binding in b.OnClick.Bindings)
+        {
+            if (binding.Method != method) continue;
+            if (arg == null || (binding.HasArgument && Equals(binding.Argument, arg))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Buttons a finger at their centre would press now: shown, interactable and on top there.</summary>
+    private static List<Button> ShownButtons()
+    {
+        var ui = World.Current.GetSystem<UiSystem>();
+        var list = new List<Button>();
+        foreach (var go in World.Current.AllObjects())
+        {
+            if (!go.ActiveInHierarchy) continue;
+            var b = go.GetComponent<Button>();
+            if (b == null || !b.IsActiveAndEnabled || !b.IsInteractable()) continue;
+            var hit = ui.Raycast(Centre(b));
+            if (hit != null && Owner(hit) == b) list.Add(b);
+        }
+        return list;
+    }
+
+    private static Button? Owner(Graphic g)
+    {
+        for (var t = g.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Selectable>() is { Enabled: true } s) return s as Button;
+        }
+        return null;
+    }
+
+    [Receives("centre")]
+    private static Vector2 Centre(Button b) => (b.GetComponent<RectTransform>()?.ScreenRect ?? default).Center;
+}

@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Numerics;
+using Tidebreak.Engine;
+using Tidebreak.Shared;
+
+namespace Tidebreak.Enemies.Boats;
+
+/// <summary>
+/// The turret of a beached boat: it keeps turning towards the player and fires a rocket every 1 to
+/// <see cref="Firerate"/> seconds. Disabled in the boat template until the boat lands.
+/// </summary>
+public sealed class BoatTurret : Behaviour
+{
+    public const float TurnRate = 5f;
+
+    public Transform? TankTurret;
+    public GameObject? BulletPrefab;
+    public Transform? BulletFirePos;
+    public Transform? PlayerTransform;
+    public Transform? CamTransform;
+    public float Firerate = 5f;
+    public bool CanShoot = true;
+    public int BulletCount;
+
+    /// <summary>The "interactive_sound" object; its sound player gives the rocket sound.</summary>
+    public GameObject? SoundManager;
+
+    [NonCopied] private GameObject? player;
+
+    protected override void Start()
+    {
+        player = GameObject.FindWithTag(Tags.Player);
+        SoundManager = GameObject.FindWithTag(Tags.InteractiveSound);
+    }
+
+    protected override void Update()
+    {
+        if (player == null) player = GameObject.FindWithTag(Tags.Player);
+        if (TankTurret != null && player != null)
+        {
+            var d = player.Transform.Position - TankTurret.Position;
+            if (d.LengthSquared() > 1e-6f)
+                TankTurret.Rotation = Quat.Slerp(TankTurret.Rotation, Quat.LookRotation(d), TurnRate * Time.DeltaTime);
+        }
+        if (CanShoot)
+        {
+            CanShoot = false;
+            StartCoroutine(nameof(Shoot));
+        }
+    }
+
+    public IEnumerator Shoot()
+    {
+        yield return new WaitForSeconds(Rand.Range(1f, Firerate));
+        var aim = EnemyLinks.PlayerAimPoint(player ?? GameObject.FindWithTag(Tags.Player));
+        PlayerTransform = aim;
+        CamTransform = aim;
+        if (!EnemyLinks.GoldenBullet && BulletPrefab != null && BulletFirePos != null && aim != null)
+        {
+            var rocket = Instantiate(BulletPrefab, BulletFirePos.Position, Quaternion.Identity);
+            EnemyLinks.Cue(SoundManager, Messages.PlayRocketSound, BulletFirePos.Position);
+            var target = aim.Position;
+            target.X += Rand.Range(-2, 2);
+            target.Y += Rand.Range(-1.5f, 0.5f);
+            BulletCount++;
+            if (BulletCount % 5 == 0) target = aim.Position;
+            EnemyLinks.Aim(rocket, target);
+        }
+        CanShoot = true;
+    }
+}

@@ -1,0 +1,16 @@
+using Tidebreak.Engine;
+
+namespace Tidebreak.Enemies;
+
+/// <summary>A plain health holder: its object is removed once the hits add up to its health.</summary>
+public sealed class SimpleHealth : Behaviour
+{
+    public float TotalHealth = 100f;
+
+    [Receives("damage_is")]
+    public void DamageIs(float damageAmount)
+    {
+        TotalHealth -= damageAmount;
+        if (TotalHealth <= 0f) Destroy(GameObject);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Numerics;
+using Tidebreak.Battle;
+using Tidebreak.Engine;
+using Tidebreak.Shared;
+
+namespace Tidebreak.Enemies.Vehicles;
+
+/// <summary>
+/// A humvee that patrols between its end point and its start point: it drives to one, stops and fires for five
+/// seconds, drives back, and so on. Its spawn index picks the pair.
+/// </summary>
+public sealed class PatrolHumvee : Behaviour
+{
+    public const int FullHealth = 500;
+
+    /// <summary>Seconds it stops and fires at each end.</summary>
+    public const float StopSeconds = 5f;
+
+    public bool IsWrecked;
+    public int TotalHealth = FullHealth;
+    public GameObject? Weapon;
+    public VehicleGun? WeaponScript;
+    public GameObject? AirStrikeExplosion;
+    public GameObject? DestroyedHumvee;
+    public int Speed = 15;
+    public Transform? Nextposition;
+    public bool CanProceed = true;
+    public float DistanceCheck = 2f;
+    public PointSet? StartPos;
+    public PointSet? EndPos;
+    public int MyPosId;
+    public bool IsForward = true;
+    public bool CanShoot;
+
+    [Receives("set_spawn_id")]
+    public void SetSpawnId(int id)
+    {
+        IsForward = true;
+        StartPos ??= GameObject.FindWithTag(Tags.HumveeSpawnPos)?.GetComponent<PointSet>();
+        EndPos ??= GameObject.FindWithTag(Tags.HumveeEndPos)?.GetComponent<PointSet>();
+        MyPosId = id;
+        int ends = EndPos?.Points.Length ?? 0, starts = StartPos?.Points.Length ?? 0;
+        int pairs = Math.Min(ends, starts);
+        if (pairs == 0)
+        {
+            Log.Warning("Humvee_Mover: no humvee start or end points; it stays where it was placed.");
+            Nextposition = null;
+            return;
+        }
+        if (id < 0 || id >= pairs)
+        {
+            // The start and end lists pair up by index; a spawn index beyond either would leave it without a road.
+            MyPosId = Rand.Range(0, pairs);
+            Log.Warning($"Humvee_Mover: spawn index {id} has no start and end pair ({starts} start, {ends} end points); using pair {MyPosId}.");
+        }
+        Nextposition = EndPos!.Points[MyPosId];
+        CanProceed = true;
+    }
+
+    protected override void Start()
+    {
+        Speed = 4;
+        WeaponScript = Weapon?.GetComponent<VehicleGun>();
+    }
+
+    protected override void Update()
+    {
+        if (!CanProceed || Nextposition == null) return;
+        CanShoot = false;
+        if (WeaponScript != null) WeaponScript.CanFire = false;
+        var to = Nextposition.Position;
+        Transform.Position = Vec3.MoveTowards(Transform.Position, to, Speed * Time.DeltaTime);
+        var dir = to - Transform.Position;
+        if (dir.LengthSquared() > 1e-12f) Transform.Rotation = Quat.Slerp(Transform.Rotation, Quat.LookRotation(dir), 0.03f);
+        if (Vector3.Distance(Transform.Position, to) >= DistanceCheck) return;
+
+        CanShoot = true;
+        if (WeaponScript != null) WeaponScript.CanFire = true;
+        CanProceed = false;
+        if (IsForward)
+        {
+            Nextposition = StartPos!.Points[MyPosId];
+            IsForward = false;
+        }
+        else
+        {
+            Nextposition = EndPos!.Points[MyPosId];
+            IsForward = true;
+        }
+        StartCoroutine(HoldAndFire());
+    }
+
+    private IEnumerator HoldAndFire()
+    {
+        yield return new WaitForSeconds(StopSeconds);
+        CanShoot = false;
+        if (WeaponScript != null) WeaponScript.CanFire = false;
+        CanProceed = true;
+    }
+
+    [Receives("damage_is")]
+    public void DamageIs(int damageAmount)
+    {
+        if (IsWrecked) return;
+        TotalHealth -= damageAmount;
+        if (TotalHealth >= 0) return;
+        GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.PlayExplosionShip, Transform.Position);
+        IsWrecked = true;
+        BattleReferee.HumveeDestroyed++;
+        if (AirStrikeExplosion != null)
+        {
+            if (DestroyedHumvee != null) Instantiate(DestroyedHumvee, Transform.Position, Transform.Rotation);
+            Instantiate(AirStrikeExplosion, Transform.Position, Quaternion.Identity);
+        }
+        Destroy(GameObject);
+    }
+
+    [Receives("explode")]
+    public void Explode()
+    {
+        if (IsWrecked) return;
+        IsWrecked = true;
+        BattleReferee.HumveeDestroyed++;
+        Destroy(GameObject);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Rendering;
+
+namespace Tidebreak.Enemies.Vehicles;
+
+/// <summary>
+/// A rocket's smoke on an object of its own, so the smoke stays hanging in the air and fades after the rocket has
+/// burst: the object follows the rocket while it flies, puffing smoke, then stops and goes once the puffs are gone.
+/// </summary>
+public sealed class RocketSmoke : Behaviour
+{
+    /// <summary>Longest a puff lives; the object goes this long after its rocket.</summary>
+    public const float PuffLife = 1.3f;
+
+    /// <summary>Metres of flight between two puffs.</summary>
+    public const float PuffSpacing = 0.45f;
+
+    public Transform? Follow;
+
+    [NonCopied] private float left = -1f;
+
+    /// <summary>Gives <paramref name="rocket"/> smoke that outlives it.</summary>
+    public static ParticleSystem Attach(Transform rocket)
+    {
+        var g = new GameObject("rocket_smoke");
+        g.Transform.Position = rocket.Position;
+        g.AddComponent<RocketSmoke>().Follow = rocket;
+        var ps = g.AddComponent<ParticleSystem>();
+        ps.ApplyPreset(ParticlePreset.Smoke);
+        // Puffed along the flight by the follower, one every PuffSpacing metres.
+        ps.RateOverTime = 0f;
+        ps.MaxParticles = 400;
+        ps.StartLifetime = new Vector2(0.7f, PuffLife);
+        ps.StartSpeed = new Vector2(0.1f, 0.6f);
+        ps.StartSize = new Vector2(0.5f, 0.9f);
+        ps.EndSize = 3.2f;
+        ps.Shape = EmitShape.Sphere;
+        ps.Radius = 0.15f;
+        ps.Gravity = -0.02f;
+        ps.StartColor = new Color(0.42f, 0.41f, 0.39f, 0.85f);
+        ps.StartColor2 = new Color(0.6f, 0.58f, 0.55f, 0.75f);
+        ps.EndColor = new Color(1f, 1f, 1f, 0f);
+        ps.Play();
+        return ps;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Follow != null)
+        {
+            Puff(Transform.Position, Follow.Position);
+            return;
+        }
+        if (left < 0f)
+        {
+            left = Time.Elapsed;
+            GetComponent<ParticleSystem>()?.Stop();
+        }
+        if (Time.Elapsed - left > PuffLife) Destroy(GameObject);
+    }
+
+    // The flight of a frame is several metres: puffs go down all along it, so the smoke is one line.
+    private void Puff(Vector3 from, Vector3 to)
+    {
+        var ps = GetComponent<ParticleSystem>();
+        float d = Vector3.Distance(from, to);
+        int n = ps == null ? 0 : Math.Min(64, (int)(d / PuffSpacing));
+        for (int i = 1; i <= n; i++)
+        {
+            Transform.Position = Vector3.Lerp(from, to, i / (float)n);
+            ps!.Emit(1);
+        }
+        Transform.Position = to;
+    }
+}

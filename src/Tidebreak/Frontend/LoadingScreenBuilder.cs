@@ -1,0 +1,44 @@
+using System.Numerics;
+using Tidebreak.Engine;
+using Tidebreak.Localisation;
+using Tidebreak.Ui;
+
+namespace Tidebreak.Frontend;
+
+/// <summary>
+/// The loading screen as a panel: backdrop, caption, bar and percentage, with its <see cref="LoadingScreen"/>.
+/// The battle's interface builds the same screen for its home, restart and next-level buttons.
+/// </summary>
+public static class LoadingScreenBuilder
+{
+    private static readonly string[] Tips =
+    [
+        "TIP: A HEAD SHOT TAKES A SOLDIER DOWN AT ONCE.",
+        "TIP: SINK THE LANDING BOATS BEFORE THEY REACH THE BEACH.",
+        "TIP: CALL AN AIR STRIKE WHEN A WAVE BUNCHES UP.",
+        "TIP: A MEDIC KIT PATCHES YOU UP IN THE HEAT OF BATTLE.",
+        "TIP: UPGRADE YOUR GUN'S CLIP TO RELOAD LESS OFTEN.",
+    ];
+
+    /// <summary>Builds the screen under a canvas, hidden; show it and send it "start_loading" to load a scene.</summary>
+    public static LoadingScreen Build(Transform canvas, int tip = 0)
+    {
+        var panel = MenuUiKit.Fill(canvas, "loading_panel");
+        MenuUiKit.Picture(panel, null, new Color(0.05f, 0.08f, 0.14f), touch: true);
+        MenuUiKit.Backdrop(panel.Transform);
+        MenuUiKit.Picture(MenuUiKit.Fill(panel.Transform, "dim"), null, new Color(0.01f, 0.02f, 0.05f, 0.55f));
+
+        var emblem = MenuUiKit.Picture(panel.Transform, "emblem", MenuArt.Emblem, AnchorPreset.Center, new Vector2(0, 120), new Vector2(150, 162));
+        emblem.PreserveAspect = true;
+        MenuUiKit.Label(panel.Transform, "caption", MenuUiKit.Word(CaptionWord.Loading), 54, AnchorPreset.Center, new Vector2(0, -10), new Vector2(700, 70)).OutlineWidth = 2f;
+        var bar = MenuUiKit.Bar(panel.Transform, "bar", AnchorPreset.Center, new Vector2(0, -95), new Vector2(760, 48));
+        var percent = MenuUiKit.Label(panel.Transform, "percentage", "0%", 34, AnchorPreset.Center, new Vector2(0, -160), new Vector2(300, 50), MenuArt.Gold);
+        MenuUiKit.Label(panel.Transform, "tip", Tips[Math.Abs(tip) % Tips.Length], 24, AnchorPreset.Bottom, new Vector2(0, 40), new Vector2(1100, 40), MenuArt.TextDim, bold: false);
+
+        var lt = panel.AddComponent<LoadingScreen>();
+        lt.PercentageLoaded = percent;
+        lt.LoadingBar = bar;
+        panel.SetActive(false);
+        return lt;
+    }
+}

@@ -1,0 +1,41 @@
+using Tidebreak.Engine;
+using Tidebreak.Localisation;
+using Tidebreak.Shared;
+
+namespace Tidebreak.Frontend;
+
+/// <summary>
+/// A button that asks the player to rate the game, or, once the player said they do not enjoy it, offers the
+/// maker's other games instead.
+/// </summary>
+public sealed class RateOrMoreGamesButton : Behaviour
+{
+    public Text? Text;
+
+    /// <summary>Hidden while the button offers other games.</summary>
+    public GameObject? Icon;
+
+    protected override void OnEnable() => DoRateUsThings();
+
+    protected override void Start() => DoRateUsThings();
+
+    public void DoRateUsThings()
+    {
+        Text ??= GetComponentInChildren<Text>();
+        bool rate = PlayerPrefs.GetInt(PrefKeys.YesNoRateUs) != 0;
+        if (Text != null) Text.Value = CaptionTables.English[(int)(rate ? CaptionWord.RateUs : CaptionWord.MoreGames)];
+        if (!rate && Icon != null) Icon.SetActive(false);
+        var button = GetComponent<Button>();
+        if (button != null)
+        {
+            button.OnClick.RemoveAllBindings();
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddBinding(this, nameof(CallListener));
+        }
+    }
+
+    public void CallListener()
+    {
+        StoreLinks.Open(PlayerPrefs.GetInt(PrefKeys.YesNoRateUs) != 0 ? StoreLinks.RateUsLink : StoreLinks.MoreGamesLink);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Collections;
+using Tidebreak.Engine;
+
+namespace Tidebreak.Scenery;
+
+/// <summary>
+/// Distant battle scenery: every 1 to 3 seconds one of the explosions goes off at one of the points. The first
+/// entry of each list is never drawn, so both lists need at least two entries.
+/// </summary>
+public sealed class DistantExplosions : Behaviour
+{
+    public GameObject?[] Explosions = [];
+    public GameObject?[] Points = [];
+
+    protected override void Awake() => StartCoroutine(Rounds());
+
+    [Receives("rounds")]
+    private IEnumerator Rounds()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(Rand.Range(1, 4));
+            if (Explosions.Length < 2 || Points.Length < 2)
+            {
+                Log.Warning($"Random_Explosions on '{Name}' needs at least two explosions and two points (entry 0 is never used); it stays quiet.");
+                yield break;
+            }
+            var explosion = Explosions[Rand.Range(1, Explosions.Length)];
+            var place = Points[Rand.Range(1, Points.Length)];
+            var turn = Points[Rand.Range(1, Points.Length)];
+            if (explosion != null && place != null && turn != null) Instantiate(explosion, place.Transform.Position, turn.Transform.Rotation);
+        }
+    }
+}

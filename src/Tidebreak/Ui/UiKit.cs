@@ -1,0 +1,195 @@
+using System.Numerics;
+using Tidebreak.Engine;
+
+namespace Tidebreak.Ui;
+
+/// <summary>
+/// Builders for the game's interface pieces with the house look (fonts, colours, art), so scene builders
+/// write one line per widget. Positions and sizes are canvas units.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Color Orange = Color.Hex("#ff9f1c");
+    public static readonly Color Green = Color.Hex("#43c465");
+    public static readonly Color Blue = Color.Hex("#2f8fe0");
+    public static readonly Color Red = Color.Hex("#e8463b");
+    public static readonly Color Grey = Color.Hex("#8aa0b8");
+    public static readonly Color TextLight = Color.Hex("#f4f8ff");
+    public static readonly Color TextMuted = Color.Hex("#9fb6d0");
+    public static readonly Color Gold = Color.Hex("#ffd54a");
+    public static readonly Color Outline = new(0.04f, 0.09f, 0.16f, 0.85f);
+
+    public static Canvas NewCanvas(string name = "canvas", int sortOrder = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        var c = go.AddComponent<Canvas>();
+        c.SortOrder = sortOrder;
+        return c;
+    }
+
+    public static RectTransform Node(Transform parent, string name, AnchorPreset preset, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        return go.AddComponent<RectTransform>().Place(preset, pos, size);
+    }
+
+    public static RectTransform Fill(Transform parent, string name, float inset = 0f)
+    {
+        var go = new GameObject(name, parent);
+        return go.AddComponent<RectTransform>().Stretch(inset, inset, inset, inset);
+    }
+
+    public static Image Img(Transform parent, string name, Sprite? sprite, AnchorPreset preset, Vector2 pos, Vector2 size, Color? color = null)
+    {
+        var img = Node(parent, name, preset, pos, size).GameObject.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Type = sprite != null && sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
+        img.Color = color ?? Color.White;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    public static Image Panel(Transform parent, string name, AnchorPreset preset, Vector2 pos, Vector2 size)
+    {
+        var img = Img(parent, name, UiArt.Panel, preset, pos, size);
+        img.RaycastTarget = true; // a panel takes the touches that fall on it
+        return img;
+    }
+
+    public static Text Label(Transform parent, string name, string text, float size, AnchorPreset preset, Vector2 pos, Vector2 box,
+        Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool outline = true)
+    {
+        var t = Node(parent, name, preset, pos, box).GameObject.AddComponent<Text>();
+        Style(t, text, size, color ?? TextLight, align, bold, outline);
+        return t;
+    }
+
+    /// <summary>A label filling its parent (button captions).</summary>
+    public static Text Caption(Transform parent, string text, float size, Color? color = null, float inset = 8f)
+    {
+        var t = Fill(parent, "caption", inset).GameObject.AddComponent<Text>();
+        Style(t, text, size, color ?? TextLight, TextAnchor.MiddleCenter, true, true);
+        t.BestFit = true;
+        t.MinSize = MathF.Min(14f, size);
+        t.Wrap = false;
+        return t;
+    }
+
+    private static void Style(Text t, string text, float size, Color color, TextAnchor align, bool bold, bool outline)
+    {
+        t.Value = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = align;
+        t.Font = bold ? UiFont.Bold : UiFont.Regular;
+        if (outline)
+        {
+            t.OutlineWidth = MathF.Max(1f, size / 16f);
+            t.OutlineColor = Outline;
+            t.ShadowOffset = new Vector2(0, -MathF.Max(1.5f, size / 12f));
+            t.ShadowColor = new Color(0, 0, 0, 0.35f);
+        }
+    }
+
+    /// <summary>A glossy captioned button; bind it with <c>button.OnClick.AddBinding(component, "method", arg)</c>.</summary>
+    public static Button TextButton(Transform parent, string name, string caption, Color color, AnchorPreset preset, Vector2 pos, Vector2 size, Sprite? icon = null)
+    {
+        var img = Img(parent, name, UiArt.Button, preset, pos, size, color);
+        img.RaycastTarget = true;
+        var b = img.GameObject.AddComponent<Button>();
+        var area = Fill(img.Transform, "content");
+        area.OffsetMin = new Vector2(14, 10);
+        area.OffsetMax = new Vector2(-14, -4);
+        if (icon != null)
+        {
+            float s = MathF.Min(size.Y - 34, 52);
+            float gap = caption.Length > 0 ? 6f : 0f;
+            float textW = caption.Length > 0 ? MathF.Min(TextLayout.MeasureWidth(caption, UiFont.Bold, MathF.Min(size.Y * 0.42f, 40f)), size.X - 28 - s - gap) : 0f;
+            // Icon and caption sit side by side, centred together.
+            float left = (size.X - 28 - (s + gap + textW)) * 0.5f;
+            Img(img.Transform, "icon", icon, AnchorPreset.Left, new Vector2(14 + MathF.Max(0, left), 3), new Vector2(s, s));
+            area.OffsetMin += new Vector2(MathF.Max(0, left) + s + gap, 0);
+            area.OffsetMax -= new Vector2(MathF.Max(0, left), 0);
+        }
+        if (caption.Length > 0) Caption(area.Transform, caption, MathF.Min(size.Y * 0.42f, 40f), inset: 0);
+        return b;
+    }
+
+    /// <summary>A round icon button (pause, sound, music).</summary>
+    public static Button IconButton(Transform parent, string name, Sprite icon, Color color, AnchorPreset preset, Vector2 pos, float size)
+    {
+        var img = Img(parent, name, UiArt.RoundButton, preset, pos, new Vector2(size, size), color);
+        img.RaycastTarget = true;
+        var b = img.GameObject.AddComponent<Button>();
+        Img(img.Transform, "icon", icon, AnchorPreset.Center, new Vector2(0, 2), new Vector2(size * 0.56f, size * 0.56f));
+        return b;
+    }
+
+    /// <summary>A bar: a dark track and a filled, round-ended fill image (set its FillAmount).</summary>
+    public static Image Bar(Transform parent, string name, Color color, AnchorPreset preset, Vector2 pos, Vector2 size)
+    {
+        var track = Img(parent, name, UiArt.BarTrack, preset, pos, size);
+        var fill = Img(track.Transform, "fill", UiArt.BarFill, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, color);
+        fill.GetComponent<RectTransform>()!.Stretch();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        return fill;
+    }
+
+    public static Slider NewSlider(Transform parent, string name, Color color, AnchorPreset preset, Vector2 pos, Vector2 size, float value)
+    {
+        var root = Node(parent, name, preset, pos, size);
+        var hit = root.GameObject.AddComponent<Image>();
+        hit.Color = Color.Clear; // the whole strip takes touches, not only the thin track
+        var track = Img(root.Transform, "track", UiArt.BarTrack, AnchorPreset.StretchMiddle, Vector2.Zero, new Vector2(0, size.Y * 0.45f));
+        var fillArea = Fill(track.Transform, "fill_area");
+        var fill = Img(fillArea.Transform, "fill", UiArt.BarFill, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, color);
+        fill.GetComponent<RectTransform>()!.Stretch();
+        var handleArea = Fill(root.Transform, "handle_area");
+        handleArea.OffsetMin = new Vector2(size.Y * 0.3f, 0);
+        handleArea.OffsetMax = new Vector2(-size.Y * 0.3f, 0);
+        var handle = Img(handleArea.Transform, "handle", UiArt.Knob, AnchorPreset.Center, Vector2.Zero, new Vector2(size.Y, size.Y));
+        var s = root.GameObject.AddComponent<Slider>();
+        s.FillRect = fill.GetComponent<RectTransform>();
+        s.HandleRect = handle.GetComponent<RectTransform>();
+        s.TargetGraphic = handle;
+        s.Value = value;
+        return s;
+    }
+
+    /// <summary>An on/off switch showing <paramref name="on"/> or <paramref name="off"/> on a round button.</summary>
+    public static Toggle NewToggle(Transform parent, string name, Sprite on, Sprite off, Color color, AnchorPreset preset, Vector2 pos, float size, bool isOn)
+    {
+        var img = Img(parent, name, UiArt.RoundButton, preset, pos, new Vector2(size, size), color);
+        img.RaycastTarget = true;
+        var onImg = Img(img.Transform, "on", on, AnchorPreset.Center, new Vector2(0, 2), new Vector2(size * 0.56f, size * 0.56f));
+        var offImg = Img(img.Transform, "off", off, AnchorPreset.Center, new Vector2(0, 2), new Vector2(size * 0.56f, size * 0.56f));
+        var t = img.GameObject.AddComponent<Toggle>();
+        t.Checkmark = onImg;
+        t.OffGraphic = offImg;
+        t.SetIsOnWithoutNotify(isOn);
+        return t;
+    }
+
+    /// <summary>A horizontal strip that scrolls and snaps; add items under the returned content.</summary>
+    public static (ScrollRect Scroll, RectTransform Content) ScrollStrip(Transform parent, string name, AnchorPreset preset, Vector2 pos, Vector2 size, float contentWidth)
+    {
+        var view = Img(parent, name, UiArt.Rounded, preset, pos, size, new Color(0, 0, 0, 0.25f));
+        view.RaycastTarget = true;
+        view.GameObject.AddComponent<RectMask>();
+        var content = Node(view.Transform, "content", AnchorPreset.Left, Vector2.Zero, new Vector2(contentWidth, size.Y));
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Vertical = false;
+        scroll.SnapToChildren = true;
+        return (scroll, content);
+    }
+
+    /// <summary>A small count badge in a corner of a button (item counts).</summary>
+    public static Text Badge(Transform parent, string text, Color color)
+    {
+        var img = Img(parent, "badge", UiArt.Pill, AnchorPreset.TopRight, new Vector2(8, 8), new Vector2(40, 30), color);
+        return Caption(img.Transform, text, 20, inset: 2);
+    }
+}

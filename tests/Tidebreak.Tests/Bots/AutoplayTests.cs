@@ -1,0 +1,116 @@
+using Tidebreak.App;
+using Tidebreak.Battle;
+using Tidebreak.Battle.Hud;
+using Tidebreak.Bots;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Prefs;
+using Tidebreak.Shared;
+using Tidebreak.Tests.Battle;
+using Tidebreak.Weapons.Aim;
+
+namespace Tidebreak.Tests.Bots;
+
+/// <summary>Watches the input the battle reads: which fingers dragged and whether the fire button was held.</summary>
+public sealed class InputWatch : Behaviour
+{
+    public int AimMoves, FireHeldFrames, OtherFingers;
+    public GameObject? FireButton;
+
+    protected override void Update()
+    {
+        foreach (var t in Input.Touches)
+        {
+            if (t.FingerId == Autoplayer.AimFinger && t.Phase == TouchPhase.Moved) AimMoves++;
+            else if (t.FingerId != Autoplayer.AimFinger && t.FingerId != Autoplayer.FireFinger && t.FingerId != Autoplayer.TapFinger) OtherFingers++;
+        }
+        if (FireButton?.GetComponent<Button>() is { IsHeld: true }) FireHeldFrames++;
+    }
+}
+
+/// <summary>The built-in player in the real battle scene "1", stepped headless.</summary>
+public class AutoplayTests
+{
+    private static (HeadlessHost Host, Autoplayer Bot) Battle(int level, int seed, bool playSeveral, IPrefsStore? store = null)
+    {
+        BattleFixture.ResetStatics();
+        BattleReferee.LevelNo = level;
+        var host = new HeadlessHost(seed, store);
+        SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
+        var bot = Autoplayer.Attach(host.World, AutoplayMode.Play, playSeveral);
+        host.World.Scenes.LoadSceneNow("1");
+        return (host, bot);
+    }
+
+    [Fact]
+    public void It_kills_soldiers_by_dragging_the_aim_and_holding_the_real_fire_button()
+    {
+        var (host, bot) = Battle(level: 2, seed: 11, playSeveral: false);
+        using var _ = host;
+        var player = GameObject.FindWithTag(Tags.Player)!;
+        var look = player.GetComponent<HandGunAim>()!;
+        var watch = new GameObject("watch").AddComponent<InputWatch>();
+        watch.FireButton = look.ShootObj;
+        float startYaw = look.RotationXtemp;
+
+        Assert.True(host.StepUntil(() => BattleReferee.SoldierKilled >= 4, maxFrames: 60 * 60));
+
+        Assert.Equal("start", bot.LastTap);
+        Assert.True(watch.AimMoves > 20, $"aim drags seen: {watch.AimMoves}");
+        Assert.True(watch.FireHeldFrames > 10, $"frames with fire held: {watch.FireHeldFrames}");
+        Assert.Equal(0, watch.OtherFingers);
+        Assert.NotEqual(startYaw, look.RotationXtemp);
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Idle_mode_taps_start_but_never_shoots()
+    {
+        var host = new HeadlessHost(11);
+        using var _ = host;
+        BattleFixture.ResetStatics();
+        BattleReferee.LevelNo = 2;
+        SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
+        var bot = Autoplayer.Attach(host.World, AutoplayMode.Idle);
+        host.World.Scenes.LoadSceneNow("1");
+        var fire = GameObject.FindWithTag(Tags.Player)!.GetComponent<HandGunAim>()!.ShootObj!.GetComponent<Button>()!;
+        int held = 0;
+        for (int i = 0; i < 60 * 15; i++)
+        {
+            host.Step();
+            if (fire.IsHeld) held++;
+        }
+        Assert.Equal(1, bot.Taps);
+        Assert.Equal((0, 0, 0), (held, bot.Drags, BattleReferee.SoldierKilled));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_won_battle_it_answers_the_panels_and_ends_the_run_or_goes_on_to_the_menu(bool playSeveral)
+    {
+        var store = new MemoryPrefsStore();
+        var (host, bot) = Battle(level: 1, seed: 3, playSeveral, store);
+        using var _ = host;
+        var gui = GameObject.FindWithTag(Tags.Ingamegui)!.GetComponent<BattleInterface>()!;
+
+        Assert.True(host.StepUntil(() => gui.IsGameEnded, maxFrames: 60 * 240), "the battle did not end");
+        Assert.Equal("victory", RunReport.LastResult);
+        Assert.Equal(2, store.GetInt(PrefKeys.LevelsUnlocked));
+
+        if (!playSeveral)
+        {
+            Assert.True(host.StepUntil(() => host.Platform.QuitRequested, maxFrames: 60 * 10));
+            Assert.Equal("1", host.World.Scenes.ActiveScene.Name);
+        }
+        else
+        {
+            Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.Name == "main_menu", maxFrames: 60 * 20));
+            Assert.Equal("next level", bot.LastTap);
+            Assert.False(host.Platform.QuitRequested);
+        }
+        // The first victory asks whether the game is enjoyed; the player says yes and leaves the rating for later.
+        Assert.Equal(1, store.GetInt(PrefKeys.YesNoRateUs));
+        Assert.Equal(0, store.GetInt(PrefKeys.RateUsPressed));
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+}
