@@ -135,6 +135,9 @@ public static class GameApp
 
     private static bool WriteReport(string path, World world, GameHost host, int coinsBefore, Logger log)
     {
+        // The report tells what reached the disk: give the writer its moment first.
+        var prefs = (SqlitePrefsStore)world.Prefs;
+        prefs.Flush(TimeSpan.FromSeconds(2));
         var figures = new RunReport.EngineFigures(
             Scene: world.Scenes.ActiveScene.Name,
             CoinsBefore: coinsBefore,
@@ -147,7 +150,11 @@ public static class GameApp
             FrameMsMedian: host.FrameMilliseconds.Median,
             FrameMsP99: host.FrameMilliseconds.Percentile(0.99),
             DrawCallsMedian: host.DrawCalls.Median,
-            DrawCallsMax: host.DrawCalls.Max);
+            DrawCallsMax: host.DrawCalls.Max)
+        {
+            PrefsMode = prefs.IsPersistent ? "saving" : prefs.IsReadOnly ? "read-only" : "memory",
+            PrefsUnsaved = prefs.IsPersistent ? prefs.QueuedChanges - prefs.SavedChanges : prefs.QueuedChanges,
+        };
         string json = RunReport.ToJson(figures);
         try
         {

@@ -276,9 +276,10 @@ public sealed class SqlitePrefsStore : IPrefsStore
     // Called under the gate.
     private void Enqueue(PendingWrite write)
     {
+        queuedChanges++;
         if (mode != StoreMode.Writable)
             return;
-        write.Sequence = ++queuedChanges;
+        write.Sequence = queuedChanges;
         queue.Add(write);
         Monitor.PulseAll(gate);
     }

@@ -54,7 +54,14 @@ public static class RunReport
     public sealed record EngineFigures(
         string Scene, int CoinsBefore, int CoinsAfter, int LevelsUnlocked, long Frames, double GameSeconds,
         int Errors, IReadOnlyDictionary<string, int> MissingReceivers,
-        float FrameMsMedian, float FrameMsP99, float DrawCallsMedian, float DrawCallsMax);
+        float FrameMsMedian, float FrameMsP99, float DrawCallsMedian, float DrawCallsMax)
+    {
+        /// <summary>"saving", "read-only" (the file's values were read, nothing is written) or "memory".</summary>
+        public string PrefsMode { get; init; } = "memory";
+
+        /// <summary>Changes not on disk when the report was written (a held lock, a full disk, or a store that does not save).</summary>
+        public long PrefsUnsaved { get; init; }
+    }
 
     public static string ToJson(EngineFigures f)
     {
@@ -104,6 +111,7 @@ public static class RunReport
             ["audio"] = audio,
             ["frame_ms"] = new JsonObject { ["median"] = Math.Round(f.FrameMsMedian, 3), ["p99"] = Math.Round(f.FrameMsP99, 3) },
             ["draw_calls"] = new JsonObject { ["median"] = f.DrawCallsMedian, ["max"] = f.DrawCallsMax },
+            ["prefs"] = new JsonObject { ["mode"] = f.PrefsMode, ["unsaved_changes"] = f.PrefsUnsaved },
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
