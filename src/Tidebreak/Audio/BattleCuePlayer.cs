@@ -152,6 +152,9 @@ public sealed class BattleCuePlayer : Behaviour
     [Receives("play_explosion_ship")]
     public void PlayExplosionShip() => PlayExplosionShipAt(null);
 
+    [Receives("play_explosion_ship")]
+    public void PlayExplosionShipAt(Vector3 at) => PlayExplosionShipAt((Vector3?)at);
+
     public void PlayExplosionShipAt(Vector3? at)
     {
         if (!Muted) Effect(Messages.PlayExplosionShip, ExplosionShip, 2f, at);
@@ -159,6 +162,9 @@ public sealed class BattleCuePlayer : Behaviour
 
     [Receives("barrel_shot_sound")]
     public void BarrelShotSound() => BarrelShotSoundAt(null);
+
+    [Receives("barrel_shot_sound")]
+    public void BarrelShotSoundAt(Vector3 at) => BarrelShotSoundAt((Vector3?)at);
 
     public void BarrelShotSoundAt(Vector3? at)
     {
@@ -219,14 +225,18 @@ public sealed class BattleCuePlayer : Behaviour
 
     [Receives("play_open_fire")]
     public void PlayOpenFire() => Voice(Messages.PlayOpenFire, OpenFire);
+    [Receives("play_youare_notforjob")]
     public void PlayYouAreNotForJob() => Voice(Messages.PlayYouareNotforjob, YouNotForJob);
+    [Receives("play_youare_notgood")]
     public void PlayYouAreNotGood() => Voice(Messages.PlayYouareNotgood, YouAreNotGood);
     [Receives("play_shoot_for_head")]
     public void PlayShootForHead() => Voice(Messages.PlayShootForHead, ShootForHead);
     [Receives("play_try_again")]
     public void PlayTryAgain() => Voice(Messages.PlayTryAgain, TryAgain);
+    [Receives("try_some_othertime")]
     public void TrySomeOtherTime() => Voice(Messages.TrySomeOthertime, TrySomeTime);
 
+    [Receives("play_under_heavyfire")]
     public void PlayUnderHeavyFire()
     {
         Voice(Messages.PlayUnderHeavyfire, YouNotForJob);
@@ -239,19 +249,4 @@ public sealed class BattleCuePlayer : Behaviour
         Voice(Messages.PlaySpottedSound, SpottedSound);
         if (!Muted) Once(Messages.PlaySpottedSound, SpottedSound, 1f);
     }
-
-    // ---- the wire names other components send (until receivers carry their wire name as an attribute)
-
-    [Receives("play_explosion_ship")]
-    public void PlayExplosionShip(Vector3 at) => PlayExplosionShipAt(at);
-    [Receives("barrel_shot_sound")]
-    public void BarrelShotSound(Vector3 at) => BarrelShotSoundAt(at);
-    [Receives("play_youare_notforjob")]
-    public void PlayYouareNotforjob() => PlayYouAreNotForJob();
-    [Receives("play_youare_notgood")]
-    public void PlayYouareNotgood() => PlayYouAreNotGood();
-    [Receives("try_some_othertime")]
-    public void TrySomeOthertime() => TrySomeOtherTime();
-    [Receives("play_under_heavyfire")]
-    public void PlayUnderHeavyfire() => PlayUnderHeavyFire();
 }
