@@ -36,7 +36,7 @@ public sealed class BattleReferee : Behaviour
         var spawner = GameObject.FindWithTag(Tags.EnemySpawner)?.GetComponent<WaveSpawner>();
         if (spawner == null)
         {
-            Log.Warning("GameManager: no enemy_spawner in the scene; the battle has no vehicle quotas.");
+            Log.Warning("BattleReferee: no WaveSpawner in the scene; the battle has no vehicle quotas.");
             return;
         }
         MaxHumvee = spawner.LevelEntry(spawner.NumberOfHumvees, LevelNo, nameof(WaveSpawner.NumberOfHumvees));

@@ -5,7 +5,7 @@ using Tidebreak.Shared;
 namespace Tidebreak.Battle;
 
 /// <summary>
-/// The double-coins button of the success panel (tagged "double_coins"). On a phone it is shown exactly when the
+/// The double-coins button of the success panel (tagged "DoubleCoinsOffer"). On a phone it is shown exactly when the
 /// ad manager has a rewarded video ready; pressing it plays the video, and the watched video pays the battle's
 /// coins once more.
 /// </summary>

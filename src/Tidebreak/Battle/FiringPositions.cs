@@ -20,7 +20,7 @@ public sealed class FiringPositions : Behaviour
     {
         if (DestPos.Length == 0)
         {
-            Log.Warning("dest_positions: there are no firing points; the request is not answered.");
+            Log.Warning("FiringPositions: there are no firing points; the request is not answered.");
             return;
         }
         if (!TryGrant(movementScript, receive)) StartCoroutine(Retry(movementScript, receive));

@@ -9,6 +9,6 @@ public interface IRewardVideo
     bool IsRewardAvail();
 
     /// <summary>Shows a rewarded video for <paramref name="requester"/>; once watched, the manager calls
-    /// <see cref="BattleInterface.RewardVideoAddCoins"/> when the requester carries the tag "double_coins".</summary>
+    /// <see cref="BattleInterface.RewardVideoAddCoins"/> when the requester carries the tag "DoubleCoinsOffer".</summary>
     void ShowReward(GameObject requester);
 }

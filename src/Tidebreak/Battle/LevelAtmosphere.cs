@@ -63,7 +63,7 @@ public sealed class LevelAtmosphere : Behaviour
     private int ValidSky(int wanted, int fallback)
     {
         if (wanted >= 0 && wanted < Skyboxes.Length) return wanted;
-        Log.Warning($"env_start_meta: sky index {wanted} for level {BattleReferee.LevelNo} is outside the {Skyboxes.Length} skies; using sky {fallback}.");
+        Log.Warning($"LevelAtmosphere: sky index {wanted} for level {BattleReferee.LevelNo} is outside the {Skyboxes.Length} skies; using sky {fallback}.");
         return fallback;
     }
 

@@ -128,7 +128,7 @@ public sealed class PositionPools : Behaviour
         if (!warnedEmpty)
         {
             warnedEmpty = true;
-            Log.Warning($"position_distributor: the {what} pool has no points; the request is not answered.");
+            Log.Warning($"PositionPools: the {what} pool has no points; the request is not answered.");
         }
         return true;
     }

@@ -114,7 +114,7 @@ public sealed class WaveSpawner : Behaviour
     public int LevelEntry(int[] array, int level, string name, int fallback = 0)
     {
         if (level >= 0 && level < array.Length) return array[level];
-        Log.Warning($"enemy_spawner: {name} has no entry for level {level} (length {array.Length}); using {fallback}.");
+        Log.Warning($"WaveSpawner: {name} has no entry for level {level} (length {array.Length}); using {fallback}.");
         return fallback;
     }
 
@@ -152,7 +152,7 @@ public sealed class WaveSpawner : Behaviour
             if (!warnedNoStartPoints)
             {
                 warnedNoStartPoints = true;
-                Log.Error("enemy_spawner: the level has no environment start points or no boat spawn points; no wave can land.");
+                Log.Error("WaveSpawner: the level has no environment start points or no boat spawn points; no wave can land.");
             }
             return;
         }
@@ -252,7 +252,7 @@ public sealed class WaveSpawner : Behaviour
         int n = points?.Points.Length ?? 0;
         if (n == 0)
         {
-            Log.Warning($"enemy_spawner: no spawn points for {template.Name}; it is counted as sent but not placed.");
+            Log.Warning($"WaveSpawner: no spawn points for {template.Name}; it is counted as sent but not placed.");
             return null;
         }
         if (index < 0 || index >= n) index = 0;

@@ -104,7 +104,7 @@ public sealed class BootController : Behaviour
     {
         if (temp is not (0 or 1))
         {
-            Log.Warning($"preloadingscene: consent answer {temp} is neither 0 nor 1; ignored.");
+            Log.Warning($"BootController: consent answer {temp} is neither 0 nor 1; ignored.");
             return;
         }
         // A second tap in the same frame must not start the networks twice.

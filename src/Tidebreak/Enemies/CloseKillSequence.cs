@@ -8,7 +8,7 @@ namespace Tidebreak.Enemies;
 /// <summary>
 /// The close-range kill of the player (a diving bird): the screen fades, the player turns to the attacker, aiming
 /// stops and time slows; once the fade is complete the attacker is told to kill and the player's gun is hidden.
-/// One per battle scene, on the object tagged "enemy_effect_controller".
+/// One per battle scene, on the object tagged "CloseKillSequence".
 /// </summary>
 public sealed class CloseKillSequence : Behaviour
 {

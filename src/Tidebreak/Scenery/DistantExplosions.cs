@@ -22,7 +22,7 @@ public sealed class DistantExplosions : Behaviour
             yield return new WaitForSeconds(Rand.Range(1, 4));
             if (Explosions.Length < 2 || Points.Length < 2)
             {
-                Log.Warning($"Random_Explosions on '{Name}' needs at least two explosions and two points (entry 0 is never used); it stays quiet.");
+                Log.Warning($"DistantExplosions on '{Name}' needs at least two explosions and two points (entry 0 is never used); it stays quiet.");
                 yield break;
             }
             var explosion = Explosions[Rand.Range(1, Explosions.Length)];

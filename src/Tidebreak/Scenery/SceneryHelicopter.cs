@@ -28,7 +28,7 @@ public sealed class SceneryHelicopter : Behaviour
         Speed = Rand.Range(10f, 15f);
         if (StartPoint == null || EndPoint == null)
         {
-            Log.Warning($"hilimove on {GameObject.Name}: start or end point is missing; it stays where it is.");
+            Log.Warning($"SceneryHelicopter on {GameObject.Name}: start or end point is missing; it stays where it is.");
             return;
         }
         MidDistance = Vector3.Distance(StartPoint.Position, EndPoint.Position) / 2f;

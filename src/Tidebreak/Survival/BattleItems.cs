@@ -67,7 +67,7 @@ public sealed class BattleItems : Behaviour
             var spawned = Instantiate(Jet, target + JetSpawnOffset, Quaternion.Identity);
             spawned.Transform.LookAt(target);
         }
-        else Log.Warning("store_item_controller: no jet template is set; the air strike is spent without a jet.");
+        else Log.Warning("BattleItems: no jet template is set; the air strike is spent without a jet.");
         ConsumeAirStrike();
     }
 

@@ -53,7 +53,7 @@ public sealed class PlayerAndBaseDamage : Behaviour
         if (a < -1)
         {
             // Only the store writes this key; anything below −1 is damage to the store, not an armour.
-            Log.Warning($"player_damage_controller: stored armour_selected {a} is not an armour index; no armour this battle.");
+            Log.Warning($"PlayerAndBaseDamage: stored armour_selected {a} is not an armour index; no armour this battle.");
             a = -1;
             PlayerPrefs.SetInt("armour_selected", -1);
         }

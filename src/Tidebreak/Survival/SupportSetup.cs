@@ -23,7 +23,7 @@ public static class SupportSetup
     /// <summary>Where the jet's airframe flies relative to the line of its run: out over the shore and up.</summary>
     public static readonly Vector3 AirframeOffset = new(58f, 7.5f, 0f);
 
-    /// <summary>Adds the item controller (tag "store_item_controller") and the distant battle to the scene.</summary>
+    /// <summary>Adds the item controller (tag "BattleItems") and the distant battle to the scene.</summary>
     public static BattleItems Build(Transform root)
     {
         var controller = new GameObject("store_item_controller", root) { Tag = Tags.StoreItemController }.AddComponent<BattleItems>();

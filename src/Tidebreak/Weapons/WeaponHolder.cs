@@ -41,7 +41,7 @@ public sealed class WeaponHolder : Behaviour
         {
             // A number the rig has no weapon for would leave the player unarmed.
             int fallback = count > 1 ? 1 : 0;
-            Log.Warning($"GunHanddle: weapon number {GunIndex} is not in the rig ({count} entries); weapon {fallback} is used.");
+            Log.Warning($"WeaponHolder: weapon number {GunIndex} is not in the rig ({count} entries); weapon {fallback} is used.");
             GunIndex = fallback;
         }
         SwitchGun(GunIndex);

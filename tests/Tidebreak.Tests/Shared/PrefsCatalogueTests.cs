@@ -13,7 +13,7 @@ public class PrefsCatalogueTests
         using var host = new HeadlessHost();
         BootController.WriteFirstRunValues(PrefKeys.DefaultCoins);
         var written = host.World.Prefs.Snapshot();
-        var owned = PrefKeys.Catalogue.Where(k => k.FirstRunBy.StartsWith("preloadingscene", StringComparison.Ordinal)).ToList();
+        var owned = PrefKeys.Catalogue.Where(k => k.FirstRunBy.StartsWith(nameof(BootController), StringComparison.Ordinal)).ToList();
         Assert.Equal(owned.Select(k => k.Name).Order(), written.Keys.Order());
         foreach (var k in owned)
         {

@@ -294,7 +294,7 @@ public sealed class BattleInterface : Behaviour
         // Only a watched video that the double-coins button asked for pays, and each request pays once.
         if (requester == null || !requester.CompareTag(Tags.DoubleCoins))
         {
-            Log.Warning("InGameGUI: a rewarded video reported without a request from the double-coins button; no coins added.");
+            Log.Warning("BattleInterface: a rewarded video reported without a request from the double-coins button; no coins added.");
             return;
         }
         int paid = TotalCoins;

@@ -72,7 +72,7 @@ public sealed class SoldierHealth : Behaviour
             if (!warnedBadDamage)
             {
                 warnedBadDamage = true;
-                Log.Warning($"enemy_damage on '{Name}': a hit of NaN damage was ignored.");
+                Log.Warning($"SoldierHealth on '{Name}': a hit of NaN damage was ignored.");
             }
             return health;
         }

@@ -45,7 +45,7 @@ public sealed class AssaultHumvee : Behaviour
         Agent ??= GetComponent<NavMeshAgent>();
         if (MaxEndPos == 0)
         {
-            Log.Warning("humvee_controller: no humvee end points; it stays where it was placed.");
+            Log.Warning("AssaultHumvee: no humvee end points; it stays where it was placed.");
             return;
         }
         if (MyPosId < 0 || MyPosId >= MaxEndPos) MyPosId = Rand.Range(0, MaxEndPos);

@@ -44,7 +44,7 @@ public sealed class PatrolHumvee : Behaviour
         int pairs = Math.Min(ends, starts);
         if (pairs == 0)
         {
-            Log.Warning("Humvee_Mover: no humvee start or end points; it stays where it was placed.");
+            Log.Warning("PatrolHumvee: no humvee start or end points; it stays where it was placed.");
             Nextposition = null;
             return;
         }
@@ -52,7 +52,7 @@ public sealed class PatrolHumvee : Behaviour
         {
             // The start and end lists pair up by index; a spawn index beyond either would leave it without a road.
             MyPosId = Rand.Range(0, pairs);
-            Log.Warning($"Humvee_Mover: spawn index {id} has no start and end pair ({starts} start, {ends} end points); using pair {MyPosId}.");
+            Log.Warning($"PatrolHumvee: spawn index {id} has no start and end pair ({starts} start, {ends} end points); using pair {MyPosId}.");
         }
         Nextposition = EndPos!.Points[MyPosId];
         CanProceed = true;

@@ -124,7 +124,7 @@ public sealed class VehicleGun : Behaviour
         if (bullet != null) bullet.Target = aim;
         var rocket = shot.GetComponent<BoatRocket>();
         if (rocket != null) rocket.Target = aim;
-        if (bullet == null && rocket == null) Log.Warning($"enemy_weapon_controller: projectile {template.Name} has no mover; it stays where it was fired.");
+        if (bullet == null && rocket == null) Log.Warning($"VehicleGun: projectile {template.Name} has no mover; it stays where it was fired.");
         return shot;
     }
 

@@ -64,7 +64,7 @@ internal static class VehicleSetup
         var set = env.Find(tag)?.GameObject.GetComponent<PointSet>();
         if (set == null || set.Points.Length != points.Length)
         {
-            Log.Warning($"VehicleContent: the cove has no point set {tag} of {points.Length} points; its points stay as they are.");
+            Log.Warning($"VehicleSetup: the cove has no point set {tag} of {points.Length} points; its points stay as they are.");
             return;
         }
         for (int i = 0; i < points.Length; i++) set.Points[i].Position = points[i];
