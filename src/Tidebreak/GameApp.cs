@@ -36,7 +36,7 @@ public static class GameApp
     public static int Run(LaunchOptions o)
     {
         string prefsPath = o.PrefsPath ?? PrefsPaths.DefaultPath();
-        var log = new Logger();
+        var log = new Logger { DebugEnabled = o.Debug };
         log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "tidebreak.log"));
         var prefs = new SqlitePrefsStore(prefsPath, log.Info);
         int seed = o.Seed ?? Environment.TickCount;

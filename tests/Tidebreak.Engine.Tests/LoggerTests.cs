@@ -35,4 +35,16 @@ public sealed class LoggerTests
         Assert.DoesNotContain('\u0007', said);
         Assert.Contains("Pak\\x1b[2J\\r\\nFAKE LINE\\u202e\\x00", said);
     }
+
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "[debug] explosiondemage")]
+    public void Debug_lines_are_dropped_unless_debugging(bool debugging, string expected)
+    {
+        var stderr = new StringWriter();
+        using var log = new Logger { ErrorOutput = stderr, DebugEnabled = debugging };
+        log.Debug("explosiondemage");
+        Assert.Equal(expected, stderr.ToString().Trim());
+        Assert.Equal(debugging, log.Contains("explosiondemage"));
+    }
 }

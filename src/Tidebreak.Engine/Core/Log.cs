@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Tidebreak.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
 /// The game log: every line goes to stderr (unless quiet), to the log file when one is open, and to a bounded
@@ -23,6 +23,9 @@ public sealed class Logger : IDisposable
     private long linesMissed;
 
     public int MaxRecent { get; set; } = 20000;
+
+    /// <summary>Whether <see cref="Debug"/> lines are written at all (off by default: they come often).</summary>
+    public bool DebugEnabled { get; set; }
     public bool WriteToStderr { get; set; } = true;
     public int ErrorCount { get; private set; }
 
@@ -55,6 +58,12 @@ public sealed class Logger : IDisposable
         }
     }
 
+    /// <summary>A line for a debugging session, dropped unless <see cref="DebugEnabled"/>; frequent events log here.</summary>
+    public void Debug(string message)
+    {
+        if (DebugEnabled) Write(LogLevel.Debug, message);
+    }
+
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
@@ -71,6 +80,7 @@ public sealed class Logger : IDisposable
             {
                 LogLevel.Warning => "[warn] " + message,
                 LogLevel.Error => "[error] " + message,
+                LogLevel.Debug => "[debug] " + message,
                 _ => message,
             };
             if (WriteToStderr) ToStderr(line);
@@ -199,6 +209,7 @@ public static class Log
 
     private static Logger L => World.CurrentOrNull?.Log ?? fallback;
 
+    public static void Debug(string message) => L.Debug(message);
     public static void Info(string message) => L.Info(message);
     public static void Warning(string message) => L.Warning(message);
     public static void Error(string message) => L.Error(message);

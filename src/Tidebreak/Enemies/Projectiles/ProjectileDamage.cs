@@ -34,7 +34,7 @@ public sealed class ProjectileDamage : ProjectileDamageBase
         if (HitedActive || Time.Elapsed < Timetemp + TimeActive) return;
         if (Explosive && !exploded)
         {
-            Log.Info("explosiondemage");
+            Log.Debug("explosiondemage");
             ExplosionDamage();
         }
         Destroy(GameObject);
@@ -45,7 +45,7 @@ public sealed class ProjectileDamage : ProjectileDamageBase
     {
         if (Explosive && !exploded)
         {
-            Log.Info("explosiondemage");
+            Log.Debug("explosiondemage");
             ExplosionDamage();
         }
         Destroy(GameObject);
