@@ -17,6 +17,9 @@ public static class RaylibUi
     private const int BatchQuads = 8192; // raylib's default batch size: a fuller batch flushes once more
 
     private static readonly UiDrawList list = new();
+    private static readonly UiDrawList warmList = new();
+    private static Scene? warmedScene;
+    private static int warmFrame;
     private static readonly UiAtlas atlas = new();
     private static readonly Dictionary<(FontFace Face, int Px), List<int>> missing = new();
     private static int screenH;
@@ -34,19 +37,41 @@ public static class RaylibUi
         ui.BuildDrawList(list);
         if (list.Commands.Count == 0) return 0;
         atlas.EnsureLoaded();
+        WarmUp(world, ui);
         // Everything the frame needs goes into the page before the first quad is drawn.
-        if (!Prepare())
+        if (!Prepare(list))
         {
             atlas.Reset();
-            if (!Prepare()) world.Log.Warning("UI atlas: this frame's sprites and glyphs do not all fit in one page; some are skipped.");
+            if (!Prepare(list)) world.Log.Warning("UI atlas: this frame's sprites and glyphs do not all fit in one page; some are skipped.");
         }
         return Execute();
+    }
+
+    /// <summary>
+    /// PERF: when a scene starts, and again once its start-up has built its panels, every glyph and sprite any of its
+    /// panels can show goes into the atlas, so opening one mid-battle rasterises nothing.
+    /// </summary>
+    private static void WarmUp(World world, UiSystem ui)
+    {
+        var scene = world.Scenes.ActiveScene;
+        if (ReferenceEquals(scene, warmedScene))
+        {
+            if (++warmFrame != 30) return;
+        }
+        else
+        {
+            warmedScene = scene;
+            warmFrame = 0;
+        }
+        ui.BuildEverythingList(warmList);
+        // A page too small for everything is left to fill as panels open.
+        Prepare(warmList);
     }
 
     /// <summary>Frees the atlas texture (before the window closes).</summary>
     public static void Unload() => atlas.Dispose();
 
-    private static bool Prepare()
+    private static bool Prepare(UiDrawList list)
     {
         foreach (var c in list.Commands)
         {

@@ -105,7 +105,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (cameras.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
         SetFrameUniforms(rs);
-        for (int i = 0; i < cameras.Count; i++) RenderCamera(rs, cameras[i], i, i == 0);
+        // PERF: every camera covers the whole window, so one that clears its colour hides all drawn before it
+        // (the kill camera over the gunner's view): those are not drawn at all.
+        int firstShown = 0;
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            if (cameras[i].Clear is CameraClear.Skybox or CameraClear.SolidColor) firstShown = i;
+        }
+        for (int i = firstShown; i < cameras.Count; i++) RenderCamera(rs, cameras[i], i - firstShown, i == firstShown);
         EndPasses();
 
         if ((frame & 255) == 0) SweepUploads();

@@ -172,4 +172,24 @@ public class UiLayoutTests
         frontImage.Enabled = false;
         Assert.Equal(new[] { Color.Red }, ui.Draw().Commands.Select(c => c.Color));
     }
+
+    [Fact]
+    public void The_everything_list_holds_hidden_faded_and_disabled_parts_so_they_can_be_readied_early()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Element("victory panel", AnchorPreset.BottomLeft, new Vector2(20, 0), new Vector2(10, 10));
+        panel.GameObject.AddComponent<Image>().Color = Color.Green;
+        panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        var inner = UiFixture.Element("caption", panel.Transform, AnchorPreset.BottomLeft, Vector2.Zero, new Vector2(5, 5));
+        var image = inner.GameObject.AddComponent<Image>();
+        image.Color = Color.Blue;
+        image.Enabled = false;
+        panel.GameObject.SetActive(false);
+
+        Assert.Empty(ui.Draw().Commands);
+        var everything = new UiDrawList();
+        ui.World.GetSystem<UiSystem>().BuildEverythingList(everything);
+        Assert.Equal(new[] { Color.Green, Color.Blue }, everything.Commands.Select(c => c.Color));
+        Assert.Empty(ui.Draw().Commands); // and nothing was shown by it
+    }
 }

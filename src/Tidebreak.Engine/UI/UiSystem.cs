@@ -302,10 +302,29 @@ public sealed class UiSystem : WorldSystem
         }
     }
 
+    /// <summary>
+    /// Writes what every canvas would draw with all its panels shown (hidden, faded and disabled parts too), so a
+    /// backend can make the glyphs and sprites ready before a panel first opens in the middle of a battle.
+    /// </summary>
+    public void BuildEverythingList(UiDrawList list)
+    {
+        list.Clear();
+        list.ScreenWidth = World.Screen.Width;
+        list.ScreenHeight = World.Screen.Height;
+        SortCanvases();
+        foreach (var c in canvases)
+        {
+            if (c.IsDestroyed || !c.IsRootCanvas) continue;
+            list.CanvasScale = c.ScaleFactor;
+            c.RootLayout(out var local, out var x);
+            Draw(list, c.Transform, local, x, Color.White, true, everything: true);
+        }
+    }
+
     // Everything inside a widget that cannot be pressed is dimmed a little, so its caption reads as disabled too.
     private static readonly Color DisabledContent = new(0.78f, 0.78f, 0.78f, 0.85f);
 
-    private static void Draw(UiDrawList list, Transform t, in Rect local, UiXform x, Color inherited, bool interactable)
+    private static void Draw(UiDrawList list, Transform t, in Rect local, UiXform x, Color inherited, bool interactable, bool everything = false)
     {
         var go = t.GameObject;
         var comps = go.Components;
@@ -315,7 +334,7 @@ public sealed class UiSystem : WorldSystem
         {
             switch (comps[i])
             {
-                case CanvasGroup g when g.Enabled:
+                case CanvasGroup g when g.Enabled && !everything:
                     inherited = inherited.WithAlpha(inherited.A * g.Alpha);
                     interactable &= g.Interactable;
                     break;
@@ -338,7 +357,7 @@ public sealed class UiSystem : WorldSystem
         if (masked) list.PushClip(x.Apply(local));
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Graphic g || !g.Enabled) continue;
+            if (comps[i] is not Graphic g || !g.Enabled && !everything) continue;
             var tint = inherited;
             var owner = g.lookOwner;
             if (owner != null && !owner.IsDestroyed && owner.Enabled)
@@ -361,9 +380,9 @@ public sealed class UiSystem : WorldSystem
         for (int i = 0; i < children.Count; i++)
         {
             var ct = children[i];
-            if (!ct.GameObject.ActiveSelf) continue;
+            if (!ct.GameObject.ActiveSelf && !everything) continue;
             RectTransform.LayoutChild(ct, local, x, out var cl, out var cx);
-            Draw(list, ct, cl, cx, inherited, interactable);
+            Draw(list, ct, cl, cx, inherited, interactable, everything);
         }
         if (masked) list.PopClip();
     }
