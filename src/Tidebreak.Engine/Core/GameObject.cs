@@ -273,6 +273,18 @@ public sealed class GameObject : EngineObject
     public void SendMessage<TArg>(Message message, TArg arg, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
         Messaging.Send(this, message, arg, options);
 
+    /// <summary>
+    /// Calls <paramref name="call"/> on every component of this one object that implements <typeparamref name="T"/>,
+    /// at once, each guarded like a message. When none does and the delivery is required, the wire name is logged
+    /// and counted as a missing receiver exactly as <see cref="SendMessage(Message, SendMessageOptions)"/> would.
+    /// </summary>
+    public bool Deliver<T>(Message wire, Action<T> call, SendMessageOptions options = SendMessageOptions.RequireReceiver) where T : class =>
+        Messaging.Deliver<T, Action<T>>(this, wire, call, static (t, c) => c(t), options);
+
+    /// <summary>As <see cref="Deliver{T}(Message, Action{T}, SendMessageOptions)"/> with an argument, so a static lambda needs no closure.</summary>
+    public bool Deliver<T, TArg>(Message wire, TArg arg, Action<T, TArg> call, SendMessageOptions options = SendMessageOptions.RequireReceiver) where T : class =>
+        Messaging.Deliver(this, wire, arg, call, options);
+
     // ---- finding ----
 
     /// <summary>First active object with the tag, or null.</summary>

@@ -332,6 +332,34 @@ public static class Messaging
         }
     }
 
+    /// <summary>Typed delivery to the components of one object that implement <typeparamref name="T"/>.</summary>
+    public static bool Deliver<T, TArg>(GameObject target, Message wire, TArg arg, Action<T, TArg> call, SendMessageOptions options) where T : class
+    {
+        bool delivered = false;
+        if (!target.IsDestroyed && target.ActiveInHierarchy)
+        {
+            var comps = target.behaviours;
+            // PERF: a receiver may add components; they do not get this delivery.
+            int n = target.behaviourCount;
+            for (int i = 0; i < n; i++)
+            {
+                var b = comps[i];
+                if (b is null || b.IsDestroyed || b is not T t) continue;
+                delivered = true;
+                try
+                {
+                    call(t, arg);
+                }
+                catch (Exception e)
+                {
+                    World.CurrentOrNull?.ReportException(e, b, wire.Name);
+                }
+            }
+        }
+        if (!delivered && options == SendMessageOptions.RequireReceiver) World.CurrentOrNull?.ReportMissingReceiver(wire, target);
+        return delivered;
+    }
+
     /// <summary>Calls a parameterless method by name on one component (timed calls use this).</summary>
     internal static bool InvokeOn(Behaviour b, Message method)
     {

@@ -88,7 +88,7 @@ public sealed class LevelStarter : Behaviour
         var template = PrefabsEnemyObjs[i];
         GameObject? group = template != null ? Instantiate(template, start.Position, Quaternion.Identity) : null;
         if (boat != null && k < boats!.BoatDestPositions.Length) boat.SendMessage(Messages.SetDestination, boats.BoatDestPositions[k]);
-        if (i == 0 && group != null) group.SendMessage(Messages.MySpawnId, 0);
+        if (i == 0 && group != null) group.Deliver<ISpawnIndexed, int>(Messages.MySpawnId, 0, static (t, i) => t.AssignSpawnIndex(i));
     }
 
     protected override void OnEnable()

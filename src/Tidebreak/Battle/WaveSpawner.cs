@@ -168,8 +168,8 @@ public sealed class WaveSpawner : Behaviour
         if (boat != null && k < boats.BoatDestPositions.Length) boat.SendMessage(Messages.SetDestination, boats.BoatDestPositions[k]);
         if (soldier != null)
         {
-            soldier.SendMessage(Messages.StartShooting, SendMessageOptions.DontRequireReceiver);
-            soldier.SendMessage(Messages.MySpawnId, StartRand);
+            soldier.Deliver<IAlarmable>(Messages.StartShooting, static t => t.RaiseAlarm(), SendMessageOptions.DontRequireReceiver);
+            soldier.Deliver<ISpawnIndexed, int>(Messages.MySpawnId, StartRand, static (t, i) => t.AssignSpawnIndex(i));
         }
 
         NumberToGenerate--;
@@ -225,7 +225,7 @@ public sealed class WaveSpawner : Behaviour
     {
         var at = NextPoint(HeliStartPos, ref RanHeliStartPos, HeliPrefab, out int id);
         if (at == null) return;
-        Instantiate(HeliPrefab!, at.Position, System.Numerics.Quaternion.Identity).SendMessage(Messages.MySpawnId, id);
+        Instantiate(HeliPrefab!, at.Position, System.Numerics.Quaternion.Identity).Deliver<ISpawnIndexed, int>(Messages.MySpawnId, id, static (t, i) => t.AssignSpawnIndex(i));
     }
 
     [Receives("make_humvee")]
@@ -233,7 +233,7 @@ public sealed class WaveSpawner : Behaviour
     {
         var at = NextPoint(StartPosScript, ref HumveeRandPos, HumveePrefab, out int id);
         if (at == null) return;
-        Instantiate(HumveePrefab!, at.Position, System.Numerics.Quaternion.Identity).SendMessage(Messages.SetSpawnId, id);
+        Instantiate(HumveePrefab!, at.Position, System.Numerics.Quaternion.Identity).Deliver<ISpawnIndexed, int>(Messages.SetSpawnId, id, static (t, i) => t.AssignSpawnIndex(i));
     }
 
     [Receives("make_drone")]
@@ -241,7 +241,7 @@ public sealed class WaveSpawner : Behaviour
     {
         var at = NextPoint(DroneStartPos, ref RanDroneStartPos, DronePrefab, out int id);
         if (at == null) return;
-        Instantiate(DronePrefab!, at.Position, System.Numerics.Quaternion.Identity).SendMessage(Messages.MySpawnId, id);
+        Instantiate(DronePrefab!, at.Position, System.Numerics.Quaternion.Identity).Deliver<ISpawnIndexed, int>(Messages.MySpawnId, id, static (t, i) => t.AssignSpawnIndex(i));
     }
 
     /// <summary>The spawn point to use now, advancing the cycling index; null when there is no template or no point.</summary>

@@ -27,7 +27,7 @@ public sealed class LandingShowcaseDirector : Behaviour
         if (!killed && t >= KillAfter)
         {
             killed = true;
-            Nearest(Tags.EnemySoldier)?.SendMessage(Messages.DamageIs, 1000f);
+            Nearest(Tags.EnemySoldier)?.Deliver<IDamageable, float>(Messages.DamageIs, (float)1000f, static (d, v) => d.TakeHit(v));
         }
         if (!sunk && t >= SinkAfter)
         {

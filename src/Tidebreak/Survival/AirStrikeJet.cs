@@ -68,7 +68,7 @@ public sealed class AirStrikeJet : Behaviour
         foreach (var s in soldiers)
         {
             // One already gone still takes its turn, so the sweep keeps its rhythm.
-            if (s) s.SendMessage(Messages.DieWithAirStrike, SendMessageOptions.DontRequireReceiver);
+            if (s) s.Deliver<IAirStrikeTarget>(Messages.DieWithAirStrike, static t => t.KilledByAirStrike(), SendMessageOptions.DontRequireReceiver);
             yield return new WaitForSeconds(StepSeconds);
         }
         foreach (var b in boats)
@@ -76,6 +76,6 @@ public sealed class AirStrikeJet : Behaviour
             if (b) b.SendMessage(Messages.DoDestroy, SendMessageOptions.DontRequireReceiver);
             yield return new WaitForSeconds(StepSeconds);
         }
-        foreach (var v in GameObject.FindGameObjectsWithTag(Tags.Enemy)) v.SendMessage(Messages.DamageIs, VehicleDamage);
+        foreach (var v in GameObject.FindGameObjectsWithTag(Tags.Enemy)) v.Deliver<IDamageable, float>(Messages.DamageIs, (float)VehicleDamage, static (d, v) => d.TakeHit(v));
     }
 }

@@ -10,7 +10,7 @@ namespace Tidebreak.Survival;
 /// blasts around it add up to 300. The blast hurts enemies close by, alarms every soldier and turns the music to
 /// combat, and one frame later the object is gone.
 /// </summary>
-public sealed class ExplosiveBarrel : Behaviour
+public sealed class ExplosiveBarrel : Behaviour, IAirStrikeTarget
 {
     /// <summary>Blast damage a tank takes before it goes up.</summary>
     public const float TankEndurance = 300f;
@@ -36,7 +36,7 @@ public sealed class ExplosiveBarrel : Behaviour
 
     /// <summary>An air strike sets it off; a barrel then leaves no wreck.</summary>
     [Receives("die_with_air_strike")]
-    public void DieWithAirStrike() => Explode(leaveWreck: false);
+    public void KilledByAirStrike() => Explode(leaveWreck: false);
 
     public void TakeDamage(int damage)
     {
@@ -78,7 +78,7 @@ public sealed class ExplosiveBarrel : Behaviour
             float d = Vector3.Distance(soldier.Transform.Position, at);
             if (d < MinExplodeDistance) soldier.SendMessage(Messages.TakeDamage, NearDamage);
             else if (d < MaxExplodeDistance) soldier.SendMessage(Messages.TakeDamage, FarDamage);
-            soldier.SendMessage(Messages.StartShooting, SendMessageOptions.DontRequireReceiver);
+            soldier.Deliver<IAlarmable>(Messages.StartShooting, static t => t.RaiseAlarm(), SendMessageOptions.DontRequireReceiver);
         }
         GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.BarrelShotSound, Transform.Position);
         GameObject.FindWithTag(Tags.IngameMusic)?.SendMessage(Messages.ChangeMusic, CombatMusic);

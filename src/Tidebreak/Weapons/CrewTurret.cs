@@ -141,7 +141,7 @@ public sealed class CrewTurret : Behaviour
             }
             else Log.Warning("head shot blip is missing");
             h = HandGun.OwnerOf(h);
-            h.SendMessage(Messages.DamageIs, (float)(BulletDamage + HeadBonus));
+            h.Deliver<IDamageable, float>(Messages.DamageIs, (float)(BulletDamage + HeadBonus), static (d, v) => d.TakeHit(v));
         }
 
         string tag = h.Tag;
@@ -151,8 +151,8 @@ public sealed class CrewTurret : Behaviour
         else if (tag == Tags.EnemyBoat) h.GetComponent<BoatHealth>()?.ReceiveDamage(firstLevel ? FirstLevelDamage : BulletDamage);
         else if (tag == Tags.Enemy || tag == Tags.EnemySoldier)
         {
-            if (firstLevel) h.SendMessage(Messages.DamageIs, FirstLevelDamage);
-            else h.SendMessage(Messages.DamageIs, BulletDamage);
+            if (firstLevel) h.Deliver<IDamageable, float>(Messages.DamageIs, (float)FirstLevelDamage, static (d, v) => d.TakeHit(v));
+            else h.Deliver<IDamageable, float>(Messages.DamageIs, (float)BulletDamage, static (d, v) => d.TakeHit(v));
             if (!FlagAlarmed)
             {
                 FlagAlarmed = true;
@@ -193,7 +193,7 @@ public sealed class CrewTurret : Behaviour
     {
         foreach (var s in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
         {
-            s.SendMessage(Messages.StartShooting, SendMessageOptions.DontRequireReceiver);
+            s.Deliver<IAlarmable>(Messages.StartShooting, static t => t.RaiseAlarm(), SendMessageOptions.DontRequireReceiver);
         }
         if (IngameMusic != null) IngameMusic.SendMessage(Messages.ChangeMusic, 2);
     }

@@ -294,7 +294,7 @@ public sealed class HandGun : Behaviour
         else if (tag == Tags.Enemy || tag == Tags.EnemySoldier)
         {
             if (BattleReferee.LevelNo <= 1) damage = FirstLevelDamage;
-            target.SendMessage(Messages.DamageIs, damage);
+            target.Deliver<IDamageable, float>(Messages.DamageIs, (float)damage, static (d, v) => d.TakeHit(v));
             if (!FlagAlarmed)
             {
                 FlagAlarmed = true;
@@ -328,7 +328,7 @@ public sealed class HandGun : Behaviour
         var soldiers = GameObject.FindGameObjectsWithTag(Tags.EnemySoldier);
         foreach (var s in soldiers)
         {
-            if (s != null) s.SendMessage(Messages.GoldenShotStopNavmeshAgent, SendMessageOptions.DontRequireReceiver);
+            if (s != null) s.Deliver<IKillCamFreezable>(Messages.GoldenShotStopNavmeshAgent, static t => t.FreezeForKillCam(), SendMessageOptions.DontRequireReceiver);
         }
         if (GoldenBulletObj == null) return;
         var at = GoldenBulletPos != null ? GoldenBulletPos.Position : Transform.Position;
@@ -346,7 +346,7 @@ public sealed class HandGun : Behaviour
     {
         foreach (var s in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
         {
-            s.SendMessage(Messages.StartShooting, SendMessageOptions.DontRequireReceiver);
+            s.Deliver<IAlarmable>(Messages.StartShooting, static t => t.RaiseAlarm(), SendMessageOptions.DontRequireReceiver);
         }
         if (IngameMusic != null) IngameMusic.SendMessage(Messages.ChangeMusic, 2);
     }

@@ -17,15 +17,14 @@ public sealed class EventSink
 }
 
 /// <summary>Records what happens to the placed copies of a template: its placement and the messages it gets.</summary>
-public sealed class Probe : Behaviour
+public sealed class Probe : Behaviour, ISpawnIndexed
 {
     public string Id = "";
     public EventSink? log;
 
     protected override void Awake() => log?.Add($"placed {Id}");
 
-    public void my_spawn_id(int i) => log?.Add($"{Id} my_spawn_id {i}");
-    public void set_spawn_id(int i) => log?.Add($"{Id} set_spawn_id {i}");
+    public void AssignSpawnIndex(int i) => log?.Add($"{Id} spawn index {i}");
     public void SetDestination(Transform dest) => log?.Add($"{Id} SetDestination {dest.Name}");
     public void setTransforminBoat(Transform boat) => log?.Add($"{Id} setTransforminBoat");
     public void play_wave_sound() => log?.Add("wave sound");

@@ -58,7 +58,7 @@ public class LevelSetupTests
     public void Only_the_first_group_gets_its_spawn_id()
     {
         using var f = new BattleFixture(SeedDrawing(3));
-        Assert.Equal(["group0 my_spawn_id 0"], f.Events.Where(e => e.Contains("my_spawn_id")));
+        Assert.Equal(["group0 spawn index 0"], f.Events.Where(e => e.Contains("spawn index")));
     }
 
     [Fact]

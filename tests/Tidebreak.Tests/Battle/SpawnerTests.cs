@@ -96,7 +96,7 @@ public class SpawnerTests
         Assert.Equal(2, soldiers.Length);
         Assert.Equal(2, boats.Length);
         for (int i = 0; i < 2; i++) Assert.Equal(boats[i].Transform.Position, soldiers[i].Transform.Position);
-        Assert.Equal(["soldier my_spawn_id 0", "soldier my_spawn_id 1"], f.Events.Where(e => e.StartsWith("soldier my_spawn_id", StringComparison.Ordinal)));
+        Assert.Equal(["soldier spawn index 0", "soldier spawn index 1"], f.Events.Where(e => e.StartsWith("soldier spawn index", StringComparison.Ordinal)));
         Assert.Equal(2, f.Count("wave_boat SetDestination boat_dest"));
         Assert.Equal(0, f.Count("soldier setTransforminBoat")); // the probe soldier has no shooting AI
     }
@@ -129,7 +129,7 @@ public class SpawnerTests
         Assert.DoesNotContain(vehiclesPerFrame, n => n is > 0 and < 5);
         Assert.True(BattleReferee.WavesCompleted);
         // Helicopter and humvee spawn points cycle from a random start.
-        var heliIds = f.Events.Where(e => e.StartsWith("heli my_spawn_id", StringComparison.Ordinal)).Select(e => int.Parse(e[^1..])).ToArray();
+        var heliIds = f.Events.Where(e => e.StartsWith("heli spawn index", StringComparison.Ordinal)).Select(e => int.Parse(e[^1..])).ToArray();
         Assert.Equal([(heliIds[0] + 1) % 3, (heliIds[0] + 2) % 3], heliIds[1..]);
     }
 
@@ -140,13 +140,13 @@ public class SpawnerTests
         f.Spawner.RanHeliStartPos = 2;
         for (int i = 0; i < 4; i++) f.Spawner.MakeHeli();
         Assert.Equal(
-            ["heli my_spawn_id 2", "heli my_spawn_id 0", "heli my_spawn_id 1", "heli my_spawn_id 2"],
-            f.Events.Where(e => e.StartsWith("heli my_spawn_id", StringComparison.Ordinal)));
+            ["heli spawn index 2", "heli spawn index 0", "heli spawn index 1", "heli spawn index 2"],
+            f.Events.Where(e => e.StartsWith("heli spawn index", StringComparison.Ordinal)));
         f.Spawner.HumveeRandPos = 1;
         for (int i = 0; i < 3; i++) f.Spawner.MakeHumvee();
         Assert.Equal(
-            ["humvee set_spawn_id 1", "humvee set_spawn_id 0", "humvee set_spawn_id 1"],
-            f.Events.Where(e => e.StartsWith("humvee", StringComparison.Ordinal) && e.Contains("spawn_id")));
+            ["humvee spawn index 1", "humvee spawn index 0", "humvee spawn index 1"],
+            f.Events.Where(e => e.StartsWith("humvee", StringComparison.Ordinal) && e.Contains("spawn index")));
     }
 
     [Fact]

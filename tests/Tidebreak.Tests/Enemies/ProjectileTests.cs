@@ -222,11 +222,11 @@ public class ProjectileTests
         Assert.Same(holder.Transform, wrecks.Copies[0].Transform.Parent);
     }
 
-    public sealed class SoldierProbe : Behaviour
+    public sealed class SoldierProbe : Behaviour, IBlastable
     {
         public readonly List<Vector3> Blasts = new();
 
-        public void explode(Vector3 at) => Blasts.Add(at);
+        public void CaughtInBlast(Vector3 at) => Blasts.Add(at);
     }
 
     [Theory]

@@ -8,20 +8,20 @@ using Tidebreak.Tests.Battle;
 namespace Tidebreak.Tests.Survival;
 
 /// <summary>Logs, with the game time, what the air strike does to the object it sits on.</summary>
-public sealed class StrikeTarget : Behaviour
+public sealed class StrikeTarget : Behaviour, IAirStrikeTarget, IDamageable
 {
     public EventSink? log;
     public string Id = "";
     public Action? OnHit;
 
-    public void die_with_air_strike()
+    public void KilledByAirStrike()
     {
         log?.Add($"{Time.Elapsed:0.00} {Id} die_with_air_strike");
         OnHit?.Invoke();
     }
 
     public void Do_Destroy() => log?.Add($"{Time.Elapsed:0.00} {Id} Do_Destroy");
-    public void damage_is(int d) => log?.Add($"{Time.Elapsed:0.00} {Id} damage_is {d}");
+    public void TakeHit(float d) => log?.Add($"{Time.Elapsed:0.00} {Id} damage_is {(int)d}");
     public void play_request_air_support() => log?.Add("air support");
 }
 

@@ -7,13 +7,13 @@ using Tidebreak.Tests.Battle;
 namespace Tidebreak.Tests.Survival;
 
 /// <summary>Logs what a blast does to the object it sits on.</summary>
-public sealed class BlastTarget : Behaviour
+public sealed class BlastTarget : Behaviour, IAlarmable
 {
     public EventSink? log;
     public string Id = "";
 
     public void TakeDamage(float d) => log?.Add($"{Id} TakeDamage {d}");
-    public void start_shooting() => log?.Add($"{Id} start_shooting");
+    public void RaiseAlarm() => log?.Add($"{Id} start_shooting");
     public void barrel_shot_sound() => log?.Add("barrel_shot_sound");
     public void change_music(int clip) => log?.Add($"change_music {clip}");
     public void CheckForWaves() => log?.Add("CheckForWaves");
@@ -117,7 +117,7 @@ public class BarrelTests
     public void A_barrel_set_off_by_the_air_strike_leaves_no_wreck_and_goes_up_only_once()
     {
         using var f = new BarrelFixture();
-        f.Explosive.DieWithAirStrike();
+        f.Explosive.KilledByAirStrike();
         f.Explosive.ExplodeBarrel();
         f.Explosive.TakeDamage(50);
         f.Host.Step(2);

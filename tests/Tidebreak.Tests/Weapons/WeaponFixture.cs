@@ -12,7 +12,7 @@ using Tidebreak.Weapons.GoldenBullet;
 namespace Tidebreak.Tests.Weapons;
 
 /// <summary>Records the messages the weapons send to an object, in order.</summary>
-public sealed class WeaponProbe : Behaviour
+public sealed class WeaponProbe : Behaviour, IDamageable, IAlarmable, IKillCamFreezable
 {
     public EventSink? log;
     public string Id = "";
@@ -20,14 +20,14 @@ public sealed class WeaponProbe : Behaviour
 
     private void Add(string s) => log?.Add(Id + " " + s);
 
-    public void damage_is(float d)
+    public void TakeHit(float d)
     {
         damage.Add(d);
         Add($"damage_is {d}");
     }
 
-    public void start_shooting() => Add("start_shooting");
-    public void golden_shot_stop_navmesh_agent() => Add("golden_shot_stop_navmesh_agent");
+    public void RaiseAlarm() => Add("start_shooting");
+    public void FreezeForKillCam() => Add("golden_shot_stop_navmesh_agent");
     public void change_music(int i) => Add($"change_music {i}");
     public void play_head_shot() => Add("play_head_shot");
     public void play_dont_waste_bulet() => Add("play_dont_waste_bulet");

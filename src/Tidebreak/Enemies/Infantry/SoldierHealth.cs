@@ -11,7 +11,7 @@ namespace Tidebreak.Enemies.Infantry;
 /// spawner send to soldiers; it passes hits, the alarm and the golden-bullet pause on to whichever movement half
 /// is running. A dead soldier is retagged "dead_soldier", counted once, plays its death and is removed 2.5 s later.
 /// </summary>
-public sealed class SoldierHealth : Behaviour
+public sealed class SoldierHealth : Behaviour, IDamageable, IAirStrikeTarget, IAlarmable, IKillCamFreezable, ISpawnIndexed
 {
     public const float RemoveAfter = 2.5f;
 
@@ -37,7 +37,7 @@ public sealed class SoldierHealth : Behaviour
     }
 
     [Receives("damage_is")]
-    public void DamageIs(float damageDone)
+    public void TakeHit(float damageDone)
     {
         if (IsDead) return;
         HealthValue = Lower(HealthValue, damageDone);
@@ -118,17 +118,17 @@ public sealed class SoldierHealth : Behaviour
     public void DestroyMe() => Destroy(GameObject);
 
     [Receives("die_with_air_strike")]
-    public void DieWithAirStrike()
+    public void KilledByAirStrike()
     {
-        DamageIs(Overkill);
+        TakeHit(Overkill);
         if (ExplosionPrefab != null) Instantiate(ExplosionPrefab, Transform.Position, Quaternion.Identity);
     }
 
-    public void DieWithBarrelExplosion() => DamageIs(Overkill);
+    public void DieWithBarrelExplosion() => TakeHit(Overkill);
 
     /// <summary>The alarm.</summary>
     [Receives("start_shooting")]
-    public void StartShooting()
+    public void RaiseAlarm()
     {
         if (EnemyLinks.HasBehaviour(GameObject, "enemy_movement1"))
         {
@@ -140,7 +140,7 @@ public sealed class SoldierHealth : Behaviour
     }
 
     [Receives("golden_shot_stop_navmesh_agent")]
-    public void GoldenShotStopNavmeshAgent()
+    public void FreezeForKillCam()
     {
         if (Animator != null) Animator.StopPlayback();
         var wander = GetComponent<SoldierWander>();
@@ -151,7 +151,7 @@ public sealed class SoldierHealth : Behaviour
 
     /// <summary>Takes the spawn index the spawner sends; the soldier has no use for it.</summary>
     [Receives("my_spawn_id")]
-    public void MySpawnId()
+    public void AssignSpawnIndex(int index)
     {
     }
 }

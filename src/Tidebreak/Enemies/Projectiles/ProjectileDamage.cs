@@ -1,5 +1,6 @@
 using Tidebreak.Engine;
 using Tidebreak.Shared;
+using System.Numerics;
 
 namespace Tidebreak.Enemies.Projectiles;
 
@@ -99,12 +100,12 @@ public sealed class ProjectileDamage : ProjectileDamageBase
             if (!Explosive) NormalDamage(collision);
             Active();
         }
-        if (other.CompareTag(Tags.Enemy)) other.SendMessage(Messages.Explode);
+        if (other.CompareTag(Tags.Enemy)) other.Deliver<IBlastable, Vector3>(Messages.Explode, Transform.Position, static (t, p) => t.CaughtInBlast(p));
         if (other.CompareTag(Tags.BuildingBlocker)) Active();
         if (Damage > HeavyAbove)
         {
             var at = Transform.Position;
-            foreach (var soldier in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier)) soldier.SendMessage(Messages.Explode, at);
+            foreach (var soldier in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier)) soldier.Deliver<IBlastable, Vector3>(Messages.Explode, at, static (t, p) => t.CaughtInBlast(p));
         }
     }
 }

@@ -1,5 +1,6 @@
 using Tidebreak.Engine;
 using Tidebreak.Shared;
+using System.Numerics;
 
 namespace Tidebreak.Enemies.Vehicles;
 
@@ -7,7 +8,7 @@ namespace Tidebreak.Enemies.Vehicles;
 /// What helicopters and drones share: fly to a destination picked by the spawn index, turn to the player, open
 /// fire, and go down once (by damage or by a blast), counted for the referee.
 /// </summary>
-public abstract class AirVehicleController : Behaviour
+public abstract class AirVehicleController : Behaviour, IDamageable, IBlastable, ISpawnIndexed
 {
     public Transform? Player;
     public bool Flying;
@@ -35,7 +36,7 @@ public abstract class AirVehicleController : Behaviour
     protected virtual void OnShotDown() { }
 
     [Receives("my_spawn_id")]
-    public void MySpawnId(int id) => MyPosId = id;
+    public void AssignSpawnIndex(int id) => MyPosId = id;
 
     protected override void Start()
     {
@@ -60,8 +61,10 @@ public abstract class AirVehicleController : Behaviour
         }
     }
 
+    public void TakeHit(float damage) => ApplyDamage((int)damage);
+
     [Receives("damage_is")]
-    public void DamageIs(int damageAmount)
+    public void ApplyDamage(int damageAmount)
     {
         if (IsWrecked) return;
         TotalHealth -= damageAmount;
@@ -74,7 +77,7 @@ public abstract class AirVehicleController : Behaviour
     }
 
     [Receives("explode")]
-    public void Explode()
+    public void CaughtInBlast(Vector3 at)
     {
         if (IsWrecked) return;
         IsWrecked = true;

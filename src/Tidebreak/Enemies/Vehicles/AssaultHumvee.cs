@@ -10,7 +10,7 @@ namespace Tidebreak.Enemies.Vehicles;
 /// A humvee that drives over the navigation grid to the end point its spawn index picks, stops a few metres short
 /// and opens fire. Counted once in <see cref="BattleReferee.HumveeDestroyed"/> when it is destroyed.
 /// </summary>
-public sealed class AssaultHumvee : Behaviour
+public sealed class AssaultHumvee : Behaviour, IDamageable, IBlastable, ISpawnIndexed
 {
     public const int FullHealth = 100;
 
@@ -34,7 +34,7 @@ public sealed class AssaultHumvee : Behaviour
     public GameObject? AirStrikeExplosion;
 
     [Receives("set_spawn_id")]
-    public void SetSpawnId(int id) => MyPosId = id;
+    public void AssignSpawnIndex(int id) => MyPosId = id;
 
     protected override void Start()
     {
@@ -68,8 +68,10 @@ public sealed class AssaultHumvee : Behaviour
         if (Weapon != null) Weapon.SendMessage(Messages.StartFiring);
     }
 
+    public void TakeHit(float damage) => ApplyDamage((int)damage);
+
     [Receives("damage_is")]
-    public void DamageIs(int damageAmount)
+    public void ApplyDamage(int damageAmount)
     {
         if (IsWrecked) return;
         TotalHealth -= damageAmount;
@@ -77,7 +79,7 @@ public sealed class AssaultHumvee : Behaviour
     }
 
     [Receives("explode")]
-    public void Explode()
+    public void CaughtInBlast(Vector3 at)
     {
         if (!IsWrecked) DestroyHumvee(false);
     }

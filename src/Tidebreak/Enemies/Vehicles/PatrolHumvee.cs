@@ -10,7 +10,7 @@ namespace Tidebreak.Enemies.Vehicles;
 /// A humvee that patrols between its end point and its start point: it drives to one, stops and fires for five
 /// seconds, drives back, and so on. Its spawn index picks the pair.
 /// </summary>
-public sealed class PatrolHumvee : Behaviour
+public sealed class PatrolHumvee : Behaviour, IDamageable, IBlastable, ISpawnIndexed
 {
     public const int FullHealth = 500;
 
@@ -34,7 +34,7 @@ public sealed class PatrolHumvee : Behaviour
     public bool CanShoot;
 
     [Receives("set_spawn_id")]
-    public void SetSpawnId(int id)
+    public void AssignSpawnIndex(int id)
     {
         IsForward = true;
         StartPos ??= GameObject.FindWithTag(Tags.HumveeSpawnPos)?.GetComponent<PointSet>();
@@ -99,8 +99,10 @@ public sealed class PatrolHumvee : Behaviour
         CanProceed = true;
     }
 
+    public void TakeHit(float damage) => ApplyDamage((int)damage);
+
     [Receives("damage_is")]
-    public void DamageIs(int damageAmount)
+    public void ApplyDamage(int damageAmount)
     {
         if (IsWrecked) return;
         TotalHealth -= damageAmount;
@@ -117,7 +119,7 @@ public sealed class PatrolHumvee : Behaviour
     }
 
     [Receives("explode")]
-    public void Explode()
+    public void CaughtInBlast(Vector3 at)
     {
         if (IsWrecked) return;
         IsWrecked = true;

@@ -45,7 +45,7 @@ public sealed class GoldenBulletFlight : Behaviour
     {
         foreach (var s in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
         {
-            s.SendMessage(Messages.GoldenShotStopNavmeshAgent, SendMessageOptions.DontRequireReceiver);
+            s.Deliver<IKillCamFreezable>(Messages.GoldenShotStopNavmeshAgent, static t => t.FreezeForKillCam(), SendMessageOptions.DontRequireReceiver);
         }
     }
 
@@ -106,7 +106,7 @@ public sealed class GoldenBulletFlight : Behaviour
         if (FinalGb != null && FinalGb.CompareTag(Tags.EnemySoldier))
         {
             BulletDamageValue = GoldenBulletSwitch.Instance?.BulletDamageCapacity ?? BulletDamageValue;
-            FinalGb.SendMessage(Messages.DamageIs, KillDamage);
+            FinalGb.Deliver<IDamageable, float>(Messages.DamageIs, (float)KillDamage, static (d, v) => d.TakeHit(v));
         }
         Time.TimeScale = 1f;
         SendMessage(Messages.PlayHitSound);

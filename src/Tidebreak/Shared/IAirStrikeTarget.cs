@@ -1,0 +1,7 @@
+namespace Tidebreak.Shared;
+
+/// <summary>Killed outright by the air strike's sweep.</summary>
+public interface IAirStrikeTarget
+{
+    void KilledByAirStrike();
+}
