@@ -559,6 +559,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
         var fwd = cam.Transform.Forward;
+        float tanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
         alphaWriter.Begin();
         additiveWriter.Begin();
 
@@ -588,6 +589,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (ref readonly var p in ps.Particles)
             {
                 var (col, size) = ps.Evaluate(p);
+                float near = NearFade.Billboard(Vector3.Dot(p.Position - camPos, fwd), size, tanHalfFov);
+                if (near <= 0f) continue;
+                col = col with { A = col.A * near };
                 float h = size * 0.5f;
                 Vector3 a, b;
                 if (ps.Stretch > 0f)
@@ -621,13 +625,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var (pos, age) = tr.GetPoint(i);
                 float t = Mathf.Clamp01(age / MathF.Max(0.001f, tr.Lifetime));
-                if (Vector3.DistanceSquared(pos, prev) > 1e-8f)
+                var p0 = prev;
+                var p1 = pos;
+                if (Vector3.DistanceSquared(pos, prev) > 1e-8f && NearFade.ClipRibbon(ref p0, ref p1, camPos, fwd))
                 {
                     var dir = pos - prev;
-                    var side0 = SideOf(dir, prev - camPos) * (Mathf.LerpUnclamped(tr.StartWidth, tr.EndWidth, prevT) * 0.5f);
-                    var side1 = SideOf(dir, pos - camPos) * (Mathf.LerpUnclamped(tr.StartWidth, tr.EndWidth, t) * 0.5f);
+                    var side0 = SideOf(dir, p0 - camPos) * (Mathf.LerpUnclamped(tr.StartWidth, tr.EndWidth, prevT) * 0.5f);
+                    var side1 = SideOf(dir, p1 - camPos) * (Mathf.LerpUnclamped(tr.StartWidth, tr.EndWidth, t) * 0.5f);
                     var c = EColor.Lerp(tr.StartColor, tr.EndColor, (t + prevT) * 0.5f);
-                    w.AddQuad(prev - side0, prev + side0, pos + side1, pos - side1, line, c, -fwd);
+                    float near = NearFade.Ribbon(MathF.Min(Vector3.Dot(p0 - camPos, fwd), Vector3.Dot(p1 - camPos, fwd)));
+                    if (near > 0f) w.AddQuad(p0 - side0, p0 + side0, p1 + side1, p1 - side1, line, c with { A = c.A * near }, -fwd);
                 }
                 prev = pos;
                 prevT = t;
@@ -638,9 +645,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var dir = tr.To - tr.From;
             if (dir.LengthSquared() < 1e-8f) continue;
-            var side = SideOf(dir, (tr.From + tr.To) * 0.5f - camPos) * (tr.Width * 0.5f);
-            var c = tr.Color with { A = tr.Color.A * (1f - tr.Age / tr.Lifetime) };
-            additiveWriter.AddQuad(tr.From - side, tr.From + side, tr.To + side, tr.To - side, line, c, -fwd);
+            var from = tr.From;
+            var to = tr.To;
+            if (!NearFade.ClipRibbon(ref from, ref to, camPos, fwd)) continue;
+            float near = NearFade.Ribbon(MathF.Min(Vector3.Dot(from - camPos, fwd), Vector3.Dot(to - camPos, fwd)));
+            var side = SideOf(dir, (from + to) * 0.5f - camPos) * (tr.Width * 0.5f);
+            var c = tr.Color with { A = tr.Color.A * (1f - tr.Age / tr.Lifetime) * MathF.Max(near, 0.35f) };
+            additiveWriter.AddQuad(from - side, from + side, to + side, to - side, line, c, -fwd);
         }
 
         if (alphaWriter.IsEmpty && additiveWriter.IsEmpty) return;

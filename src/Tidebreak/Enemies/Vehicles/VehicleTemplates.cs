@@ -73,6 +73,7 @@ internal static class VehicleTemplates
         var hr = head.AddComponent<MeshRenderer>();
         hr.Mesh = MeshKit.Sphere(0.22f, 8, 6);
         hr.Material = Glow("enemy_tracer_head", new Color(1f, 0.8f, 0.45f));
+        t.AddComponent<HideNearCamera>().Renderers = [r, hr];
         return t;
     }
 
