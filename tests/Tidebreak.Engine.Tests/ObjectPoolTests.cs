@@ -21,7 +21,10 @@ public sealed class ObjectPoolTests : IDisposable
         public float[] Heat = [1f, 2f];
         private readonly HashSet<string> seen = new();
         private int fromAwake;
+        [NonCopied] private float arrived = -1f; // left alone by Instantiate: a fresh copy has its initial value
         public int Ticks;
+
+        public float Arrived => arrived;
 
         public int FromAwake => fromAwake;
         public int Seen => seen.Count;
@@ -45,6 +48,7 @@ public sealed class ObjectPoolTests : IDisposable
             Hits.Add(7);
             Heat[0] = 50f;
             seen.Add("boat");
+            arrived = 12f;
             Invoke(nameof(Tick), 0.5f);
             StartCoroutine(Count());
         }
@@ -124,6 +128,7 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal([-1], s.Hits);
         Assert.Equal([1f, 2f], s.Heat);
         Assert.Equal(0, s.Seen);
+        Assert.Equal(-1f, s.Arrived);
         Assert.Equal("shell", again.Tag);
         Assert.True(tip.GameObject.ActiveSelf);
         Assert.True(ps.Enabled);

@@ -242,7 +242,7 @@ internal sealed class FieldSnapshot
             var fallback = new List<FieldInfo>();
             var counts = new List<Func<Component, int>>();
             var clears = new List<Action<Component>>();
-            foreach (var f in Cloner.CopiedFields(type))
+            foreach (var f in ResetFields(type))
             {
                 var ft = f.FieldType;
                 var sf = Expression.Field(s, f);
@@ -255,7 +255,13 @@ internal sealed class FieldSnapshot
                         capture.Add(RefillList(df, sf, ft));
                         restore.Add(RefillList(df, sf, ft));
                     }
+                    else if (ft.IsSZArray)
+                    {
+                        capture.Add(CopyContents(sf, df, ft));
+                        restore.Add(CopyContents(sf, df, ft));
+                    }
                     else if (ft.IsValueType) fallback.Add(f);
+                    else AddContainer(type, f, counts, clears);
                     continue;
                 }
                 if (ft.IsSZArray)
@@ -278,8 +284,6 @@ internal sealed class FieldSnapshot
                     AddContainer(type, f, counts, clears);
                 }
             }
-            // Sets, queues and maps a component makes for itself (readonly, so Instantiate never copies them).
-            foreach (var f in OwnContainers(type)) AddContainer(type, f, counts, clears);
             var cap = Expression.Lambda<Action<Component, Component>>(Expression.Block([s, d], capture), src, dst).Compile();
             var res = Expression.Lambda<Action<Component, Component>>(Expression.Block([s, d], restore), src, dst).Compile();
             var result = new Copiers { Capture = cap, Restore = res, ContainerCount = counts.ToArray(), ContainerClear = clears.ToArray() };
@@ -303,14 +307,22 @@ internal sealed class FieldSnapshot
             clears.Add(Expression.Lambda<Action<Component>>(Expression.IfThen(notNull, Expression.Call(field, clear)), c).Compile());
         }
 
-        private static IEnumerable<FieldInfo> OwnContainers(Type type)
+        /// <summary>
+        /// The fields a use may have changed. The engine's own components: those Instantiate copies (their other fields
+        /// are engine state that OnEnable and OnDisable keep, or that <see cref="Component.ResetForReuse"/> clears).
+        /// A game's components: every field they declare, so a field Instantiate leaves alone also starts each use
+        /// as it stood after Awake.
+        /// </summary>
+        private static IEnumerable<FieldInfo> ResetFields(Type type)
         {
+            var engine = typeof(Component).Assembly;
+            var copied = new HashSet<FieldInfo>(Cloner.CopiedFields(type));
             for (var cur = type; cur is not null && cur != typeof(Behaviour) && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
             {
                 foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (!f.IsInitOnly || f.FieldType.IsValueType || f.FieldType.IsArray || IsList(f.FieldType) || f.IsDefined(typeof(NonCopiedAttribute))) continue;
-                    yield return f;
+                    if (cur.Assembly == engine ? copied.Contains(f) || f.IsInitOnly && !f.IsDefined(typeof(NonCopiedAttribute)) && !f.FieldType.IsValueType : true)
+                        yield return f;
                 }
             }
         }
@@ -329,6 +341,16 @@ internal sealed class FieldSnapshot
                 Expression.AndAlso(Expression.NotEqual(live, Expression.Constant(null, t)), Expression.NotEqual(saved, Expression.Constant(null, t))),
                 Expression.Equal(Expression.ArrayLength(live), Expression.ArrayLength(saved)));
             return Expression.IfThenElse(sameLength, Expression.Call(copy, saved, live, Expression.ArrayLength(saved)), Expression.Assign(live, CloneArray(saved, t)));
+        }
+
+        // Arrays of the same length (a readonly array cannot be replaced): the contents are copied across.
+        private static Expression CopyContents(Expression from, Expression to, Type t)
+        {
+            var copy = typeof(Array).GetMethod(nameof(Array.Copy), [typeof(Array), typeof(Array), typeof(int)])!;
+            var sameLength = Expression.AndAlso(
+                Expression.AndAlso(Expression.NotEqual(from, Expression.Constant(null, t)), Expression.NotEqual(to, Expression.Constant(null, t))),
+                Expression.AndAlso(Expression.NotEqual(from, to), Expression.Equal(Expression.ArrayLength(from), Expression.ArrayLength(to))));
+            return Expression.IfThen(sameLength, Expression.Call(copy, from, to, Expression.ArrayLength(from)));
         }
 
         private static Expression RefillList(Expression target, Expression from, Type t)
