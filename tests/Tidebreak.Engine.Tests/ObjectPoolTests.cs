@@ -91,9 +91,15 @@ public sealed class ObjectPoolTests : IDisposable
         var template = ShellTemplate();
         var first = GameObject.Instantiate(template);
         host.Step();
+        var shell = first.GetComponent<Shell>();
         EngineObject.Destroy(first);
         host.Step();
         Assert.Equal(1, host.World.GetSystem<ObjectPool>().FreeCount(template));
+        // Put aside, it looks removed to whoever still holds it, as a removed copy would.
+        Assert.True(first.IsDestroyed);
+        Assert.True(shell == null);
+        Assert.Null(GameObject.FindWithTag("shell"));
+        Assert.DoesNotContain(first, host.World.AllObjects());
         var second = GameObject.Instantiate(template, new Vector3(4, 0, 0), Quaternion.Identity);
         host.Step();
         Assert.Same(first, second);

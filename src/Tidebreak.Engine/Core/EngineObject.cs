@@ -14,8 +14,20 @@ public abstract class EngineObject
         set => name = value ?? "";
     }
 
-    /// <summary>True once the object has been removed from its world.</summary>
-    public bool IsDestroyed { get; internal set; }
+    private bool removed;
+
+    /// <summary>Part of a pooled copy put aside: until its template is copied again it looks removed.</summary>
+    internal bool asleep;
+
+    /// <summary>True once the object has been removed from its world (or, pooled, put aside until its next use).</summary>
+    public bool IsDestroyed
+    {
+        get => removed || asleep;
+        internal set => removed = value;
+    }
+
+    /// <summary>Really gone from its world (not merely a pooled copy put aside).</summary>
+    internal bool IsRemoved => removed;
 
     /// <summary>True when the object has been scheduled for removal (it goes at the end of the frame).</summary>
     public bool IsDestroyPending { get; internal set; }

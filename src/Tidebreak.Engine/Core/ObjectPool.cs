@@ -56,7 +56,8 @@ public sealed class ObjectPool : WorldSystem
             var g = list[^1];
             list.RemoveAt(list.Count - 1);
             // Its scene may have been unloaded meanwhile.
-            if (g.IsDestroyed || g.pooled is null) continue;
+            if (g.IsRemoved || g.pooled is null) continue;
+            World.SetAsleep(g, false);
             if (!Reset(g, template, g.pooled))
             {
                 World.DestroyNow(g);
@@ -74,7 +75,7 @@ public sealed class ObjectPool : WorldSystem
 
     public override void SceneUnloading(Scene scene)
     {
-        foreach (var list in free.Values) list.RemoveAll(g => g.IsDestroyed || ReferenceEquals(g.scene, scene));
+        foreach (var list in free.Values) list.RemoveAll(g => g.IsRemoved || ReferenceEquals(g.scene, scene));
     }
 
     // ------------------------------------------------------------------ reset

@@ -200,9 +200,18 @@ public sealed class ParticleSystem : Behaviour
         if (playing && !Looping && cycleTime >= Duration && count == 0)
         {
             playing = false;
-            if (DestroyWhenDone) Destroy(GameObject);
+            if (DestroyWhenDone) Done();
         }
-        else if (!playing && DestroyWhenDone && count == 0 && cycleTime > 0f) Destroy(GameObject);
+        else if (!playing && DestroyWhenDone && count == 0 && cycleTime > 0f) Done();
+    }
+
+    // Inside a pooled copy a finished part is hidden rather than removed, so the copy keeps its shape for reuse
+    // (its next use shows the part again).
+    private void Done()
+    {
+        var go = GameObject;
+        if (go.pooled is null && go.PooledRoot() is not null) go.SetActive(false);
+        else Destroy(go);
     }
 
     private void Spawn()

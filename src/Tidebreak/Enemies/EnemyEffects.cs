@@ -33,6 +33,7 @@ public static class EnemyEffects
     private static GameObject Effect(string name, float life)
     {
         var t = GameObject.CreateTemplate(name);
+        t.PoolCopies = true; // come and go all battle
         t.AddComponent<RemoveAfter>().Seconds = life;
         return t;
     }

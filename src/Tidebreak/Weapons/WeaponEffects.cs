@@ -35,6 +35,7 @@ internal sealed class WeaponEffects
     private static GameObject BuildMuzzleFlash()
     {
         var t = GameObject.CreateTemplate("muzzle_flash");
+        t.PoolCopies = true;
         var ps = t.AddComponent<ParticleSystem>();
         ps.ApplyPreset(ParticlePreset.MuzzleFlash);
         ps.Blend = BlendMode.Alpha;
@@ -76,6 +77,7 @@ internal sealed class WeaponEffects
     private static GameObject BuildShell(string name, float radius, float length)
     {
         var t = GameObject.CreateTemplate(name);
+        t.PoolCopies = true;
         Piece(t.Transform, "case", MeshKit.Cylinder(radius, length, 8), Mat(Brass, 2), Vector3.Zero, new(90f, 0, 0));
         var box = t.AddComponent<BoxCollider>();
         box.Size = new Vector3(radius * 2f, radius * 2f, length);
@@ -94,6 +96,7 @@ internal sealed class WeaponEffects
     private static GameObject BuildImpact()
     {
         var t = GameObject.CreateTemplate("bullet_impact");
+        t.PoolCopies = true;
         var dust = t.AddComponent<ParticleSystem>();
         dust.ApplyPreset(ParticlePreset.Dust);
         dust.Burst = 7;
@@ -112,6 +115,7 @@ internal sealed class WeaponEffects
     private static GameObject BuildDirt()
     {
         var t = GameObject.CreateTemplate("tracer_impact");
+        t.PoolCopies = true;
         var dust = t.AddComponent<ParticleSystem>();
         dust.ApplyPreset(ParticlePreset.Dust);
         dust.Burst = 12;
@@ -124,6 +128,7 @@ internal sealed class WeaponEffects
     private static GameObject BuildTracer()
     {
         var t = GameObject.CreateTemplate("cannon_tracer");
+        t.PoolCopies = true;
         var streak = new Material("tracer", new Color(1f, 0.72f, 0.3f)) { Unlit = true, Blend = BlendMode.Additive, Emission = 1f };
         Piece(t.Transform, "streak", MeshKit.Box(0.09f, 0.09f, 2.2f), streak, new Vector3(0, 0, -1.1f));
         var trail = t.AddComponent<TrailRenderer>();
@@ -143,6 +148,7 @@ internal sealed class WeaponEffects
     private static GameObject BuildEmptyMag()
     {
         var t = GameObject.CreateTemplate("empty_clip");
+        t.PoolCopies = true;
         Box(t.Transform, "clip", new Vector3(0.05f, 0.06f, 0.34f), Steel, Vector3.Zero);
         var box = t.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.05f, 0.06f, 0.34f);

@@ -20,12 +20,24 @@ public sealed class RocketSmoke : Behaviour
 
     [NonCopied] private float left = -1f;
 
+    private static GameObject? template;
+
     /// <summary>Gives <paramref name="rocket"/> smoke that outlives it.</summary>
-    public static ParticleSystem Attach(Transform rocket)
+    public static RocketSmoke Attach(Transform rocket)
     {
-        var g = new GameObject("rocket_smoke");
-        g.Transform.Position = rocket.Position;
-        g.AddComponent<RocketSmoke>().Follow = rocket;
+        var g = Instantiate(template ??= Template(), rocket.Position, Quaternion.Identity);
+        var smoke = g.GetComponent<RocketSmoke>()!;
+        smoke.Follow = rocket;
+        g.GetComponent<ParticleSystem>()!.Play();
+        return smoke;
+    }
+
+    // Every rocket lights one: copies are pooled.
+    private static GameObject Template()
+    {
+        var g = GameObject.CreateTemplate("rocket_smoke");
+        g.PoolCopies = true;
+        g.AddComponent<RocketSmoke>();
         var ps = g.AddComponent<ParticleSystem>();
         ps.ApplyPreset(ParticlePreset.Smoke);
         // Puffed along the flight by the follower, one every PuffSpacing metres.
@@ -41,8 +53,7 @@ public sealed class RocketSmoke : Behaviour
         ps.StartColor = new Color(0.42f, 0.41f, 0.39f, 0.85f);
         ps.StartColor2 = new Color(0.6f, 0.58f, 0.55f, 0.75f);
         ps.EndColor = new Color(1f, 1f, 1f, 0f);
-        ps.Play();
-        return ps;
+        return g;
     }
 
     protected override void LateUpdate()

@@ -4,8 +4,17 @@ using Tidebreak.Engine.Rendering;
 
 namespace Tidebreak.Enemies.Vehicles;
 
-/// <summary>On a rocket template: lights its smoke when the rocket starts.</summary>
+/// <summary>On a rocket template: lights its smoke when the rocket starts, and lets it go when the rocket ends.</summary>
 public sealed class RocketSmokeStarter : Behaviour
 {
-    protected override void Start() => RocketSmoke.Attach(Transform);
+    [NonCopied] private RocketSmoke? smoke;
+
+    protected override void Start() => smoke = RocketSmoke.Attach(Transform);
+
+    // A pooled rocket is put aside rather than removed: the smoke must not follow it into its next flight.
+    protected override void OnDisable()
+    {
+        if (smoke != null && smoke.Follow == Transform) smoke.Follow = null;
+        smoke = null;
+    }
 }

@@ -22,6 +22,7 @@ internal static class VehicleEffects
     private static GameObject Root(string name, float life)
     {
         var t = GameObject.CreateTemplate(name);
+        t.PoolCopies = true; // blasts come and go all battle
         t.AddComponent<RemoveAfter>().Seconds = life;
         return t;
     }

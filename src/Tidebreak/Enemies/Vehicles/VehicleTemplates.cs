@@ -61,6 +61,7 @@ internal static class VehicleTemplates
     public static GameObject EnemyBullet()
     {
         var t = GameObject.CreateTemplate("enemy_bullet");
+        t.PoolCopies = true;
         t.AddComponent<EnemyBullet>();
         ShotTrigger(t, 0.3f);
         var streak = new GameObject("tracer", t.Transform);
@@ -105,6 +106,7 @@ internal static class VehicleTemplates
     public static GameObject VehicleRocket()
     {
         var t = GameObject.CreateTemplate("vehicle_rocket");
+        t.PoolCopies = true;
         var mover = t.AddComponent<EnemyBullet>();
         mover.IsRocket = true;
         mover.Damage = 10f;
@@ -118,6 +120,7 @@ internal static class VehicleTemplates
     public static GameObject BoatRocket()
     {
         var t = GameObject.CreateTemplate("boat_rocket");
+        t.PoolCopies = true;
         var mover = t.AddComponent<BoatRocket>();
         mover.IsRocket = true;
         mover.Damage = 10f;
