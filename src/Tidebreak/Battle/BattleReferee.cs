@@ -9,7 +9,7 @@ namespace Tidebreak.Battle;
 /// The battle's referee and the run-wide battle counters. Victory: every wave out, no tagged enemy left and the
 /// vehicle quotas met. Defeat: "player_dead". The result reaches <see cref="BattleInterface"/> 0.4 s after the end.
 /// </summary>
-public sealed class BattleReferee : Behaviour
+public sealed class BattleReferee : Behaviour, IPlayerDeathListener
 {
     public static int LevelNo = 1;
     public static int SoldierKilled;
@@ -68,7 +68,7 @@ public sealed class BattleReferee : Behaviour
     public bool IsGameEnded() => GameEndCalled;
 
     [Receives("player_dead")]
-    public void PlayerDead()
+    public void PlayerDied()
     {
         IsGameStatus = false;
         CallGameEnd();
@@ -84,5 +84,5 @@ public sealed class BattleReferee : Behaviour
     }
 
     [Receives("send_msg_for_game_end")]
-    public void SendMsgForGameEnd() => SendMessage(Messages.GameIsEnded, IsGameStatus);
+    public void SendMsgForGameEnd() => GameObject.Deliver<BattleInterface, bool>(Messages.GameIsEnded, IsGameStatus, static (r, a) => r.BattleEnded(a));
 }

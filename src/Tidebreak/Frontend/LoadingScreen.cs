@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 
 namespace Tidebreak.Frontend;
 
@@ -8,7 +9,7 @@ namespace Tidebreak.Frontend;
 /// The loading screen: loads a scene in the background, counts up to at most "99%", holds "99%" with the bar at
 /// 0.98 for 15 frames, then fills the bar and lets the scene switch. Serves the menu and the battle.
 /// </summary>
-public sealed class LoadingScreen : Behaviour
+public sealed class LoadingScreen : Behaviour, ISceneLoader
 {
     /// <summary>A background load holds its progress here until activation is allowed.</summary>
     public const float HeldProgress = 0.9f;
@@ -37,7 +38,7 @@ public sealed class LoadingScreen : Behaviour
     }
 
     [Receives("start_loading")]
-    public void StartLoading(string sceneName)
+    public void LoadScene(string sceneName)
     {
         // A second press while a load runs must not start a second load.
         if (loading) return;
@@ -47,7 +48,7 @@ public sealed class LoadingScreen : Behaviour
 
     /// <summary>Loads the scene that is active now again (the battle's restart).</summary>
     [Receives("start_loading_loaded")]
-    public void StartLoadingLoaded() => StartLoading(World.Current.Scenes.ActiveScene.Name);
+    public void ReloadCurrentScene() => LoadScene(World.Current.Scenes.ActiveScene.Name);
 
     public void OnClickNextPressed()
     {

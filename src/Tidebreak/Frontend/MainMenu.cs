@@ -173,7 +173,7 @@ public sealed class MainMenu : Behaviour
         BattleReferee.LevelNo = levelNoPressed;
         Set(LevelSelectionPanel, false);
         Set(LoadingPanel, true);
-        if (LoadingPanel != null) LoadingPanel.SendMessage(Messages.StartLoading, BattleScene);
+        if (LoadingPanel != null) LoadingPanel.Deliver<ISceneLoader, string>(Messages.StartLoading, BattleScene, static (r, a) => r.LoadScene(a));
     }
 
     public void BackOfLevelSelectionPressed()
@@ -192,7 +192,7 @@ public sealed class MainMenu : Behaviour
         IsMusicMute = !IsMusicMute;
         PlayerPrefs.SetString(PrefKeys.Music, IsMusicMute ? PrefKeys.Muted : PrefKeys.Playing);
         FrontendFlags.IsMusicMute = IsMusicMute;
-        if (button != null) button.SendMessage(Messages.SpriteSwap);
+        if (button != null) button.Deliver<MuteButtonIcon>(Messages.SpriteSwap, static r => r.RefreshMusicIcon());
     }
 
     public void SoundClicked(GameObject button)
@@ -200,7 +200,7 @@ public sealed class MainMenu : Behaviour
         IsSoundMute = !IsSoundMute;
         PlayerPrefs.SetString(PrefKeys.Sound, IsSoundMute ? PrefKeys.Muted : PrefKeys.Playing);
         FrontendFlags.IsSoundMute = IsSoundMute;
-        if (button != null) button.SendMessage(Messages.SpriteSwap2);
+        if (button != null) button.Deliver<MuteButtonIcon>(Messages.SpriteSwap2, static r => r.RefreshSoundIcon());
     }
 
     public void OpenStorePanel() => OpenStore(StorePanel);

@@ -18,18 +18,18 @@ public sealed class MuteButtonIcon : Behaviour
 
     protected override void Start()
     {
-        if (IsMusic) SpriteSwap();
-        else SpriteSwap2();
+        if (IsMusic) RefreshMusicIcon();
+        else RefreshSoundIcon();
     }
 
     [Receives("sprite_swap")]
-    public void SpriteSwap()
+    public void RefreshMusicIcon()
     {
         if (IsMusic) Show(PrefKeys.Music);
     }
 
     [Receives("sprite_swap2")]
-    public void SpriteSwap2()
+    public void RefreshSoundIcon()
     {
         if (!IsMusic) Show(PrefKeys.Sound);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Enemies.Boats;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Showcases;
@@ -32,7 +33,7 @@ public sealed class LandingShowcaseDirector : Behaviour
         if (!sunk && t >= SinkAfter)
         {
             sunk = true;
-            Nearest(Tags.EnemyBoat)?.SendMessage(Messages.DoDestroy);
+            Nearest(Tags.EnemyBoat)?.Deliver<IWreckable>(Messages.DoDestroy, static r => r.Wreck());
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Enemies.Boats;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Survival;
@@ -73,7 +74,7 @@ public sealed class AirStrikeJet : Behaviour
         }
         foreach (var b in boats)
         {
-            if (b) b.SendMessage(Messages.DoDestroy, SendMessageOptions.DontRequireReceiver);
+            if (b) b.Deliver<IWreckable>(Messages.DoDestroy, static r => r.Wreck(), SendMessageOptions.DontRequireReceiver);
             yield return new WaitForSeconds(StepSeconds);
         }
         foreach (var v in GameObject.FindGameObjectsWithTag(Tags.Enemy)) v.Deliver<IDamageable, float>(Messages.DamageIs, (float)VehicleDamage, static (d, v) => d.TakeHit(v));

@@ -86,7 +86,7 @@ public sealed class BattleItems : Behaviour
     public void UseMedicKit()
     {
         if (Player == null || MedicPackCount <= 0) return;
-        Player.SendMessage(Messages.UseMedicKit);
+        Player.Deliver<IMedicKitUser>(Messages.UseMedicKit, static r => r.UseMedicKit());
         PlayerPrefs.Commit(prefs => prefs.SetInt(PrefKeys.MedicPackCount, Math.Max(0, prefs.GetInt(PrefKeys.MedicPackCount) - 1)));
         MedicPackCount = PlayerPrefs.GetInt(PrefKeys.MedicPackCount);
         SetGuiValues();

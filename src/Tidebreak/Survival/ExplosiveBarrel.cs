@@ -10,7 +10,7 @@ namespace Tidebreak.Survival;
 /// blasts around it add up to 300. The blast hurts enemies close by, alarms every soldier and turns the music to
 /// combat, and one frame later the object is gone.
 /// </summary>
-public sealed class ExplosiveBarrel : Behaviour, IAirStrikeTarget
+public sealed class ExplosiveBarrel : Behaviour, IAirStrikeTarget, IDetonatable
 {
     /// <summary>Blast damage a tank takes before it goes up.</summary>
     public const float TankEndurance = 300f;
@@ -32,7 +32,7 @@ public sealed class ExplosiveBarrel : Behaviour, IAirStrikeTarget
     protected override void Start() => Transform.DetachFromParent();
 
     [Receives("explode_barrel")]
-    public void ExplodeBarrel() => Explode(leaveWreck: true);
+    public void Detonate() => Explode(leaveWreck: true);
 
     /// <summary>An air strike sets it off; a barrel then leaves no wreck.</summary>
     [Receives("die_with_air_strike")]
@@ -43,9 +43,9 @@ public sealed class ExplosiveBarrel : Behaviour, IAirStrikeTarget
         OverallDamage += damage;
         if (IsTank)
         {
-            if (OverallDamage >= TankEndurance) ExplodeBarrel();
+            if (OverallDamage >= TankEndurance) Detonate();
         }
-        else ExplodeBarrel();
+        else Detonate();
     }
 
     private void Explode(bool leaveWreck)

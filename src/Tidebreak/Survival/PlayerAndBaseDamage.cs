@@ -13,7 +13,7 @@ namespace Tidebreak.Survival;
 /// 100 that loses the battle. Armour starts the player below 0. After each hit the player has a short grace period,
 /// shorter on higher levels, while the red tint fades; heavy hits (12 and more) always land.
 /// </summary>
-public sealed class PlayerAndBaseDamage : Behaviour
+public sealed class PlayerAndBaseDamage : Behaviour, IMedicKitUser, IPlayerTarget
 {
     /// <summary>Either total at this value loses the battle.</summary>
     public const float Lethal = 100f;
@@ -99,7 +99,7 @@ public sealed class PlayerAndBaseDamage : Behaviour
     }
 
     [Receives("make_damage")]
-    public void MakeDamage(float currentDamage)
+    public void HurtPlayer(float currentDamage)
     {
         if (float.IsNaN(currentDamage)) return;
         if (currentDamage > FlashAbove && GlowEffect != null)
@@ -124,7 +124,7 @@ public sealed class PlayerAndBaseDamage : Behaviour
         {
             IsPlayerDead = true;
             if (DamageShowerTexture != null) DamageShowerTexture.Enabled = true;
-            GameObject.FindWithTag(Tags.Ingamegui)?.SendMessage(Messages.PlayerDead);
+            GameObject.FindWithTag(Tags.Ingamegui)?.Deliver<IPlayerDeathListener>(Messages.PlayerDead, static r => r.PlayerDied());
             Camera.Main?.GameObject.SendMessage(Messages.PlayPlayerKilledSound, SendMessageOptions.DontRequireReceiver);
         }
         if (DamageShowerTexture != null) DamageShowerTexture.Enabled = true;
@@ -144,7 +144,8 @@ public sealed class PlayerAndBaseDamage : Behaviour
         }
     }
 
-    public void MakeBaseDamage(float baseDamage)
+    [Receives("MakeBaseDamage")]
+    public void HurtBase(float baseDamage)
     {
         if (float.IsNaN(baseDamage)) return;
         BaseDamageOverall += baseDamage;
@@ -152,10 +153,10 @@ public sealed class PlayerAndBaseDamage : Behaviour
         if (BaseDamageOverall >= Lethal && !IsPlayerDead)
         {
             IsPlayerDead = true;
-            GameObject.FindWithTag(Tags.Ingamegui)?.SendMessage(Messages.PlayerDead);
+            GameObject.FindWithTag(Tags.Ingamegui)?.Deliver<IPlayerDeathListener>(Messages.PlayerDead, static r => r.PlayerDied());
             GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.PlayExplosionShip);
         }
-        if (GuiObj != null) GuiObj.SendMessage(Messages.HealthChangesBase, (int)BaseDamageOverall);
+        if (GuiObj != null) GuiObj.Deliver<IDamageDisplay, int>(Messages.HealthChangesBase, (int)((int)BaseDamageOverall), static (r, a) => r.ShowBaseDamage(a));
     }
 
     [Receives("use_medic_kit")]
@@ -183,11 +184,11 @@ public sealed class PlayerAndBaseDamage : Behaviour
             Instantiate(RagdollPlayer, at, Transform.Rotation);
         }
         yield return new WaitForSeconds(1.2f);
-        MakeDamage(1000f);
+        HurtPlayer(1000f);
     }
 
     private void ReportHealth()
     {
-        if (GuiObj != null) GuiObj.SendMessage(Messages.HealthChanges, (int)OverallDamage);
+        if (GuiObj != null) GuiObj.Deliver<IDamageDisplay, int>(Messages.HealthChanges, (int)((int)OverallDamage), static (r, a) => r.ShowPlayerDamage(a));
     }
 }

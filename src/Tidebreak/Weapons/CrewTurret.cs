@@ -3,6 +3,7 @@ using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Enemies.Boats;
 using Tidebreak.Engine;
+using Tidebreak.Survival;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Frontend;
@@ -147,7 +148,7 @@ public sealed class CrewTurret : Behaviour
         string tag = h.Tag;
         bool firstLevel = BattleReferee.LevelNo <= 1;
         if (tag == Tags.Blocker) BulletMissed++;
-        else if (tag == Tags.ExplosionBarrel) h.SendMessage(Messages.ExplodeBarrel);
+        else if (tag == Tags.ExplosionBarrel) h.Deliver<IDetonatable>(Messages.ExplodeBarrel, static r => r.Detonate());
         else if (tag == Tags.EnemyBoat) h.GetComponent<BoatHealth>()?.ReceiveDamage(firstLevel ? FirstLevelDamage : BulletDamage);
         else if (tag == Tags.Enemy || tag == Tags.EnemySoldier)
         {

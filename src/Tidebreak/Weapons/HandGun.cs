@@ -2,6 +2,8 @@ using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Enemies.Boats;
 using Tidebreak.Engine;
+using Tidebreak.Survival;
+using Tidebreak.Weapons.Hud;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Scenery;
@@ -283,7 +285,7 @@ public sealed class HandGun : Behaviour
         }
         else if (tag == Tags.ExplosionBarrel)
         {
-            target.SendMessage(Messages.ExplodeBarrel);
+            target.Deliver<IDetonatable>(Messages.ExplodeBarrel, static r => r.Detonate());
         }
         else if (tag == Tags.EnemyBoat)
         {
@@ -333,8 +335,8 @@ public sealed class HandGun : Behaviour
         if (GoldenBulletObj == null) return;
         var at = GoldenBulletPos != null ? GoldenBulletPos.Position : Transform.Position;
         var bullet = Instantiate(GoldenBulletObj, at, Quaternion.Identity);
-        bullet.SendMessage(Messages.SetFinalTarget, point);
-        bullet.SendMessage(Messages.SetFinalGb, target);
+        bullet.Deliver<IGoldenBullet, Vector3>(Messages.SetFinalTarget, point, static (r, a) => r.AimAt(a));
+        bullet.Deliver<IGoldenBullet, GameObject>(Messages.SetFinalGb, target, static (r, a) => r.TargetSoldier(a));
     }
 
     private void Impact(in RaycastHit h)
@@ -353,7 +355,7 @@ public sealed class HandGun : Behaviour
 
     public void BulletFired()
     {
-        if (ClipSizePanel != null) ClipSizePanel.SendMessage(Messages.SetBulletActive, AmmoIn, SendMessageOptions.DontRequireReceiver);
+        if (ClipSizePanel != null) ClipSizePanel.Deliver<MagazineDisplay, int>(Messages.SetBulletActive, (int)AmmoIn, static (r, a) => r.ShowRounds(a), SendMessageOptions.DontRequireReceiver);
     }
 
     public void ReloadingStartEvent()

@@ -9,18 +9,18 @@ using Tidebreak.Survival;
 namespace Tidebreak.Tests.Battle;
 
 /// <summary>Records the messages its object receives, with their argument.</summary>
-public sealed class MessageLog : Behaviour
+public sealed class MessageLog : Behaviour, ISceneLoader, IMedicKitUser
 {
     public readonly List<string> Got = new();
 
-    public void start_loading(string scene) => Got.Add("start_loading " + scene);
-    public void start_loading_loaded() => Got.Add("start_loading_loaded");
+    public void LoadScene(string scene) => Got.Add("start_loading " + scene);
+    public void ReloadCurrentScene() => Got.Add("start_loading_loaded");
     public void set_prev_panel(GameObject? panel) => Got.Add("set_prev_panel " + panel?.Name);
     public void show_banner(string which) => Got.Add("show_banner " + which);
     public void hide_banner() => Got.Add("hide_banner");
     public void start_ad() => Got.Add("start_ad");
     public void start_ad_wdout_fb() => Got.Add("start_ad_wdout_fb");
-    public void use_medic_kit() => Got.Add("use_medic_kit");
+    public void UseMedicKit() => Got.Add("use_medic_kit");
 }
 
 /// <summary>An ad manager with a rewarded video always ready; watching it reports back at once, as the real one would.</summary>
@@ -108,7 +108,7 @@ public sealed class GuiFixture : IDisposable
     /// <summary>Hands the interface a result as the referee does and lets the payout run.</summary>
     public void End(bool victory)
     {
-        Gui.GameIsEnded(victory);
+        Gui.BattleEnded(victory);
         Host.Step();
     }
 
@@ -132,7 +132,7 @@ public class InGameGuiTests
     public void Player_health_turns_damage_into_a_bar(int damage, float fill, bool low, int health, int shield)
     {
         using var f = new GuiFixture();
-        f.Gui.HealthChanges(damage);
+        f.Gui.ShowPlayerDamage(damage);
         Assert.Equal(fill, f.Gui.HealthImg!.FillAmount, 3);
         Assert.Equal(low ? f.Low : f.Normal, f.Gui.HealthImg.Sprite);
         Assert.Equal((health, shield), (f.Gui.PlayerHealth, f.Gui.ShieldValue));
@@ -142,16 +142,16 @@ public class InGameGuiTests
     public void The_low_health_sprite_stays_after_healing_and_the_base_bar_keeps_the_shield()
     {
         using var f = new GuiFixture();
-        f.Gui.HealthChanges(85);
-        f.Gui.HealthChanges(10);
+        f.Gui.ShowPlayerDamage(85);
+        f.Gui.ShowPlayerDamage(10);
         Assert.Equal(0.9f, f.Gui.HealthImg!.FillAmount, 3);
         Assert.Equal(f.Low, f.Gui.HealthImg.Sprite);
 
-        f.Gui.HealthChanges(-40);
-        f.Gui.HealthChangesBase(30);
+        f.Gui.ShowPlayerDamage(-40);
+        f.Gui.ShowBaseDamage(30);
         Assert.Equal((70, 40), (f.Gui.BaseHealth, f.Gui.ShieldValue));
         Assert.Equal(f.Normal, f.Gui.BaseHealthImage!.Sprite);
-        f.Gui.HealthChangesBase(95);
+        f.Gui.ShowBaseDamage(95);
         Assert.Equal(f.Low, f.Gui.BaseHealthImage.Sprite);
         Assert.Equal(f.Low, f.Gui.HealthImg.Sprite);
     }

@@ -90,8 +90,8 @@ public class RefereeTests
     public void A_second_end_schedules_nothing_new()
     {
         using var f = ClearedBattle(s => s.Waves = [0, 5]);
-        f.Referee.PlayerDead();
-        f.Referee.PlayerDead();
+        f.Referee.PlayerDied();
+        f.Referee.PlayerDied();
         f.Referee.CallGameEnd();
         Assert.Equal(1, f.Host.World.Scheduler.PendingCount);
         Assert.Equal(1, f.Count("mission fail"));
@@ -107,7 +107,7 @@ public class RefereeTests
     {
         using var f = ClearedBattle();
         f.Host.Step();
-        f.Referee.PlayerDead();
+        f.Referee.PlayerDied();
         f.Host.StepSeconds(0.3f);
         Assert.True(f.Referee.IsGameEnd);
         f.Host.StepSeconds(0.2f);
@@ -120,8 +120,8 @@ public class RefereeTests
     public void Only_the_first_result_counts()
     {
         using var f = ClearedBattle();
-        f.Gui.GameIsEnded(false);
-        f.Gui.GameIsEnded(true);
+        f.Gui.BattleEnded(false);
+        f.Gui.BattleEnded(true);
         Assert.False(f.Gui.GameStatus);
         Assert.Single(RunReport.Battles);
     }
@@ -157,7 +157,7 @@ public class RefereeTests
         BattleReferee.Headshots = 3;
         var changes = new List<IReadOnlyCollection<string>>();
         ((MemoryPrefsStore)f.Host.World.Prefs).Changed += changes.Add;
-        f.Gui.GameIsEnded(won);
+        f.Gui.BattleEnded(won);
 
         var prefs = f.Host.World.Prefs;
         // Coins, unlock and reward are one commit: a crash between them cannot pay without unlocking.

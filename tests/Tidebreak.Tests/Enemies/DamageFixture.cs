@@ -11,7 +11,7 @@ using Tidebreak.Tests.Battle;
 namespace Tidebreak.Tests.Enemies;
 
 /// <summary>Writes down the messages the player's and the base's damage send out, and what reaches the main camera.</summary>
-public sealed class DamageRecorder : Behaviour
+public sealed class DamageRecorder : Behaviour, IDamageDisplay, IPlayerDeathListener, IVehicleWeapon, IPlayerTarget
 {
     public readonly List<int> health = new();
     public readonly List<int> BaseHealth = new();
@@ -19,15 +19,15 @@ public sealed class DamageRecorder : Behaviour
     public readonly List<float> Hits = new();
     public readonly List<float> BaseHits = new();
 
-    public void health_changes(int d) => health.Add(d);
-    public void health_changes_base(int d) => BaseHealth.Add(d);
-    public void player_dead() => Calls.Add("player_dead");
+    public void ShowPlayerDamage(int d) => health.Add(d);
+    public void ShowBaseDamage(int d) => BaseHealth.Add(d);
+    public void PlayerDied() => Calls.Add("player_dead");
     public void play_player_killed_sound() => Calls.Add("play_player_killed_sound");
     public void play_explosion_ship() => Calls.Add("play_explosion_ship");
     public void play_under_heavy_fire() => Calls.Add("play_under_heavy_fire");
-    public void start_firing() => Calls.Add("start_firing");
-    public void make_damage(float d) => Hits.Add(d);
-    public void MakeBaseDamage(float d) => BaseHits.Add(d);
+    public void OpenFire() => Calls.Add("start_firing");
+    public void HurtPlayer(float d) => Hits.Add(d);
+    public void HurtBase(float d) => BaseHits.Add(d);
 
     public int Count(string call) => Calls.Count(c => c == call);
 }

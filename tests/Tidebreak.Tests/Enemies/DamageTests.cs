@@ -12,7 +12,7 @@ public class DamageTests
     public void Only_hits_above_six_spawn_the_hit_flash(float hit, int flashes)
     {
         using var f = new DamageFixture();
-        f.Damage.MakeDamage(hit);
+        f.Damage.HurtPlayer(hit);
         f.Host.Step();
         Assert.Equal(flashes, f.Flashes.Placed);
         Assert.Equal(hit, f.Damage.OverallDamage);
@@ -22,11 +22,11 @@ public class DamageTests
     public void During_the_grace_period_only_hits_of_twelve_or_more_land()
     {
         using var f = new DamageFixture();
-        f.Damage.MakeDamage(5f);
+        f.Damage.HurtPlayer(5f);
         Assert.False(f.Damage.CanDamage);
-        f.Damage.MakeDamage(11.9f);
+        f.Damage.HurtPlayer(11.9f);
         Assert.Equal(5f, f.Damage.OverallDamage);
-        f.Damage.MakeDamage(12f);
+        f.Damage.HurtPlayer(12f);
         Assert.Equal(17f, f.Damage.OverallDamage);
         Assert.Equal(1f, f.Tint.Color.A);
         Assert.Equal([0, 5, 17], f.GuiLog.health);
@@ -49,15 +49,15 @@ public class DamageTests
     {
         using var f = new DamageFixture(level: 1);
         Assert.Equal(1.15f, f.Damage.HealedTime, 4);
-        f.Damage.MakeDamage(2f);
+        f.Damage.HurtPlayer(2f);
         f.Host.StepSeconds(1.05f);
-        f.Damage.MakeDamage(2f);
+        f.Damage.HurtPlayer(2f);
         Assert.Equal(2f, f.Damage.OverallDamage);
         Assert.True(f.Tint.Enabled);
         f.Host.StepSeconds(0.15f);
         Assert.True(f.Damage.CanDamage);
         Assert.False(f.Tint.Enabled);
-        f.Damage.MakeDamage(2f);
+        f.Damage.HurtPlayer(2f);
         Assert.Equal(4f, f.Damage.OverallDamage);
     }
 
@@ -65,14 +65,14 @@ public class DamageTests
     public void The_red_tint_fades_during_the_grace_period_and_is_invisible_while_paused()
     {
         using var f = new DamageFixture();
-        f.Damage.MakeDamage(20f);
+        f.Damage.HurtPlayer(20f);
         f.Host.Step(10);
         float faded = f.Tint.Color.A;
         Assert.InRange(faded, 0.1f, 0.95f);
         Assert.Equal(f.Damage.R, f.Tint.Color.R);
 
         Time.TimeScale = 0f;
-        f.Damage.MakeDamage(20f);
+        f.Damage.HurtPlayer(20f);
         f.Host.Step();
         Assert.Equal(0f, f.Tint.Color.A);
         f.Host.Step(30);
@@ -93,10 +93,10 @@ public class DamageTests
         Assert.Equal(-1, PlayerPrefs.GetInt("armour_selected"));
 
         // 240 points of endurance: a total one point short of them leaves the player standing.
-        f.Damage.MakeDamage(239f);
+        f.Damage.HurtPlayer(239f);
         Assert.False(f.Damage.IsPlayerDead);
         f.Host.StepSeconds(1.2f);
-        f.Damage.MakeDamage(1f);
+        f.Damage.HurtPlayer(1f);
         Assert.True(f.Damage.IsPlayerDead);
     }
 
@@ -128,7 +128,7 @@ public class DamageTests
     public void A_medic_kit_resets_the_total_and_loses_the_armour_left()
     {
         using var f = new DamageFixture(prefs: p => p.SetInt("armour_selected", 0));
-        f.Damage.MakeDamage(30f);
+        f.Damage.HurtPlayer(30f);
         Assert.Equal(-70f, f.Damage.OverallDamage);
         f.Damage.UseMedicKit();
         Assert.Equal(0f, f.Damage.OverallDamage);
@@ -140,14 +140,14 @@ public class DamageTests
     {
         using var f = new DamageFixture();
         f.Damage.OverallDamage = 95f;
-        f.Damage.MakeDamage(12f);
+        f.Damage.HurtPlayer(12f);
         Assert.True(f.Damage.IsPlayerDead);
         Assert.Equal(1, f.GuiLog.Count("player_dead"));
         Assert.Equal(1, f.CameraLog.Count("play_player_killed_sound"));
 
         f.Host.StepSeconds(2f);
-        f.Damage.MakeDamage(50f);
-        f.Damage.MakeDamage(2f);
+        f.Damage.HurtPlayer(50f);
+        f.Damage.HurtPlayer(2f);
         Assert.Equal(107f, f.Damage.OverallDamage);
         Assert.Equal(1, f.GuiLog.Count("player_dead"));
         Assert.Equal(107, f.GuiLog.health[^1]);
@@ -157,14 +157,14 @@ public class DamageTests
     public void The_base_has_no_grace_period_and_falls_once()
     {
         using var f = new DamageFixture();
-        f.Damage.MakeBaseDamage(40f);
-        f.Damage.MakeBaseDamage(40f);
+        f.Damage.HurtBase(40f);
+        f.Damage.HurtBase(40f);
         Assert.Equal(80f, f.Damage.BaseDamageOverall);
         Assert.Equal([40, 80], f.GuiLog.BaseHealth);
         Assert.False(f.Damage.IsPlayerDead);
 
-        f.Damage.MakeBaseDamage(20f);
-        f.Damage.MakeBaseDamage(5f);
+        f.Damage.HurtBase(20f);
+        f.Damage.HurtBase(5f);
         Assert.True(f.Damage.IsPlayerDead);
         Assert.Equal(1, f.GuiLog.Count("player_dead"));
         Assert.Equal(1, f.SoundLog.Count("play_explosion_ship"));
@@ -206,8 +206,8 @@ public class DamageTests
     {
         using var f = new DamageFixture();
         f.Damage.GuiObj = null;
-        f.Damage.MakeDamage(3f);
-        f.Damage.MakeBaseDamage(3f);
+        f.Damage.HurtPlayer(3f);
+        f.Damage.HurtBase(3f);
         Assert.Equal(3f, f.Damage.OverallDamage);
         Assert.Equal(3f, f.Damage.BaseDamageOverall);
         Assert.Equal([0], f.GuiLog.health);

@@ -49,7 +49,7 @@ public class EnemyFireTests
     {
         var rig = new Rig();
         using var f = new DamageFixture(extra: rig.Build(rockets: false));
-        rig.Gun.StartFiring();
+        rig.Gun.OpenFire();
         // More than 0.04 s must pass between shots: every third frame at 60 frames a second.
         f.Host.Step(24);
         var aim = DamageFixture.PlayerAt;
@@ -71,7 +71,7 @@ public class EnemyFireTests
     {
         var rig = new Rig();
         using var f = new DamageFixture(seed: 5, extra: rig.Build(rockets: true));
-        rig.Gun.StartFiring();
+        rig.Gun.OpenFire();
         // Long enough for many redraws: rockets every 3 s, bursts of 50 bullets.
         f.Host.StepSeconds(60f);
         Assert.True(rig.Rockets.Placed >= 3, $"rockets {rig.Rockets.Placed}");
@@ -111,7 +111,7 @@ public class EnemyFireTests
     {
         var rig = new Rig();
         using var f = new DamageFixture(extra: rig.Build(rockets: true));
-        rig.Gun.StartFiring();
+        rig.Gun.OpenFire();
         f.Gui.Mode = mode;
         var facing = rig.Gun.Transform.Rotation;
         f.Host.Step(120);
@@ -163,7 +163,7 @@ public class EnemyFireTests
     {
         var rig = new Rig();
         using var f = new DamageFixture(level: 10, extra: rig.Build(rockets: false));
-        rig.Gun.StartFiring();
+        rig.Gun.OpenFire();
         f.Host.StepSeconds(3f);
         // Every bullet reaches the player's hit area; with 0.7 s of grace a hit of 2 lands four or five times in 3 s.
         Assert.True(f.PlayerLog.Hits.Count > 45, $"hits {f.PlayerLog.Hits.Count}");

@@ -178,8 +178,8 @@ public class ProjectileTests
         var d = rocket.GetComponent<ProjectileDamage>()!;
         d.Damage = 20;
         f.Host.Step();
-        d.Active();
-        d.Active();
+        d.Detonate();
+        d.Detonate();
         f.Host.Step(3);
         Assert.Equal(10, near.Hp);
         Assert.Equal(30, far.Hp);

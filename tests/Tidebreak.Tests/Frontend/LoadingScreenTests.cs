@@ -52,8 +52,8 @@ public class LoadingScreenTests
         var (host, screen) = Screen();
         using var _ = host;
         screen.Counter = 15;
-        screen.StartLoading("there");
-        screen.StartLoading("there");
+        screen.LoadScene("there");
+        screen.LoadScene("there");
         host.Step(2);
         Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.Name == "there", 10));
         Assert.Single(host.World.Scenes.ActiveScene.RootObjects);
@@ -64,7 +64,7 @@ public class LoadingScreenTests
     {
         var (host, screen) = Screen();
         using var _ = host;
-        screen.StartLoading("nowhere");
+        screen.LoadScene("nowhere");
         host.Step(60);
         Assert.Equal("here", host.World.Scenes.ActiveScene.Name);
         Assert.True(screen.GameObject.ActiveInHierarchy);
@@ -72,7 +72,7 @@ public class LoadingScreenTests
 
         var (host2, screen2) = Screen("battle");
         using var __ = host2;
-        screen2.StartLoadingLoaded();
+        screen2.ReloadCurrentScene();
         Assert.True(host2.StepUntil(() => screen2.IsDestroyed, 100));
         Assert.Equal("battle", host2.World.Scenes.ActiveScene.Name);
     }

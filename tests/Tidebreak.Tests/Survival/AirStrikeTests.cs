@@ -8,7 +8,7 @@ using Tidebreak.Tests.Battle;
 namespace Tidebreak.Tests.Survival;
 
 /// <summary>Logs, with the game time, what the air strike does to the object it sits on.</summary>
-public sealed class StrikeTarget : Behaviour, IAirStrikeTarget, IDamageable
+public sealed class StrikeTarget : Behaviour, IAirStrikeTarget, IDamageable, IWreckable
 {
     public EventSink? log;
     public string Id = "";
@@ -20,7 +20,7 @@ public sealed class StrikeTarget : Behaviour, IAirStrikeTarget, IDamageable
         OnHit?.Invoke();
     }
 
-    public void Do_Destroy() => log?.Add($"{Time.Elapsed:0.00} {Id} Do_Destroy");
+    public void Wreck() => log?.Add($"{Time.Elapsed:0.00} {Id} Do_Destroy");
     public void TakeHit(float d) => log?.Add($"{Time.Elapsed:0.00} {Id} damage_is {(int)d}");
     public void play_request_air_support() => log?.Add("air support");
 }

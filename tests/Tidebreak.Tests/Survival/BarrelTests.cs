@@ -77,7 +77,7 @@ public class BarrelTests
         f.Soldier("edge", 2.0f);
         f.Soldier("mid", 6.9f);
         f.Soldier("far", 7.0f);
-        f.Explosive.ExplodeBarrel();
+        f.Explosive.Detonate();
         Assert.DoesNotContain(f.Sink.Lines, l => l.StartsWith("near"));
         f.Host.Step(2);
 
@@ -118,7 +118,7 @@ public class BarrelTests
     {
         using var f = new BarrelFixture();
         f.Explosive.KilledByAirStrike();
-        f.Explosive.ExplodeBarrel();
+        f.Explosive.Detonate();
         f.Explosive.TakeDamage(50);
         f.Host.Step(2);
         Assert.Equal((1, 0), (f.Copies("blast"), f.Copies("wreck")));
@@ -131,7 +131,7 @@ public class BarrelTests
         using var f = new BarrelFixture(scenery: false);
         Assert.Null(f.Explosive.Transform.Parent);
         f.Soldier("near", 1f);
-        f.Explosive.ExplodeBarrel();
+        f.Explosive.Detonate();
         f.Host.Step(2);
         Assert.Equal(["near TakeDamage 1000", "near start_shooting"], f.Sink.Lines);
         Assert.Equal(0, f.Host.World.ExceptionCount);

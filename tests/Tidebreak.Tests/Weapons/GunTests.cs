@@ -245,10 +245,10 @@ public class GunTests
         Assert.Equal([true, true, false], icons.Skip(1).Select(i => i!.ActiveSelf));
         Assert.Equal(2, clip.LastTimeBullets);
 
-        clip.SetBulletActive(3);
-        clip.SetBulletActive(2);
+        clip.ShowRounds(3);
+        clip.ShowRounds(2);
         Assert.False(fired.ActiveSelf);
-        clip.SetBulletActive(1);
+        clip.ShowRounds(1);
         Assert.True(fired.ActiveSelf);
         Assert.Equal([true, false, false], icons.Skip(1).Select(i => i!.ActiveSelf));
     }

@@ -12,7 +12,7 @@ using Tidebreak.Weapons.GoldenBullet;
 namespace Tidebreak.Tests.Weapons;
 
 /// <summary>Records the messages the weapons send to an object, in order.</summary>
-public sealed class WeaponProbe : Behaviour, IDamageable, IAlarmable, IKillCamFreezable
+public sealed class WeaponProbe : Behaviour, IDamageable, IAlarmable, IKillCamFreezable, IDetonatable, IGoldenBullet
 {
     public EventSink? log;
     public string Id = "";
@@ -32,9 +32,9 @@ public sealed class WeaponProbe : Behaviour, IDamageable, IAlarmable, IKillCamFr
     public void play_head_shot() => Add("play_head_shot");
     public void play_dont_waste_bulet() => Add("play_dont_waste_bulet");
     public void play_golden_shot() => Add("play_golden_shot");
-    public void explode_barrel() => Add("explode_barrel");
-    public void set_final_target(Vector3 p) => Add($"set_final_target {p.Z:0}");
-    public void set_final_gb(GameObject g) => Add($"set_final_gb {g.Name}");
+    public void Detonate() => Add("explode_barrel");
+    public void AimAt(Vector3 p) => Add($"set_final_target {p.Z:0}");
+    public void TargetSoldier(GameObject g) => Add($"set_final_gb {g.Name}");
     public void play_machine_move() => Add("play_machine_move");
     public void pause_machine_move() => Add("pause_machine_move");
 }

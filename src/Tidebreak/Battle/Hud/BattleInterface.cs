@@ -16,7 +16,7 @@ namespace Tidebreak.Battle.Hud;
 /// it shows the health of the player and the base, the kills and the item counts, and answers the buttons of
 /// the battle controls and of the pause, success and fail panels.
 /// </summary>
-public sealed class BattleInterface : Behaviour
+public sealed class BattleInterface : Behaviour, IDamageDisplay
 {
     /// <summary>Interface modes: −1 not started, 0 playing, 1 paused, 2 over.</summary>
     public const int ModeNotStarted = -1, ModePlaying = 0, ModePaused = 1, ModeOver = 2;
@@ -104,7 +104,7 @@ public sealed class BattleInterface : Behaviour
         RedCrossHair = CanFire = false;
         if (!PlayerPrefs.HasKey(PrefKeys.VideoWatched)) PlayerPrefs.SetInt(PrefKeys.VideoWatched, 0);
         UpdateSoldierKilled();
-        HealthChanges(0);
+        ShowPlayerDamage(0);
     }
 
     // ---- counters and bars ----
@@ -118,7 +118,7 @@ public sealed class BattleInterface : Behaviour
 
     /// <summary>The player's damage so far (negative while armour is worn).</summary>
     [Receives("health_changes")]
-    public void HealthChanges(int overallDamage)
+    public void ShowPlayerDamage(int overallDamage)
     {
         ShieldValue = 0;
         PlayerHealth = 100 - overallDamage;
@@ -132,7 +132,7 @@ public sealed class BattleInterface : Behaviour
 
     /// <summary>The base's damage so far.</summary>
     [Receives("health_changes_base")]
-    public void HealthChangesBase(int overallDamage)
+    public void ShowBaseDamage(int overallDamage)
     {
         BaseHealth = 100 - overallDamage;
         ShowBar(BaseHealthImage, BaseHealth);
@@ -225,14 +225,14 @@ public sealed class BattleInterface : Behaviour
     public void RestartButtonPressed()
     {
         Leave();
-        LoadingObj?.SendMessage(Messages.StartLoadingLoaded);
+        LoadingObj?.Deliver<ISceneLoader>(Messages.StartLoadingLoaded, static r => r.ReloadCurrentScene());
         Click(Messages.PlayClickSound);
     }
 
     public void HomeButtonPressed()
     {
         Leave();
-        LoadingObj?.SendMessage(Messages.StartLoading, MenuSceneName);
+        LoadingObj?.Deliver<ISceneLoader, string>(Messages.StartLoading, MenuSceneName, static (r, a) => r.LoadScene(a));
         Click(Messages.PlayClickSound);
     }
 
@@ -242,7 +242,7 @@ public sealed class BattleInterface : Behaviour
         LevelNo += 1;
         BattleReferee.LevelNo = LevelNo;
         FrontendFlags.MakeWeaponSelection = true;
-        LoadingObj?.SendMessage(Messages.StartLoading, MenuSceneName);
+        LoadingObj?.Deliver<ISceneLoader, string>(Messages.StartLoading, MenuSceneName, static (r, a) => r.LoadScene(a));
         Click(Messages.PlayClickSound);
     }
 
@@ -370,7 +370,7 @@ public sealed class BattleInterface : Behaviour
 
     /// <summary>The referee's result; only the first one counts.</summary>
     [Receives("game_is_ended")]
-    public void GameIsEnded(bool status)
+    public void BattleEnded(bool status)
     {
         if (IsGameEnded) return;
         IsGameEnded = true;

@@ -48,13 +48,13 @@ public sealed class HudDebug : Behaviour
         switch (State)
         {
             case "hud":
-                Gui.HealthChanges(38);
-                Gui.HealthChangesBase(61);
+                Gui.ShowPlayerDamage(38);
+                Gui.ShowBaseDamage(61);
                 BattleReferee.SoldierKilled = 12;
                 Gui.UpdateSoldierKilled();
                 break;
             case "pause":
-                Gui.HealthChanges(38);
+                Gui.ShowPlayerDamage(38);
                 Gui.PausedButtonPressed();
                 break;
             case "success":
@@ -73,7 +73,7 @@ public sealed class HudDebug : Behaviour
             case "fail":
                 BattleReferee.SoldierKilled = Math.Max(BattleReferee.SoldierKilled, 6);
                 Gui.UpdateSoldierKilled();
-                referee?.PlayerDead();
+                referee?.PlayerDied();
                 break;
             case "airstrike":
                 if (Gui.TotalAirStrikes <= 0)
@@ -120,7 +120,7 @@ public sealed class HudDebug : Behaviour
                 best = b;
             }
         }
-        if (best != null) best.SendMessage(Messages.ExplodeBarrel);
+        if (best != null) best.Deliver<IDetonatable>(Messages.ExplodeBarrel, static r => r.Detonate());
         else Log.Warning("HudDebug: no explosive barrel in sight.");
     }
 }

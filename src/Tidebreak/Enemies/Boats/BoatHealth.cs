@@ -7,7 +7,7 @@ using Tidebreak.Survival;
 namespace Tidebreak.Enemies.Boats;
 
 /// <summary>A landing boat's hull points; at none left it blows up and leaves its wreck.</summary>
-public sealed class BoatHealth : Behaviour
+public sealed class BoatHealth : Behaviour, IWreckable
 {
     public const float StartHealth = 700f;
 
@@ -22,12 +22,12 @@ public sealed class BoatHealth : Behaviour
     public void ReceiveDamage(float damage)
     {
         Health -= damage;
-        if (Health <= 0f) DoDestroy();
+        if (Health <= 0f) Wreck();
     }
 
     /// <summary>Sinks the boat whatever its health (also the air strike's message).</summary>
     [Receives("Do_Destroy")]
-    public void DoDestroy()
+    public void Wreck()
     {
         // Two lethal hits in one frame, or a hit and an air strike, sink one boat.
         if (destroyed) return;

@@ -42,7 +42,7 @@ public sealed class SoldierHealth : Behaviour, IDamageable, IAirStrikeTarget, IA
         if (IsDead) return;
         HealthValue = Lower(HealthValue, damageDone);
         if (BloodPrefab != null) Instantiate(BloodPrefab, Transform.Position, Quaternion.Identity);
-        if (HealthDisControl != null) HealthDisControl.SendMessage(Messages.ChangeHealth, HealthValue);
+        if (HealthDisControl != null) HealthDisControl.Deliver<SoldierHealthBar, int>(Messages.ChangeHealth, (int)HealthValue, static (r, a) => r.ShowHealth(a));
         if (TestingNewEnemy)
         {
             if (HealthValue > 0) return;

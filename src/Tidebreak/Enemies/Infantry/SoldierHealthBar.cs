@@ -16,7 +16,7 @@ public sealed class SoldierHealthBar : Behaviour
     protected override void Awake() => FgImageBar ??= GetComponent<MeshRenderer>();
 
     [Receives("change_health")]
-    public void ChangeHealth(int healthValue)
+    public void ShowHealth(int healthValue)
     {
         if (FgObject == null) return;
         float f = Mathf.Clamp01(healthValue / 100f);

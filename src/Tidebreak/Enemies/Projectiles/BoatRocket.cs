@@ -53,7 +53,7 @@ public sealed class BoatRocket : Behaviour
             if (Rand.Range(1, 5) == 3)
             {
                 var player = GameObject.FindWithTag(Tags.Player);
-                if (player != null && player.GetComponent<PlayerAndBaseDamage>() != null) player.SendMessage(Messages.MakeDamage, SplashDamage);
+                if (player != null && player.GetComponent<PlayerAndBaseDamage>() != null) player.Deliver<IPlayerTarget, float>(Messages.MakeDamage, (float)SplashDamage, static (r, a) => r.HurtPlayer(a));
             }
         }
         Destroy(GameObject);
@@ -64,12 +64,12 @@ public sealed class BoatRocket : Behaviour
         if (GameObject.IsDestroyPending) return;
         if (other.CompareTag(Tags.Player))
         {
-            other.GameObject.SendMessage(Messages.MakeDamage, Damage);
+            other.GameObject.Deliver<IPlayerTarget, float>(Messages.MakeDamage, (float)Damage, static (r, a) => r.HurtPlayer(a));
         }
         else if (other.CompareTag(Tags.Base) && IsRocket)
         {
-            SendMessage(Messages.ShowExplosion);
-            SendMessage(Messages.Active);
+            GameObject.Deliver<ProjectileDamage>(Messages.ShowExplosion, static r => r.ShowBlastEffect());
+            GameObject.Deliver<ProjectileDamage>(Messages.Active, static r => r.Detonate());
         }
     }
 }

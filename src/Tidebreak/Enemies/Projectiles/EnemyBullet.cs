@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Survival;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Enemies.Projectiles;
@@ -51,8 +52,8 @@ public sealed class EnemyBullet : Behaviour
         if (Time.FixedElapsed <= arrived) return;
         if (IsRocket)
         {
-            SendMessage(Messages.ShowExplosion);
-            if (Rand.Range(1, 5) == 3) GameObject.FindWithTag(Tags.Player)?.SendMessage(Messages.MakeDamage, SplashDamage);
+            GameObject.Deliver<ProjectileDamage>(Messages.ShowExplosion, static r => r.ShowBlastEffect());
+            if (Rand.Range(1, 5) == 3) GameObject.FindWithTag(Tags.Player)?.Deliver<IPlayerTarget, float>(Messages.MakeDamage, (float)SplashDamage, static (r, a) => r.HurtPlayer(a));
         }
         Destroy(GameObject);
     }
@@ -62,16 +63,16 @@ public sealed class EnemyBullet : Behaviour
         if (GameObject.IsDestroyPending) return;
         if (other.CompareTag(Tags.Player))
         {
-            other.GameObject.SendMessage(Messages.MakeDamage, Damage);
+            other.GameObject.Deliver<IPlayerTarget, float>(Messages.MakeDamage, (float)Damage, static (r, a) => r.HurtPlayer(a));
             if (IsRocket)
             {
-                SendMessage(Messages.ShowExplosion);
-                SendMessage(Messages.Active);
+                GameObject.Deliver<ProjectileDamage>(Messages.ShowExplosion, static r => r.ShowBlastEffect());
+                GameObject.Deliver<ProjectileDamage>(Messages.Active, static r => r.Detonate());
             }
         }
         else if (other.CompareTag(Tags.Base))
         {
-            GameObject.FindWithTag(Tags.Player)?.SendMessage(Messages.MakeBaseDamage, Damage);
+            GameObject.FindWithTag(Tags.Player)?.Deliver<IPlayerTarget, float>(Messages.MakeBaseDamage, (float)Damage, static (r, a) => r.HurtBase(a));
         }
     }
 }

@@ -42,7 +42,8 @@ public sealed class ProjectileDamage : ProjectileDamageBase
     }
 
     /// <summary>Ends the projectile, exploding first when it is explosive.</summary>
-    public void Active()
+    [Receives("Active")]
+    public void Detonate()
     {
         if (Explosive && !exploded)
         {
@@ -53,7 +54,7 @@ public sealed class ProjectileDamage : ProjectileDamageBase
     }
 
     [Receives("show_explosion")]
-    public void ShowExplosion()
+    public void ShowBlastEffect()
     {
         if (Effect == null) return;
         var e = Instantiate(Effect, Transform.Position, Transform.Rotation);
@@ -98,10 +99,10 @@ public sealed class ProjectileDamage : ProjectileDamageBase
         {
             Log.Info("normal");
             if (!Explosive) NormalDamage(collision);
-            Active();
+            Detonate();
         }
         if (other.CompareTag(Tags.Enemy)) other.Deliver<IBlastable, Vector3>(Messages.Explode, Transform.Position, static (t, p) => t.CaughtInBlast(p));
-        if (other.CompareTag(Tags.BuildingBlocker)) Active();
+        if (other.CompareTag(Tags.BuildingBlocker)) Detonate();
         if (Damage > HeavyAbove)
         {
             var at = Transform.Position;

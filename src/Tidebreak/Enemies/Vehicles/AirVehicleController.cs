@@ -56,7 +56,7 @@ public abstract class AirVehicleController : Behaviour, IDamageable, IBlastable,
         else if (NeedRotation && VehicleApproach.TurnToPlayer(Transform, Player, TurnSpeed))
         {
             NeedRotation = false;
-            if (Weapon != null) Weapon.SendMessage(Messages.StartFiring);
+            if (Weapon != null) Weapon.Deliver<IVehicleWeapon>(Messages.StartFiring, static r => r.OpenFire());
             OnOpenedFire();
         }
     }

@@ -65,7 +65,7 @@ public sealed class AssaultHumvee : Behaviour, IDamageable, IBlastable, ISpawnIn
         if (Vector3.Distance(Transform.Position, TargetPoint) > StoppingDistance) return;
         Agent?.Stop();
         IsMoving = false;
-        if (Weapon != null) Weapon.SendMessage(Messages.StartFiring);
+        if (Weapon != null) Weapon.Deliver<IVehicleWeapon>(Messages.StartFiring, static r => r.OpenFire());
     }
 
     public void TakeHit(float damage) => ApplyDamage((int)damage);

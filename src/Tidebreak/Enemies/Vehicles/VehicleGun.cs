@@ -13,7 +13,7 @@ namespace Tidebreak.Enemies.Vehicles;
 /// and, once told to or once the player is in range, fires bullets from a random muzzle as fast as its interval
 /// allows. A rocket-carrying weapon draws its mode anew after every rocket and after every 50 bullets.
 /// </summary>
-public sealed class VehicleGun : Behaviour
+public sealed class VehicleGun : Behaviour, IVehicleWeapon
 {
     /// <summary>Frames between range tests.</summary>
     public const int RangeTestEvery = 5;
@@ -67,7 +67,7 @@ public sealed class VehicleGun : Behaviour
     }
 
     [Receives("start_firing")]
-    public void StartFiring() => CanFire = true;
+    public void OpenFire() => CanFire = true;
 
     protected override void Update()
     {

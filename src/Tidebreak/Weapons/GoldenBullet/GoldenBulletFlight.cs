@@ -10,7 +10,7 @@ namespace Tidebreak.Weapons.GoldenBullet;
 /// flies from the gun to the target in <see cref="TimeOfLerper"/> seconds of game time with the kill camera
 /// riding along, the target takes 10000, time returns to normal and the camera flies back to the player.
 /// </summary>
-public sealed class GoldenBulletFlight : Behaviour
+public sealed class GoldenBulletFlight : Behaviour, IGoldenBullet
 {
     public const string CamClip = "cam_anim1";
     public const float KillDamage = 10000f;
@@ -50,14 +50,14 @@ public sealed class GoldenBulletFlight : Behaviour
     }
 
     [Receives("set_final_target")]
-    public void SetFinalTarget(Vector3 targetToSet)
+    public void AimAt(Vector3 targetToSet)
     {
         FinalTarget = targetToSet;
         if (targetToSet != Transform.Position) Transform.LookAt(targetToSet);
     }
 
     [Receives("set_final_gb")]
-    public void SetFinalGb(GameObject gbToSet)
+    public void TargetSoldier(GameObject gbToSet)
     {
         if (gbToSet == null) return;
         FinalGb = gbToSet;
@@ -80,10 +80,10 @@ public sealed class GoldenBulletFlight : Behaviour
     }
 
     [Receives("start_moving")]
-    public void StartMoving()
+    public void Launch()
     {
         StartMovement = true;
-        SendMessage(Messages.FadeOut);
+        GameObject.Deliver<GoldenBulletGlow>(Messages.FadeOut, static r => r.StartGlow());
         Time.TimeScale = 0.5f;
         CamAnim?.CrossFade(CamClip, 0.01f);
     }
@@ -109,12 +109,12 @@ public sealed class GoldenBulletFlight : Behaviour
             FinalGb.Deliver<IDamageable, float>(Messages.DamageIs, (float)KillDamage, static (d, v) => d.TakeHit(v));
         }
         Time.TimeScale = 1f;
-        SendMessage(Messages.PlayHitSound);
+        GameObject.Deliver<GoldenBulletSounds>(Messages.PlayHitSound, static r => r.PlayImpact());
         if (CamObject != null)
         {
             CamObject.Transform.SetParent(null, true);
             CamAnim?.Stop();
-            CamObject.SendMessage(Messages.StartBacking, GameObject);
+            CamObject.Deliver<KillCamReturn, GameObject>(Messages.StartBacking, GameObject, static (r, a) => r.ReturnToPlayer(a));
         }
         else IsGoldenBullet = false;
         if (ZoomPanel != null) ZoomPanel.SetActive(true);

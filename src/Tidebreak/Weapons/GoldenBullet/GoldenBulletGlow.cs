@@ -17,7 +17,7 @@ public sealed class GoldenBulletGlow : Behaviour
     public float Lerper;
 
     [Receives("fade_out")]
-    public void FadeOut()
+    public void StartGlow()
     {
         IsFadeOut = true;
         FadeOutValue = 0.5f;

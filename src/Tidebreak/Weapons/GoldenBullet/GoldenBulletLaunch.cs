@@ -12,7 +12,7 @@ public sealed class GoldenBulletLaunch : Behaviour
     public float Speed = 20f;
     public bool Reached;
 
-    protected override void Awake() => SendMessage(Messages.PlayFireSound);
+    protected override void Awake() => GameObject.Deliver<GoldenBulletSounds>(Messages.PlayFireSound, static r => r.PlayShot());
 
     protected override void Start()
     {
@@ -28,6 +28,6 @@ public sealed class GoldenBulletLaunch : Behaviour
             Muzzle.SetActive(true);
             Destroy(Muzzle, 1f);
         }
-        SendMessage(Messages.StartMoving);
+        GameObject.Deliver<GoldenBulletFlight>(Messages.StartMoving, static r => r.Launch());
     }
 }

@@ -17,7 +17,7 @@ public sealed class GoldenBulletSounds : Behaviour
     }
 
     [Receives("play_fire_sound")]
-    public void PlayFireSound()
+    public void PlayShot()
     {
         if (SoundOn && AudioPlayer != null) AudioPlayer.PlayOneShot(BulletFireSound, 1f);
     }
@@ -29,7 +29,7 @@ public sealed class GoldenBulletSounds : Behaviour
     }
 
     [Receives("play_hit_sound")]
-    public void PlayHitSound()
+    public void PlayImpact()
     {
         if (!SoundOn) return;
         AudioPlayer ??= GetComponent<AudioSource>();

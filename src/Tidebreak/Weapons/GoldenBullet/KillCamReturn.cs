@@ -17,7 +17,7 @@ public sealed class KillCamReturn : Behaviour
     protected override void Start() => PlayerTrans = GameObject.FindWithTag(Tags.Player)?.Transform;
 
     [Receives("start_backing")]
-    public void StartBacking(GameObject targetToLook)
+    public void ReturnToPlayer(GameObject targetToLook)
     {
         StartGoingBack = true;
         TargetObj = targetToLook;

@@ -14,12 +14,12 @@ public sealed class MagazineDisplay : Behaviour
     protected override void Awake()
     {
         int start = Loadout.Instance.IstClipSize;
-        SetBulletActive(start);
+        ShowRounds(start);
         LastTimeBullets = start;
     }
 
     [Receives("set_bullet_active")]
-    public void SetBulletActive(int numbers)
+    public void ShowRounds(int numbers)
     {
         if (numbers < LastTimeBullets && FiredBulletAnim != null) FiredBulletAnim.SetActive(true);
         for (int i = 1; i < Bullets.Count; i++)
