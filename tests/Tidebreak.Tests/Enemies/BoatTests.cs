@@ -5,6 +5,7 @@ using Tidebreak.Enemies.Boats;
 using Tidebreak.Enemies.Infantry;
 using Tidebreak.Enemies.Projectiles;
 using Tidebreak.Engine;
+using Tidebreak.Weapons.Aim;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Shared;
 using Tidebreak.Weapons;
@@ -176,14 +177,14 @@ public class BoatTests
     public void Boat_rockets_aim_at_the_manned_turret_s_bullet_point_and_else_at_the_player()
     {
         using var f = Beach();
-        Assert.Same(f.Player.Transform, EnemyLinks.PlayerAimPoint(f.Player));
+        Assert.Same(f.Player.Transform, PlayerAim.Point(f.Player));
         var rig = new GameObject("turret_rig", f.Player.Transform);
         var point = new GameObject("bullet_point", rig.Transform).Transform;
         var turret = rig.AddComponent<CrewTurret>();
         turret.BulletTransform = point;
-        Assert.Same(point, EnemyLinks.PlayerAimPoint(f.Player));
+        Assert.Same(point, PlayerAim.Point(f.Player));
         turret.Enabled = false;
-        Assert.Same(point, EnemyLinks.PlayerAimPoint(f.Player));
+        Assert.Same(point, PlayerAim.Point(f.Player));
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Enemies.Projectiles;
+using Tidebreak.Weapons.Aim;
+using Tidebreak.Weapons.GoldenBullet;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Enemies.Boats;
@@ -52,10 +55,10 @@ public sealed class BoatTurret : Behaviour
     public IEnumerator Shoot()
     {
         yield return new WaitForSeconds(Rand.Range(1f, Firerate));
-        var aim = EnemyLinks.PlayerAimPoint(player ?? GameObject.FindWithTag(Tags.Player));
+        var aim = PlayerAim.Point(player ?? GameObject.FindWithTag(Tags.Player));
         PlayerTransform = aim;
         CamTransform = aim;
-        if (!EnemyLinks.GoldenBullet && BulletPrefab != null && BulletFirePos != null && aim != null)
+        if (!KillCam.IsRunning && BulletPrefab != null && BulletFirePos != null && aim != null)
         {
             var rocket = Instantiate(BulletPrefab, BulletFirePos.Position, Quaternion.Identity);
             EnemyLinks.Cue(SoundManager, Messages.PlayRocketSound, BulletFirePos.Position);
@@ -64,7 +67,7 @@ public sealed class BoatTurret : Behaviour
             target.Y += Rand.Range(-1.5f, 0.5f);
             BulletCount++;
             if (BulletCount % 5 == 0) target = aim.Position;
-            EnemyLinks.Aim(rocket, target);
+            EnemyProjectile.AimAt(rocket, target);
         }
         CanShoot = true;
     }

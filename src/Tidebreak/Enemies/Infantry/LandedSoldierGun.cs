@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tidebreak.Battle.Hud;
 using Tidebreak.Engine;
+using Tidebreak.Enemies.Projectiles;
+using Tidebreak.Weapons.GoldenBullet;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Shared;
 
@@ -100,19 +102,19 @@ public sealed class LandedSoldierGun : Behaviour
 
     protected override void Update()
     {
-        if (wading && !EnemyLinks.GoldenBullet) Wade();
+        if (wading && !KillCam.IsRunning) Wade();
         if (Time.Elapsed < nextShot) return;
         nextShot = Time.Elapsed + Rand.Range(MinInterval, MaxInterval);
         if (health != null && health.IsDead) return;
         if (gui != null && gui.Mode != BattleInterface.ModePlaying) return;
-        if (EnemyLinks.GoldenBullet || BulletPrefab == null || BulletFirePos == null) return;
+        if (KillCam.IsRunning || BulletPrefab == null || BulletFirePos == null) return;
         // The burst of the attacking half fires on its own.
         if (attack != null && attack.WaitingEndState && attack.CurrentStateName == attack.States[0]) return;
         var player = GameObject.FindWithTag(Tags.Player);
         if (player == null) return;
         var aim = player.Transform.Position + new Vector3(Rand.Range(-1.5f, 1.5f), Rand.Range(-1f, 0.5f), 0f);
         var bullet = Instantiate(BulletPrefab, BulletFirePos.Position, Quaternion.Identity);
-        EnemyLinks.Aim(bullet, aim);
+        EnemyProjectile.AimAt(bullet, aim);
         EnemyLinks.Cue(GameObject.FindWithTag(Tags.InteractiveSound), Messages.PlayBulletSound, BulletFirePos.Position);
     }
 }

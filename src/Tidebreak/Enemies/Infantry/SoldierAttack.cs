@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Engine;
+using Tidebreak.Enemies.Projectiles;
+using Tidebreak.Weapons.GoldenBullet;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Shared;
@@ -108,7 +110,7 @@ public sealed class SoldierAttack : Behaviour, IWanderPointTaker
 
     protected override void Update()
     {
-        if (EnemyLinks.GoldenBullet) return;
+        if (KillCam.IsRunning) return;
         if (GoldenBulletStart)
         {
             GoldenBulletStart = false;
@@ -143,7 +145,7 @@ public sealed class SoldierAttack : Behaviour, IWanderPointTaker
     private void Fire()
     {
         FacePlayer();
-        if (EnemyLinks.GoldenBullet) return;
+        if (KillCam.IsRunning) return;
         if (BulletPrefab == null || BulletFirePos == null) return;
         var bullet = Instantiate(BulletPrefab, BulletFirePos.Position, Quaternion.Identity);
         EnemyLinks.Cue(SoundManager, Messages.PlayBulletSound, BulletFirePos.Position);
@@ -152,7 +154,7 @@ public sealed class SoldierAttack : Behaviour, IWanderPointTaker
         aim.Y += Rand.Range(-1.5f, 0.5f);
         BulletCount++;
         if (BulletCount % AimedShotEvery == 0 && PlayerTransform != null) aim = PlayerTransform.Position;
-        EnemyLinks.Aim(bullet, aim);
+        EnemyProjectile.AimAt(bullet, aim);
     }
 
     /// <summary>Turns the soldier and its model to the player, staying upright.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Engine;
+using Tidebreak.Battle.Hud;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Shared;
 
@@ -107,7 +108,7 @@ public sealed class SoldierHealth : Behaviour, IDamageable, IAirStrikeTarget, IA
         // Shots pass through the fallen; the body and head areas stay only for the living.
         foreach (var c in GetComponentsInChildren<Collider>()) c.Enabled = false;
         BattleReferee.SoldierKilled++;
-        EnemyLinks.SoldierKilled();
+        GameObject.FindWithTag(Tags.Ingamegui)?.GetComponent<BattleInterface>()?.UpdateSoldierKilled();
         var sound = GameObject.FindWithTag(Tags.InteractiveSound);
         if (sound != null) sound.SendMessage(Messages.PlayYouSpotted);
         if (TestingNewEnemy) Destroy(GameObject);

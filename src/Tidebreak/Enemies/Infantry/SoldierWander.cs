@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Engine;
+using Tidebreak.Weapons.GoldenBullet;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Shared;
 
@@ -111,7 +112,7 @@ public sealed class SoldierWander : Behaviour, IWanderPointTaker
 
     protected override void Update()
     {
-        if (EnemyLinks.GoldenBullet) return;
+        if (KillCam.IsRunning) return;
         if (GoldenBulletStart)
         {
             GoldenBulletStart = false;
