@@ -154,6 +154,7 @@ public static class GameApp
         {
             PrefsMode = prefs.IsPersistent ? "saving" : prefs.IsReadOnly ? "read-only" : "memory",
             PrefsUnsaved = prefs.IsPersistent ? prefs.QueuedChanges - prefs.SavedChanges : prefs.QueuedChanges,
+            Captions = RunReport.VisibleCaptions(world),
         };
         string json = RunReport.ToJson(figures);
         try

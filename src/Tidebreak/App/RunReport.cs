@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tidebreak.Engine;
 
 namespace Tidebreak.App;
 
@@ -61,6 +62,24 @@ public static class RunReport
 
         /// <summary>Changes not on disk when the report was written (a held lock, a full disk, or a store that does not save).</summary>
         public long PrefsUnsaved { get; init; }
+
+        /// <summary>The texts of the captions visible at exit, as drawn (Arabic shaped), in scene order.</summary>
+        public IReadOnlyList<string> Captions { get; init; } = [];
+    }
+
+    /// <summary>The text of every caption a player can see now: shown, enabled, not transparent and not empty.</summary>
+    public static List<string> VisibleCaptions(World world)
+    {
+        var shown = new List<string>();
+        foreach (var go in world.AllObjects())
+        {
+            if (!go.ActiveInHierarchy) continue;
+            foreach (var t in go.GetComponents<Text>())
+            {
+                if (t.IsActiveAndEnabled && t.Value.Length > 0 && t.Color.A > 0.01f) shown.Add(t.Value);
+            }
+        }
+        return shown;
     }
 
     public static string ToJson(EngineFigures f)
@@ -112,6 +131,7 @@ public static class RunReport
             ["frame_ms"] = new JsonObject { ["median"] = Math.Round(f.FrameMsMedian, 3), ["p99"] = Math.Round(f.FrameMsP99, 3) },
             ["draw_calls"] = new JsonObject { ["median"] = f.DrawCallsMedian, ["max"] = f.DrawCallsMax },
             ["prefs"] = new JsonObject { ["mode"] = f.PrefsMode, ["unsaved_changes"] = f.PrefsUnsaved },
+            ["captions"] = new JsonArray(f.Captions.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }

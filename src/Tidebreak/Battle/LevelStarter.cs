@@ -115,7 +115,7 @@ public sealed class LevelStarter : Behaviour
             GuiScript.Mode = BattleInterface.ModeNotStarted;
         }
         SetAll(StartObjs, false);
-        if (LevelShowText != null) LevelShowText.Value = BattleReferee.LevelNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (LevelShowText != null) LevelShowText.Value = Tidebreak.Localisation.LocalisedCaption.Number(BattleReferee.LevelNo);
     }
 
     /// <summary>The start control: unfreezes the battle, opens fire and starts the tutorial and voice-overs.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
 using static Tidebreak.Shared.SceneParts;
+using Tidebreak.Localisation;
 
 namespace Tidebreak.Battle;
 
@@ -30,16 +31,19 @@ internal static class StartPanel
 
     private static RectTransform Rect(GameObject g) => g.GetComponent<RectTransform>() ?? g.AddComponent<RectTransform>();
 
-    private static Text Caption(Transform parent, string name, string value, float size, Color color, Vector2 at, Vector2 box, bool bold)
+    private static Text Caption(Transform parent, string name, CaptionSource value, float size, Color color, Vector2 at, Vector2 box, bool bold)
     {
         var g = new GameObject(name, parent);
         Rect(g).Place(AnchorPreset.Center, at, box);
         var t = g.AddComponent<Text>();
-        t.Value = value;
         t.FontSize = size;
         t.Color = color;
         t.Font = bold ? UiFont.Bold : UiFont.Regular;
         t.ShadowOffset = new Vector2(0, -2);
+        // longer languages shrink to their box instead of running past it
+        t.BestFit = true;
+        t.MinSize = MathF.Min(size, 14f);
+        value.ApplyTo(t);
         return t;
     }
 
@@ -61,9 +65,9 @@ internal static class StartPanel
         cardImage.Type = ImageType.Sliced;
         cardImage.RaycastTarget = false;
 
-        Caption(card.Transform, "level_caption", "LEVEL", 34f, new Color(0.85f, 0.88f, 0.92f), new Vector2(0, 124), new Vector2(400, 48), bold: true);
+        Caption(card.Transform, "level_caption", CaptionWord.Level, 34f, new Color(0.85f, 0.88f, 0.92f), new Vector2(0, 124), new Vector2(400, 48), bold: true);
         starter.LevelShowText = Caption(card.Transform, "level_number", "", 112f, ButtonTop, new Vector2(0, 42), new Vector2(400, 130), bold: true);
-        Caption(card.Transform, "order", "Hold the shore. Stop every wave.", 26f, new Color(0.78f, 0.82f, 0.86f), new Vector2(0, -38), new Vector2(480, 40), bold: false);
+        Caption(card.Transform, "order", OwnCaptions.StartOrder, 26f, new Color(0.78f, 0.82f, 0.86f), new Vector2(0, -38), new Vector2(480, 40), bold: false);
 
         var button = new GameObject("start_button", card.Transform);
         Rect(button).Place(AnchorPreset.Center, new Vector2(0, -112), new Vector2(300, 84));
@@ -72,7 +76,7 @@ internal static class StartPanel
         buttonImage.Type = ImageType.Sliced;
         var start = button.AddComponent<Button>();
         start.OnClick.AddBinding(starter, nameof(LevelStarter.StartTheGame));
-        Caption(button.Transform, "label", "START", 40f, Ink, Vector2.Zero, new Vector2(300, 84), bold: true).ShadowOffset = Vector2.Zero;
+        Caption(button.Transform, "label", CaptionWord.Start, 40f, Ink, Vector2.Zero, new Vector2(300, 84), bold: true).ShadowOffset = Vector2.Zero;
 
         starter.StartPanel = panel;
         return canvasObj;

@@ -50,7 +50,7 @@ public static class BootScene
         title.OutlineWidth = 4f;
         title.OutlineColor = new Color(0.05f, 0.1f, 0.2f, 0.9f);
         title.ShadowOffset = new Vector2(0, -8);
-        Label(logo.Transform, "tagline", "HOLD THE SHORE", 32, AnchorPreset.Center, new Vector2(80, -62), new Vector2(600, 40), MenuArt.Gold).OutlineWidth = 1.5f;
+        Label(logo.Transform, "tagline", OwnCaptions.HoldTheShore, 32, AnchorPreset.Center, new Vector2(80, -62), new Vector2(600, 40), MenuArt.Gold).OutlineWidth = 1.5f;
 
         boot.LoadingPanel = LoadingPanel(canvas, boot);
         boot.Dialog = ConsentDialog(canvas, boot, linksComp);
@@ -76,10 +76,9 @@ public static class BootScene
     {
         var screen = Fill(canvas, "dialog");
         Shade(screen.Transform, 0.55f);
-        var panel = Panel(screen.Transform, "panel", new Vector2(860, 500), "YOUR PRIVACY");
+        var panel = Panel(screen.Transform, "panel", new Vector2(860, 500), OwnCaptions.YourPrivacy);
         var body = Label(panel.Transform, "text",
-            "Tidebreak is free thanks to ads. May our ad partners use data from this device to show you ads that suit you? " +
-            "If you say no, you still see ads, but they are not chosen for you. Your answer is kept on this device.",
+            OwnCaptions.ConsentQuestion,
             28, AnchorPreset.Center, new Vector2(0, 62), new Vector2(740, 190), MenuArt.TextLight, bold: false);
         body.Wrap = true;
         Button(panel.Transform, "privacy", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(0, -78), new Vector2(320, 56),

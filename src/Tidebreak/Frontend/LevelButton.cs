@@ -12,7 +12,7 @@ public sealed class LevelButton : Behaviour
     public void SetLevel(int n)
     {
         LevelNumber = n;
-        if (Caption != null) Caption.Value = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Caption != null) Caption.Value = Tidebreak.Localisation.LocalisedCaption.Number(n);
     }
 
     [Receives("pressed")]

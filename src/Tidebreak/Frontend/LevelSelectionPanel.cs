@@ -1,4 +1,5 @@
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Frontend;
@@ -24,7 +25,12 @@ public sealed class LevelSelectionPanel : Behaviour
         LevelsUnlocked = PlayerPrefs.GetInt(PrefKeys.LevelsUnlocked);
         MissionSelected = MainMenu.MissionNo;
         int count = OpenCount(LevelsUnlocked, MissionSelected);
-        if (Title != null) Title.Value = $"MISSION {MissionSelected + 1}";
+        if (Title != null)
+        {
+            var caption = Title.GetComponent<LocalisedCaption>() ?? Title.GameObject.AddComponent<LocalisedCaption>();
+            caption.OwnTexts = OwnCaptions.MissionNumber;
+            caption.SetArguments(MissionSelected + 1);
+        }
         for (int i = 1; i <= LevelsPerMission; i++)
         {
             var open = i < UnlockedLevels.Length ? UnlockedLevels[i] : null;

@@ -11,15 +11,6 @@ namespace Tidebreak.Frontend;
 /// </summary>
 public static class LoadingScreenBuilder
 {
-    private static readonly string[] Tips =
-    [
-        "TIP: A HEAD SHOT TAKES A SOLDIER DOWN AT ONCE.",
-        "TIP: SINK THE LANDING BOATS BEFORE THEY REACH THE BEACH.",
-        "TIP: CALL AN AIR STRIKE WHEN A WAVE BUNCHES UP.",
-        "TIP: A MEDIC KIT PATCHES YOU UP IN THE HEAT OF BATTLE.",
-        "TIP: UPGRADE YOUR GUN'S CLIP TO RELOAD LESS OFTEN.",
-    ];
-
     /// <summary>Builds the screen under a canvas, hidden; show it and send it "start_loading" to load a scene.</summary>
     public static LoadingScreen Build(Transform canvas, int tip = 0)
     {
@@ -33,7 +24,7 @@ public static class LoadingScreenBuilder
         MenuUiKit.Label(panel.Transform, "caption", MenuUiKit.Word(CaptionWord.Loading), 54, AnchorPreset.Center, new Vector2(0, -10), new Vector2(700, 70)).OutlineWidth = 2f;
         var bar = MenuUiKit.Bar(panel.Transform, "bar", AnchorPreset.Center, new Vector2(0, -95), new Vector2(760, 48));
         var percent = MenuUiKit.Label(panel.Transform, "percentage", "0%", 34, AnchorPreset.Center, new Vector2(0, -160), new Vector2(300, 50), MenuArt.Gold);
-        MenuUiKit.Label(panel.Transform, "tip", Tips[Math.Abs(tip) % Tips.Length], 24, AnchorPreset.Bottom, new Vector2(0, 40), new Vector2(1100, 40), MenuArt.TextDim, bold: false);
+        MenuUiKit.Label(panel.Transform, "tip", OwnCaptions.LoadingTips[Math.Abs(tip) % OwnCaptions.LoadingTips.Length], 24, AnchorPreset.Bottom, new Vector2(0, 40), new Vector2(1100, 40), MenuArt.TextDim, bold: false);
 
         var lt = panel.AddComponent<LoadingScreen>();
         lt.PercentageLoaded = percent;

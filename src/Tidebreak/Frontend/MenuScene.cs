@@ -85,7 +85,7 @@ public static class MenuScene
         name.OutlineWidth = 4f;
         name.OutlineColor = new Color(0.05f, 0.1f, 0.2f, 0.9f);
         name.ShadowOffset = new Vector2(0, -8);
-        Label(title.Transform, "tagline", "HOLD THE SHORE", 32, AnchorPreset.Center, new Vector2(80, -62), new Vector2(600, 40), MenuArt.Gold).OutlineWidth = 1.5f;
+        Label(title.Transform, "tagline", OwnCaptions.HoldTheShore, 32, AnchorPreset.Center, new Vector2(80, -62), new Vector2(600, 40), MenuArt.Gold).OutlineWidth = 1.5f;
 
         Button(panel.Transform, "play", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(0, -30), new Vector2(400, 140),
             Word(CaptionWord.Play), MenuArt.IconPlay, menu, nameof(MainMenu.PlayButtonPressed), fontSize: 60);
@@ -106,7 +106,7 @@ public static class MenuScene
         return panel;
     }
 
-    private static Button RoundWithLabel(Transform parent, string name, Sprite bg, Sprite icon, AnchorPreset anchor, Vector2 pos, string caption, Behaviour target, string method)
+    private static Button RoundWithLabel(Transform parent, string name, Sprite bg, Sprite icon, AnchorPreset anchor, Vector2 pos, CaptionSource caption, Behaviour target, string method)
     {
         var b = Button(parent, name, bg, anchor, pos + new Vector2(0, 12), new Vector2(100, 100), null, icon, target, method);
         var rt = Rect(b.GameObject);
@@ -153,7 +153,7 @@ public static class MenuScene
         return screen;
     }
 
-    private static void Toggle(Transform body, string name, string caption, Vector2 pos, Sprite on, Sprite off, bool isMusic, MainMenu menu, string method)
+    private static void Toggle(Transform body, string name, CaptionSource caption, Vector2 pos, Sprite on, Sprite off, bool isMusic, MainMenu menu, string method)
     {
         var b = Button(body, name, MenuArt.RoundSteel, AnchorPreset.Center, pos, new Vector2(116, 116), null, on, null, null);
         b.OnClick.AddBinding(menu, method, b.GameObject);
@@ -194,19 +194,18 @@ public static class MenuScene
     {
         var screen = Fill(canvas, "mission_selection_panel");
         Shade(screen.Transform, 0.35f);
-        Header(screen.Transform, "SELECT MISSION");
+        Header(screen.Transform, OwnCaptions.SelectMission);
         var locking = screen.AddComponent<MissionSelectionPanel>();
-        string[] names = ["BEACHHEAD", "HARBOUR AT DUSK", "NIGHT CLIFFS"];
         for (int m = 0; m < 3; m++)
         {
             var pos = new Vector2(-400 + m * 400, -20);
             var open = Button(screen.Transform, "mission " + (m + 1), MenuArt.Panel, AnchorPreset.Center, pos, new Vector2(360, 420), null, null, menu, nameof(MainMenu.MissionButtonPressed), m, true);
-            MissionCard(open.Transform, m, names[m], false);
+            MissionCard(open.Transform, m, false);
             locking.MissionUnlocked[m] = open.GameObject;
 
             var locked = Node(screen.Transform, "mission " + (m + 1) + " locked", AnchorPreset.Center, pos, new Vector2(360, 420));
             Picture(locked, MenuArt.Panel, new Color(0.7f, 0.7f, 0.75f), touch: true);
-            MissionCard(locked.Transform, m, names[m], true);
+            MissionCard(locked.Transform, m, true);
             locking.MissionLocked[m] = locked;
         }
         LevelStrip(screen.Transform);
@@ -250,19 +249,19 @@ public static class MenuScene
         scroll.OnEndDrag.AddBinding(strip, nameof(LevelStripScroller.EndDrag));
     }
 
-    private static void MissionCard(Transform card, int m, string name, bool locked)
+    private static void MissionCard(Transform card, int m, bool locked)
     {
-        Label(card, "number", "MISSION " + (m + 1), 40, AnchorPreset.Top, new Vector2(0, -42), new Vector2(300, 50), locked ? MenuArt.TextDim : MenuArt.Gold).OutlineWidth = 1.5f;
+        Label(card, "number", CaptionSource.Composed(OwnCaptions.MissionNumber, m + 1), 40, AnchorPreset.Top, new Vector2(0, -42), new Vector2(300, 50), locked ? MenuArt.TextDim : MenuArt.Gold).OutlineWidth = 1.5f;
         var pic = Picture(card, "picture", MenuArt.MissionPicture(m), AnchorPreset.Center, new Vector2(0, 20), new Vector2(300, 180), locked ? new Color(0.35f, 0.35f, 0.4f) : Color.White);
-        Label(card, "name", name, 28, AnchorPreset.Center, new Vector2(0, -100), new Vector2(320, 40), locked ? MenuArt.TextDim : MenuArt.TextLight);
-        Label(card, "levels", $"LEVELS {m * 30 + 1}-{m * 30 + 30}", 24, AnchorPreset.Bottom, new Vector2(0, 42), new Vector2(300, 34), MenuArt.TextDim, bold: false);
+        Label(card, "name", OwnCaptions.MissionNames[m], 28, AnchorPreset.Center, new Vector2(0, -100), new Vector2(320, 40), locked ? MenuArt.TextDim : MenuArt.TextLight);
+        Label(card, "levels", CaptionSource.Composed(OwnCaptions.LevelRange, m * 30 + 1, m * 30 + 30), 24, AnchorPreset.Bottom, new Vector2(0, 42), new Vector2(300, 34), MenuArt.TextDim, bold: false);
         if (locked)
         {
             Picture(pic.Transform, "lock", MenuArt.IconLock, AnchorPreset.Center, Vector2.Zero, new Vector2(96, 96), new Color(1, 1, 1, 0.95f));
         }
     }
 
-    private static void Header(Transform screen, string title)
+    private static void Header(Transform screen, CaptionSource title)
     {
         var ribbon = Node(screen, "header", AnchorPreset.Top, new Vector2(0, -28), new Vector2(560, 84));
         Picture(ribbon, MenuArt.Ribbon);
@@ -280,7 +279,7 @@ public static class MenuScene
     {
         var screen = Fill(canvas, "level_selection_panel");
         Shade(screen.Transform, 0.35f);
-        Header(screen.Transform, "SELECT LEVEL");
+        Header(screen.Transform, OwnCaptions.SelectLevel);
         var board = Panel(screen.Transform, "board", new Vector2(1180, 470), null, new Vector2(0, -50));
         var locking = screen.AddComponent<LevelSelectionPanel>();
         const int cols = 10;

@@ -23,7 +23,13 @@ public sealed class RateOrMoreGamesButton : Behaviour
     {
         Text ??= GetComponentInChildren<Text>();
         bool rate = PlayerPrefs.GetInt(PrefKeys.YesNoRateUs) != 0;
-        if (Text != null) Text.Value = CaptionTables.English[(int)(rate ? CaptionWord.RateUs : CaptionWord.MoreGames)];
+        var word = rate ? CaptionWord.RateUs : CaptionWord.MoreGames;
+        if (Text != null)
+        {
+            Text.Value = CaptionTables.English[(int)word];
+            // the caption's translation follows the word at once, not at the next activation
+            (Text.GetComponent<LocalisedCaption>() ?? Text.GameObject.AddComponent<LocalisedCaption>()).ShowWord(word);
+        }
         if (!rate && Icon != null) Icon.SetActive(false);
         var button = GetComponent<Button>();
         if (button != null)

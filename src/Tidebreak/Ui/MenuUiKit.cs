@@ -10,7 +10,8 @@ namespace Tidebreak.Ui;
 /// <summary>Builds the front end's interface elements: panels, captions, buttons and bars in one style.</summary>
 public static class MenuUiKit
 {
-    public static string Word(CaptionWord w) => CaptionTables.English[(int)w];
+    /// <summary>A caption showing a word of the vocabulary in the stored language.</summary>
+    public static CaptionSource Word(CaptionWord w) => w;
 
     /// <summary>The root of a screen's interface: a 1280×720 reference canvas.</summary>
     public static GameObject Canvas(string name, int sortOrder = 0)
@@ -81,12 +82,12 @@ public static class MenuUiKit
         return Picture(go, null, new Color(0.01f, 0.02f, 0.05f, alpha), touch: true);
     }
 
-    public static Text Label(Transform parent, string name, string text, float size, AnchorPreset anchor, Vector2 pos, Vector2 box,
+    /// <summary>A caption; give it a <see cref="CaptionWord"/> or own translations and it follows the stored language.</summary>
+    public static Text Label(Transform parent, string name, CaptionSource text, float size, AnchorPreset anchor, Vector2 pos, Vector2 box,
         Color? color = null, bool bold = true, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var go = Node(parent, name, anchor, pos, box);
         var t = go.AddComponent<Text>();
-        t.Value = text;
         t.FontSize = size;
         t.Font = bold ? UiFont.Bold : UiFont.Regular;
         t.Color = color ?? MenuArt.TextLight;
@@ -95,11 +96,12 @@ public static class MenuUiKit
         t.MinSize = MathF.Min(size, 14f);
         t.ShadowOffset = new Vector2(0, -MathF.Max(1.5f, size * 0.06f));
         t.ShadowColor = new Color(0, 0, 0, 0.55f);
+        text.ApplyTo(t);
         return t;
     }
 
     /// <summary>A dialog panel with a title ribbon; returns the panel's body.</summary>
-    public static GameObject Panel(Transform parent, string name, Vector2 size, string? title, Vector2 pos = default)
+    public static GameObject Panel(Transform parent, string name, Vector2 size, CaptionSource? title, Vector2 pos = default)
     {
         var panel = Node(parent, name, AnchorPreset.Center, pos, size);
         Picture(panel, MenuArt.Panel, touch: true);
@@ -107,7 +109,7 @@ public static class MenuUiKit
         {
             var ribbon = Node(panel.Transform, "title", AnchorPreset.Top, new Vector2(0, 30), new Vector2(MathF.Min(size.X - 80, 460), 72));
             Picture(ribbon, MenuArt.Ribbon);
-            var t = Label(ribbon.Transform, "caption", title, 38, AnchorPreset.Center, new Vector2(0, 2), new Vector2(MathF.Min(size.X - 110, 430), 60));
+            var t = Label(ribbon.Transform, "caption", title.Value, 38, AnchorPreset.Center, new Vector2(0, 2), new Vector2(MathF.Min(size.X - 110, 430), 60));
             t.OutlineWidth = 1.6f;
             t.OutlineColor = new Color(0.35f, 0.15f, 0.02f, 0.8f);
         }
@@ -116,7 +118,7 @@ public static class MenuUiKit
 
     /// <summary>A pressable button with a caption and/or an icon, bound to a handler (with an optional argument).</summary>
     public static Button Button(Transform parent, string name, Sprite background, AnchorPreset anchor, Vector2 pos, Vector2 size,
-        string? caption, Sprite? icon, Behaviour? target, string? method, object? argument = null, bool hasArgument = false, float fontSize = 0)
+        CaptionSource? caption, Sprite? icon, Behaviour? target, string? method, object? argument = null, bool hasArgument = false, float fontSize = 0)
     {
         var go = Node(parent, name, anchor, pos, size);
         var img = Picture(go, background, touch: true);
@@ -140,12 +142,12 @@ public static class MenuUiKit
         {
             float s = size.Y * 0.52f;
             Picture(go.Transform, "icon", icon, AnchorPreset.Left, new Vector2(size.Y * 0.32f, size.Y * 0.03f), new Vector2(s, s));
-            var t = Label(go.Transform, "caption", caption!, fs, AnchorPreset.Center, new Vector2(s * 0.45f, size.Y * 0.04f), new Vector2(size.X - s - size.Y * 0.6f, size.Y * 0.7f));
+            var t = Label(go.Transform, "caption", caption!.Value, fs, AnchorPreset.Center, new Vector2(s * 0.45f, size.Y * 0.04f), new Vector2(size.X - s - size.Y * 0.6f, size.Y * 0.7f));
             t.OutlineWidth = 1.4f;
         }
         else if (caption != null)
         {
-            var t = Label(go.Transform, "caption", caption, fs, AnchorPreset.Center, new Vector2(0, size.Y * 0.04f), new Vector2(size.X - size.Y * 0.5f, size.Y * 0.7f));
+            var t = Label(go.Transform, "caption", caption.Value, fs, AnchorPreset.Center, new Vector2(0, size.Y * 0.04f), new Vector2(size.X - size.Y * 0.5f, size.Y * 0.7f));
             t.OutlineWidth = 1.4f;
         }
         return b;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 
 namespace Tidebreak.Ui;
 
@@ -57,7 +58,8 @@ public static class UiKit
         return img;
     }
 
-    public static Text Label(Transform parent, string name, string text, float size, AnchorPreset preset, Vector2 pos, Vector2 box,
+    /// <summary>A caption; give it a <see cref="CaptionWord"/> or own translations and it follows the stored language.</summary>
+    public static Text Label(Transform parent, string name, CaptionSource text, float size, AnchorPreset preset, Vector2 pos, Vector2 box,
         Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool outline = true)
     {
         var t = Node(parent, name, preset, pos, box).GameObject.AddComponent<Text>();
@@ -66,7 +68,7 @@ public static class UiKit
     }
 
     /// <summary>A label filling its parent (button captions).</summary>
-    public static Text Caption(Transform parent, string text, float size, Color? color = null, float inset = 8f)
+    public static Text Caption(Transform parent, CaptionSource text, float size, Color? color = null, float inset = 8f)
     {
         var t = Fill(parent, "caption", inset).GameObject.AddComponent<Text>();
         Style(t, text, size, color ?? TextLight, TextAnchor.MiddleCenter, true, true);
@@ -76,9 +78,8 @@ public static class UiKit
         return t;
     }
 
-    private static void Style(Text t, string text, float size, Color color, TextAnchor align, bool bold, bool outline)
+    private static void Style(Text t, CaptionSource text, float size, Color color, TextAnchor align, bool bold, bool outline)
     {
-        t.Value = text;
         t.FontSize = size;
         t.Color = color;
         t.Alignment = align;
@@ -90,10 +91,11 @@ public static class UiKit
             t.ShadowOffset = new Vector2(0, -MathF.Max(1.5f, size / 12f));
             t.ShadowColor = new Color(0, 0, 0, 0.35f);
         }
+        text.ApplyTo(t);
     }
 
     /// <summary>A glossy captioned button; bind it with <c>button.OnClick.AddBinding(component, "method", arg)</c>.</summary>
-    public static Button TextButton(Transform parent, string name, string caption, Color color, AnchorPreset preset, Vector2 pos, Vector2 size, Sprite? icon = null)
+    public static Button TextButton(Transform parent, string name, CaptionSource caption, Color color, AnchorPreset preset, Vector2 pos, Vector2 size, Sprite? icon = null)
     {
         var img = Img(parent, name, UiArt.Button, preset, pos, size, color);
         img.RaycastTarget = true;
@@ -104,15 +106,15 @@ public static class UiKit
         if (icon != null)
         {
             float s = MathF.Min(size.Y - 34, 52);
-            float gap = caption.Length > 0 ? 6f : 0f;
-            float textW = caption.Length > 0 ? MathF.Min(TextLayout.MeasureWidth(caption, UiFont.Bold, MathF.Min(size.Y * 0.42f, 40f)), size.X - 28 - s - gap) : 0f;
+            float gap = caption.Text.Length > 0 ? 6f : 0f;
+            float textW = caption.Text.Length > 0 ? MathF.Min(TextLayout.MeasureWidth(caption.Text, UiFont.Bold, MathF.Min(size.Y * 0.42f, 40f)), size.X - 28 - s - gap) : 0f;
             // Icon and caption sit side by side, centred together.
             float left = (size.X - 28 - (s + gap + textW)) * 0.5f;
             Img(img.Transform, "icon", icon, AnchorPreset.Left, new Vector2(14 + MathF.Max(0, left), 3), new Vector2(s, s));
             area.OffsetMin += new Vector2(MathF.Max(0, left) + s + gap, 0);
             area.OffsetMax -= new Vector2(MathF.Max(0, left), 0);
         }
-        if (caption.Length > 0) Caption(area.Transform, caption, MathF.Min(size.Y * 0.42f, 40f), inset: 0);
+        if (!caption.IsEmpty) Caption(area.Transform, caption, MathF.Min(size.Y * 0.42f, 40f), inset: 0);
         return b;
     }
 

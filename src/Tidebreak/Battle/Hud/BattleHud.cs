@@ -28,7 +28,7 @@ public static class BattleHud
     private static readonly Color FailDim = new(0.12f, 0.02f, 0.02f, 0.62f);
     private static readonly Color Muted = Kit.TextMuted;
 
-    private static string W(CaptionWord w) => CaptionTables.English[(int)w];
+    private static CaptionSource W(CaptionWord w) => w;
 
     /// <summary>
     /// Builds the interface under <paramref name="root"/> and wires it to the <see cref="BattleInterface"/> on
@@ -106,7 +106,7 @@ public static class BattleHud
         // Level, top centre.
         var level = Kit.Img(p, "level_tag", HudArt.Backing, AnchorPreset.Top, new Vector2(0, -12), new Vector2(170, 44));
         var tag = level.GameObject.AddComponent<LevelTag>();
-        tag.Text = Kit.Label(level.Transform, "caption", "LEVEL", 22, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Kit.TextLight);
+        tag.Text = Kit.Label(level.Transform, "caption", CaptionSource.Composed(OwnCaptions.LevelNumber, ""), 22, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Kit.TextLight);
         tag.Text.GetComponent<RectTransform>()!.Stretch();
 
         // Kills and pause, top-right.
@@ -160,7 +160,7 @@ public static class BattleHud
     // ---------------------------------------------------------------- panels
 
     /// <summary>A full-screen layer that dims the battle and takes every touch, with a card that pops in.</summary>
-    private static (GameObject Screen, Transform Card) Dialog(Transform canvas, string name, Vector2 size, string? title, Color ribbonTint, Color? dim = null)
+    private static (GameObject Screen, Transform Card) Dialog(Transform canvas, string name, Vector2 size, CaptionSource? title, Color ribbonTint, Color? dim = null)
     {
         var screen = Kit.Fill(canvas, name).GameObject;
         var shade = screen.AddComponent<Image>();
@@ -170,7 +170,7 @@ public static class BattleHud
         if (title != null)
         {
             var ribbon = Kit.Img(card.Transform, "header", MenuArt.Ribbon, AnchorPreset.Top, new Vector2(0, 34), new Vector2(MathF.Min(size.X - 40, 560), 84), ribbonTint);
-            var t = Kit.Label(ribbon.Transform, "caption", title, 40, AnchorPreset.Center, new Vector2(0, 4), new Vector2(ribbon.GetComponent<RectTransform>()!.SizeDelta.X - 60, 66), Kit.TextLight);
+            var t = Kit.Label(ribbon.Transform, "caption", title.Value, 40, AnchorPreset.Center, new Vector2(0, 4), new Vector2(ribbon.GetComponent<RectTransform>()!.SizeDelta.X - 60, 66), Kit.TextLight);
             t.OutlineColor = new Color(0.3f, 0.12f, 0.02f, 0.85f);
             t.BestFit = true;
             t.MinSize = 20;
@@ -204,11 +204,11 @@ public static class BattleHud
         keys.Resume = Bind(Kit.TextButton(card, "resume", W(CaptionWord.Resume), Kit.Green, AnchorPreset.Center, new Vector2(0, 62), new Vector2(360, 96), UiArt.Play), gui, nameof(BattleInterface.ResumePressed));
         Bind(Kit.TextButton(card, "restart", W(CaptionWord.Restart), Kit.Orange, AnchorPreset.Center, new Vector2(0, -50), new Vector2(360, 88), UiArt.Restart), gui, nameof(BattleInterface.RestartButtonPressed));
         Bind(Kit.TextButton(card, "home", W(CaptionWord.Home), Kit.Blue, AnchorPreset.Center, new Vector2(0, -152), new Vector2(360, 88), UiArt.Home), gui, nameof(BattleInterface.HomeButtonPressed));
-        Kit.Label(screen.Transform, "hint", "ESC TO RESUME", 18, AnchorPreset.Bottom, new Vector2(0, 26), new Vector2(400, 24), Muted, outline: false);
+        Kit.Label(screen.Transform, "hint", OwnCaptions.EscToResume, 18, AnchorPreset.Bottom, new Vector2(0, 26), new Vector2(400, 24), Muted, outline: false);
         return screen;
     }
 
-    private static Text StatRow(Transform parent, string name, Sprite icon, string caption, float y)
+    private static Text StatRow(Transform parent, string name, Sprite icon, CaptionSource caption, float y)
     {
         var row = Kit.Img(parent, name, UiArt.Card, AnchorPreset.Top, new Vector2(0, y), new Vector2(560, 62), new Color(1, 1, 1, 0.7f));
         Kit.Img(row.Transform, "icon", icon, AnchorPreset.Left, new Vector2(14, 0), new Vector2(44, 44));
@@ -244,7 +244,7 @@ public static class BattleHud
         return screen;
     }
 
-    private static void SmallLink(Transform parent, string name, Sprite icon, string caption, AnchorPreset preset, Vector2 pos, Behaviour target, string method)
+    private static void SmallLink(Transform parent, string name, Sprite icon, CaptionSource caption, AnchorPreset preset, Vector2 pos, Behaviour target, string method)
     {
         var holder = Kit.Node(parent, name, preset, pos, new Vector2(150, 104));
         Bind(Kit.IconButton(holder.Transform, "button", icon, Kit.Blue, AnchorPreset.Top, Vector2.Zero, 72), target, method);
@@ -256,7 +256,7 @@ public static class BattleHud
         var (screen, card) = Dialog(canvas, "level_fail_panel", new Vector2(660, 470), W(CaptionWord.LevelFailed), new Color(1f, 0.34f, 0.3f), FailDim);
         Kit.Img(card, "badge", HudArt.Bunker, AnchorPreset.Top, new Vector2(0, -60), new Vector2(120, 120), new Color(1f, 0.55f, 0.5f));
         Kit.Img(card, "cross", UiArt.Close, AnchorPreset.Top, new Vector2(42, -118), new Vector2(60, 60), Kit.Red);
-        Kit.Label(card, "message", W(CaptionWord.YouLostTryAgain).ToUpperInvariant(), 34, AnchorPreset.Top, new Vector2(0, -200), new Vector2(600, 48), Kit.TextLight);
+        Kit.Label(card, "message", W(CaptionWord.YouLostTryAgain), 34, AnchorPreset.Top, new Vector2(0, -200), new Vector2(600, 48), Kit.TextLight);
         Kit.Label(card, "hint", "Medic kits and air strikes turn a losing battle.", 21, AnchorPreset.Top, new Vector2(0, -250), new Vector2(600, 30), Muted, bold: false, outline: false);
 
         Bind(Kit.IconButton(card, "home", UiArt.Home, Kit.Blue, AnchorPreset.Bottom, new Vector2(-230, 32), 92), gui, nameof(BattleInterface.HomeButtonPressed));

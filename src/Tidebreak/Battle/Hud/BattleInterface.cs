@@ -3,6 +3,7 @@ using System.Globalization;
 using Tidebreak.Ads;
 using Tidebreak.App;
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Frontend;
 using Tidebreak.Shared;
@@ -111,7 +112,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
 
     public void UpdateSoldierKilled()
     {
-        string kills = BattleReferee.SoldierKilled.ToString(CultureInfo.InvariantCulture);
+        string kills = LocalisedCaption.Number(BattleReferee.SoldierKilled);
         if (EnemiesKilledCount != null) EnemiesKilledCount.Value = kills;
         if (GameEndEnemiesKilledCount != null) GameEndEnemiesKilledCount.Value = kills;
     }
@@ -156,8 +157,8 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
         TotalAirStrikes = airStrikeValue;
         TotalMedicPacks = medicPackValue;
         TotalShields = shieldCountValue;
-        if (AirStrikeCount != null) AirStrikeCount.Value = airStrikeValue.ToString(CultureInfo.InvariantCulture);
-        if (MedicKitCount != null) MedicKitCount.Value = medicPackValue.ToString(CultureInfo.InvariantCulture);
+        if (AirStrikeCount != null) AirStrikeCount.Value = LocalisedCaption.Number(airStrikeValue);
+        if (MedicKitCount != null) MedicKitCount.Value = LocalisedCaption.Number(medicPackValue);
     }
 
     // ---- item buttons ----
@@ -301,7 +302,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
         PlayerPrefs.Commit(prefs => prefs.AddInt(PrefKeys.TotalCoins, paid));
         if (DoubledPanel != null) DoubledPanel.SetActive(true);
         TotalCoins *= 2;
-        string shown = TotalCoins.ToString(CultureInfo.InvariantCulture);
+        string shown = LocalisedCaption.Number(TotalCoins);
         if (DoubleCoinsText != null) DoubleCoinsText.Value = shown;
         if (GameEndTotalCoins != null) GameEndTotalCoins.Value = shown;
     }
@@ -425,8 +426,8 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
             Camera.Main?.GameObject.SendMessage(Messages.PlayMissionAccomplishSound, SendMessageOptions.DontRequireReceiver);
             HideBattlePanels();
             if (LevelSuccessPanel != null) LevelSuccessPanel.SetActive(true);
-            if (GameEndTotalCoins != null) GameEndTotalCoins.Value = coins.ToString(CultureInfo.InvariantCulture);
-            if (GameEndHeadshotsCount != null) GameEndHeadshotsCount.Value = BattleReferee.Headshots.ToString(CultureInfo.InvariantCulture);
+            if (GameEndTotalCoins != null) GameEndTotalCoins.Value = LocalisedCaption.Number(coins);
+            if (GameEndHeadshotsCount != null) GameEndHeadshotsCount.Value = LocalisedCaption.Number(BattleReferee.Headshots);
             OpenRateCheck();
         }
         else

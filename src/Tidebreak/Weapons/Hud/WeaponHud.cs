@@ -5,6 +5,7 @@ using Tidebreak.Ui;
 using Tidebreak.Weapons.Aim;
 using Tidebreak.Weapons.GoldenBullet;
 using Tidebreak.Weapons.Models;
+using Tidebreak.Localisation;
 
 namespace Tidebreak.Weapons.Hud;
 
@@ -86,7 +87,7 @@ internal sealed class WeaponHud
         var bottom = UiKit.Img(bars.Transform, "bottom", null, AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0, 78), new Color(0f, 0f, 0f, 0.92f));
         var gold = UiKit.Img(bottom.Transform, "rule", null, AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 3), new Color(1f, 0.78f, 0.3f, 0.9f));
         _ = gold;
-        UiKit.Label(bottom.Transform, "caption", "FINAL SHOT", 30, AnchorPreset.Center, new Vector2(0, -2), new Vector2(420, 44), UiKit.Gold);
+        UiKit.Label(bottom.Transform, "caption", OwnCaptions.FinalShot, 30, AnchorPreset.Center, new Vector2(0, -2), new Vector2(420, 44), UiKit.Gold);
         var k = parent.GameObject.AddComponent<KillCamBars>();
         k.Bars = bars;
         k.Top = top.GetComponent<RectTransform>();
@@ -160,7 +161,7 @@ internal sealed class WeaponHud
         var pulse = new AnimationClip("reload_icon", 0.7f, WrapMode.Loop);
         pulse.Scale("", [0f, 0.35f, 0.7f], [Vector3.One, new Vector3(1.14f, 1.14f, 1f), Vector3.One]);
         ReloadAnim.AddClip(pulse);
-        UiKit.Label(root.Transform, "caption", "RELOADING", 24, AnchorPreset.Bottom, new Vector2(0, 0), new Vector2(220, 34), Amber);
+        UiKit.Label(root.Transform, "caption", OwnCaptions.Reloading, 24, AnchorPreset.Bottom, new Vector2(0, 0), new Vector2(220, 34), Amber);
         ReloadRing = root.GameObject.AddComponent<ReloadProgress>();
         ReloadRing.Ring = ring;
         root.GameObject.SetActive(false);
@@ -171,7 +172,7 @@ internal sealed class WeaponHud
     {
         var badge = UiKit.Img(c, "head_shot", WeaponArt.Banner, AnchorPreset.Center, new Vector2(0, 150), new Vector2(330, 72));
         UiKit.Img(badge.Transform, "icon", WeaponArt.HeadShot, AnchorPreset.Left, new Vector2(14, 0), new Vector2(52, 52));
-        UiKit.Label(badge.Transform, "caption", "HEADSHOT!", 38, AnchorPreset.Right, new Vector2(-16, 0), new Vector2(240, 56), UiKit.Gold, TextAnchor.MiddleCenter);
+        UiKit.Label(badge.Transform, "caption", OwnCaptions.Headshot, 38, AnchorPreset.Right, new Vector2(-16, 0), new Vector2(240, 56), UiKit.Gold, TextAnchor.MiddleCenter);
         badge.GameObject.AddComponent<PopIn>();
         badge.GameObject.AddComponent<HideAfter>().Seconds = 1.1f;
         badge.GameObject.SetActive(false);
