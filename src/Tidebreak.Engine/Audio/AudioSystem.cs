@@ -32,7 +32,14 @@ public sealed class AudioSystem : WorldSystem
         set => effectsVolume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
     }
 
-    public float GroupVolume(AudioGroup g) => g == AudioGroup.Music ? musicVolume : effectsVolume;
+    /// <summary>A muted group sounds at volume 0 whatever its sources ask for (the settings' on/off switches).</summary>
+    public bool MusicMuted { get; set; }
+
+    public bool EffectsMuted { get; set; }
+
+    public float GroupVolume(AudioGroup g) => g == AudioGroup.Music
+        ? (MusicMuted ? 0f : musicVolume)
+        : (EffectsMuted ? 0f : effectsVolume);
 
     /// <summary>Plays of each clip by name since the world started (one-shots and main clips), for reports.</summary>
     public Dictionary<string, int> PlaysByClip { get; } = new();

@@ -1,5 +1,6 @@
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
+using Tidebreak.Frontend;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Audio;
@@ -15,7 +16,20 @@ public sealed class VolumeSettings : Behaviour
 
     public Slider? MusicSlider, SoundSlider;
 
-    protected override void Awake() => Apply();
+    protected override void Awake()
+    {
+        // a run may start in battle, before any menu has read the switches
+        FrontendFlags.ReadStored();
+        Apply();
+    }
+
+    // The switches silence every source of their group, the guns' and the enemies' included.
+    protected override void LateUpdate()
+    {
+        var audio = World.Current.GetSystem<AudioSystem>();
+        audio.EffectsMuted = FrontendFlags.IsSoundMute;
+        audio.MusicMuted = FrontendFlags.IsMusicMute;
+    }
 
     protected override void OnEnable() => Apply();
 

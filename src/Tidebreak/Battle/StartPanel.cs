@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using static Tidebreak.Shared.SceneParts;
 using Tidebreak.Localisation;
+using static Tidebreak.Shared.SceneParts;
 
 namespace Tidebreak.Battle;
 

@@ -12,7 +12,10 @@ public sealed class FrontendFlags : Behaviour
     /// <summary>Set by the battle's next-level button; the menu clears it when it opens level selection.</summary>
     public static bool MakeWeaponSelection;
 
-    protected override void Awake()
+    protected override void Awake() => ReadStored();
+
+    /// <summary>The mute flags from the stored switches ("yes" is muted; absent plays).</summary>
+    public static void ReadStored()
     {
         IsMusicMute = PlayerPrefs.GetString(PrefKeys.Music, PrefKeys.Playing) == PrefKeys.Muted;
         IsSoundMute = PlayerPrefs.GetString(PrefKeys.Sound, PrefKeys.Playing) == PrefKeys.Muted;

@@ -47,7 +47,8 @@ public sealed class LevelSelectionPanel : Behaviour
                 else
                 {
                     open.SetActive(true);
-                    if (highlight != null && i == LevelsUnlocked) highlight.Enabled = true;
+                    // the newest open level is lit in whichever mission holds it
+                    if (highlight != null) highlight.Enabled = MissionSelected * LevelsPerMission + i == LevelsUnlocked;
                 }
             }
             var locked = i < LockedLevels.Length ? LockedLevels[i] : null;
@@ -56,11 +57,6 @@ public sealed class LevelSelectionPanel : Behaviour
         MainMenu.Click();
     }
 
-    /// <summary>Open levels of mission m when U levels are unlocked: U mod 30 in the mission of U, all below it, none above.</summary>
-    public static int OpenCount(int unlocked, int mission)
-    {
-        int b = unlocked / LevelsPerMission;
-        if (mission == b) return unlocked % LevelsPerMission;
-        return mission > b ? 0 : unlocked;
-    }
+    /// <summary>Open levels of mission m (0 first) when U levels are unlocked: all 30 below the newest open level's mission, none above.</summary>
+    public static int OpenCount(int unlocked, int mission) => Math.Clamp(unlocked - mission * LevelsPerMission, 0, LevelsPerMission);
 }

@@ -15,7 +15,7 @@ public sealed class MissionSelectionPanel : Behaviour
     protected override void OnEnable()
     {
         LevelsUnlocked = PlayerPrefs.GetInt(PrefKeys.LevelsUnlocked);
-        int open = LevelsInMission == 0 ? 0 : LevelsUnlocked / LevelsInMission;
+        int open = NewestOpenMission(LevelsUnlocked, LevelsInMission);
         for (int m = 0; m < 3; m++)
         {
             bool unlocked = m <= open;
@@ -24,4 +24,11 @@ public sealed class MissionSelectionPanel : Behaviour
             MainMenu.Click();
         }
     }
+
+    /// <summary>
+    /// The mission that holds the newest open level (levels 1-30 are mission 0): at 30 levels unlocked the
+    /// next mission stays locked, since none of its levels is open yet.
+    /// </summary>
+    public static int NewestOpenMission(int unlocked, int levelsInMission) =>
+        levelsInMission <= 0 ? 0 : Math.Max(0, unlocked - 1) / levelsInMission;
 }

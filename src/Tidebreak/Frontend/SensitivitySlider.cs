@@ -16,9 +16,6 @@ public sealed class SensitivitySlider : Behaviour
 
     public Slider? SenSlider;
 
-    /// <summary>The aiming sensitivity the menu last applied; the aiming reads it.</summary>
-    public static float AimSensitivity = Fallback;
-
     protected override void OnEnable() => SetValue();
 
     protected override void Start() => SetValue();
@@ -30,7 +27,7 @@ public sealed class SensitivitySlider : Behaviour
         float stored = PlayerPrefs.GetFloat(PrefKeys.SenValue);
         if (SenSlider != null) SenSlider.SetValueWithoutNotify(stored / SliderScale);
         // A value written by other means outside the range is used unclamped until the slider moves.
-        AimSensitivity = stored;
+        Weapons.Aim.AimSensitivity.Apply(stored);
     }
 
     [Receives("on_slider_change")]

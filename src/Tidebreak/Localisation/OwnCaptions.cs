@@ -144,6 +144,63 @@ public static class OwnCaptions
         "Pertahankan pantai. Hentikan setiap gelombang.", "海岸を守れ。すべての波を食い止めろ。",
     ];
 
+    public static readonly string[] DoubleCoins =
+    [
+        "2X COINS", "2X COINS", "金币翻倍", "2 KAT PARA", "МОНЕТЫ X2",
+        "ضعف العملات", "MONEDAS X2", "X2 XU", "KOIN 2X", "コイン2倍",
+    ];
+
+    public static readonly string[] FailHint =
+    [
+        "Medic kits and air strikes turn a losing battle.", "Medic kits and air strikes turn a losing battle.",
+        "医疗包和空袭能扭转败局。", "Sağlık çantaları ve hava saldırıları kaybedilen savaşı çevirir.",
+        "Аптечки и авиаудары переломят проигранный бой.", "حقائب الإسعاف والغارات الجوية تقلب المعركة الخاسرة.",
+        "Los botiquines y los ataques aéreos cambian una batalla perdida.", "Bộ cứu thương và không kích xoay chuyển trận thua.",
+        "Kotak medis dan serangan udara membalikkan pertempuran.", "救急キットと空爆で負け戦をひっくり返せ。",
+    ];
+
+    public static readonly string[] OutOfSupplies =
+    [
+        "OUT OF SUPPLIES", "OUT OF SUPPLIES", "补给用完了", "MALZEME KALMADI", "ЗАПАСЫ КОНЧИЛИСЬ",
+        "نفدت الإمدادات", "SIN SUMINISTROS", "HẾT TIẾP TẾ", "PERSEDIAAN HABIS", "補給切れ",
+    ];
+
+    public static readonly string[] OutOfAirStrikes =
+    [
+        "OUT OF AIR STRIKES", "OUT OF AIR STRIKES", "空袭用完了", "HAVA SALDIRISI KALMADI", "АВИАУДАРЫ КОНЧИЛИСЬ",
+        "نفدت الغارات الجوية", "SIN ATAQUES AÉREOS", "HẾT KHÔNG KÍCH", "SERANGAN UDARA HABIS", "空爆切れ",
+    ];
+
+    public static readonly string[] OutOfMedicKits =
+    [
+        "OUT OF MEDIC KITS", "OUT OF MEDIC KITS", "医疗包用完了", "SAĞLIK ÇANTASI KALMADI", "АПТЕЧКИ КОНЧИЛИСЬ",
+        "نفدت حقائب الإسعاف", "SIN BOTIQUINES", "HẾT BỘ CỨU THƯƠNG", "KOTAK MEDIS HABIS", "救急キット切れ",
+    ];
+
+    public static readonly string[] StoreClosed =
+    [
+        "STORE CLOSED", "STORE CLOSED", "商店未开放", "MAĞAZA KAPALI", "МАГАЗИН ЗАКРЫТ",
+        "المتجر مغلق", "TIENDA CERRADA", "CỬA HÀNG ĐÓNG", "TOKO TUTUP", "ストアは閉店中",
+    ];
+
+    public static readonly string[] NoneLeft =
+    [
+        "You have none left. Stock up in the store before your next battle.",
+        "You have none left. Stock up in the store before your next battle.",
+        "你已经用完了。下一场战斗前去商店补充吧。", "Hiç kalmadı. Sonraki savaştan önce mağazadan tedarik et.",
+        "Запас кончился. Пополните его в магазине перед следующим боем.", "لم يتبق لديك شيء. تزود من المتجر قبل معركتك التالية.",
+        "No te queda ninguno. Abastécete en la tienda antes de la próxima batalla.", "Bạn đã hết. Hãy mua thêm ở cửa hàng trước trận tiếp theo.",
+        "Persediaanmu habis. Isi ulang di toko sebelum pertempuran berikutnya.", "もう残っていない。次の戦闘の前にストアで補充しよう。",
+    ];
+
+    public static readonly string[] StoreInMenu =
+    [
+        "The store opens from the main menu.", "The store opens from the main menu.", "商店可从主菜单打开。",
+        "Mağaza ana menüden açılır.", "Магазин открывается из главного меню.", "يفتح المتجر من القائمة الرئيسية.",
+        "La tienda se abre desde el menú principal.", "Cửa hàng mở từ menu chính.", "Toko dibuka dari menu utama.",
+        "ストアはメインメニューから開けます。",
+    ];
+
     public static readonly string[] FinalShot =
     [
         "FINAL SHOT", "FINAL SHOT", "最后一击", "SON ATIŞ", "ПОСЛЕДНИЙ ВЫСТРЕЛ",

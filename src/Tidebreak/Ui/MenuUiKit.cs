@@ -93,7 +93,7 @@ public static class MenuUiKit
         t.Color = color ?? MenuArt.TextLight;
         t.Alignment = align;
         t.BestFit = true;
-        t.MinSize = MathF.Min(size, 14f);
+        t.MinSize = MathF.Min(size, 11f);
         t.ShadowOffset = new Vector2(0, -MathF.Max(1.5f, size * 0.06f));
         t.ShadowColor = new Color(0, 0, 0, 0.55f);
         text.ApplyTo(t);

@@ -63,6 +63,9 @@ public static class UiKit
         Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool outline = true)
     {
         var t = Node(parent, name, preset, pos, box).GameObject.AddComponent<Text>();
+        // longer languages shrink to their box instead of running past it
+        t.BestFit = true;
+        t.MinSize = MathF.Min(11f, size);
         Style(t, text, size, color ?? TextLight, align, bold, outline);
         return t;
     }
@@ -73,7 +76,7 @@ public static class UiKit
         var t = Fill(parent, "caption", inset).GameObject.AddComponent<Text>();
         Style(t, text, size, color ?? TextLight, TextAnchor.MiddleCenter, true, true);
         t.BestFit = true;
-        t.MinSize = MathF.Min(14f, size);
+        t.MinSize = MathF.Min(11f, size);
         t.Wrap = false;
         return t;
     }

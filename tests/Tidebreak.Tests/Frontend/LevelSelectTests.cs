@@ -40,10 +40,15 @@ public class LevelSelectTests
 
     [Theory]
     [InlineData(1, 0, "OLL", "H" + "LLLLLLLLLLLLLLLLLLLLLLLLLLLLL")]
-    [InlineData(30, 0, "OOL", "OOOOOOOOOOOOOOOOOOOOOOOOOOOOOH")]
-    [InlineData(30, 1, "OOL", "LLLLLLLLLLLLLLLLLLLLLLLLLLLLLL")]
-    [InlineData(45, 1, "OOL", "OOOOOOOOOOOOOOOLLLLLLLLLLLLLLL")]
+    // 30 open: the newest open level is still in mission 0, so mission 1 stays locked
+    [InlineData(30, 0, "OLL", "OOOOOOOOOOOOOOOOOOOOOOOOOOOOOH")]
+    [InlineData(31, 1, "OOL", "HLLLLLLLLLLLLLLLLLLLLLLLLLLLLL")]
+    [InlineData(31, 0, "OOL", "OOOOOOOOOOOOOOOOOOOOOOOOOOOOOO")]
+    // the newest open level is lit in the mission that holds it, not only in the first
+    [InlineData(45, 1, "OOL", "OOOOOOOOOOOOOOHLLLLLLLLLLLLLLL")]
     [InlineData(45, 0, "OOL", "OOOOOOOOOOOOOOOOOOOOOOOOOOOOOO")]
+    [InlineData(60, 1, "OOL", "OOOOOOOOOOOOOOOOOOOOOOOOOOOOOH")]
+    [InlineData(90, 2, "OOO", "OOOOOOOOOOOOOOOOOOOOOOOOOOOOOH")]
     [InlineData(7, 0, "OLL", "OOOOOOHLLLLLLLLLLLLLLLLLLLLLLL")]
     public void Missions_and_levels_show_open_locked_and_newest_from_the_levels_unlocked(int unlocked, int mission, string missions, string levels)
     {

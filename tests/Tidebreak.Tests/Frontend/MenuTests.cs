@@ -5,6 +5,7 @@ using Tidebreak.Engine.Prefs;
 using Tidebreak.Frontend;
 using Tidebreak.Shared;
 using Tidebreak.Tests.Boot;
+using Tidebreak.Weapons.Aim;
 
 namespace Tidebreak.Tests.Frontend;
 
@@ -97,13 +98,13 @@ public class MenuTests
         fe.Tap(nameof(MainMenu.SettingButtonPressed));
         var slider = fe.Find<SensitivitySlider>()!.SenSlider!;
         Assert.Equal(0.375f, slider.Value, 4);
-        Assert.Equal(1.5f, SensitivitySlider.AimSensitivity);
+        Assert.Equal((1.5f, 1.5f), (TurretAim.Sensitivity, HandGunAim.Sensitivity));
 
         var track = slider.HandleRect!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
         fe.Host.Tap(new System.Numerics.Vector2(track.XMin - 4, track.Center.Y));
         Assert.Equal(0.5f, store.GetFloat("sen_value"));
         Assert.Equal(0.125f, slider.Value, 4);
-        Assert.Equal(0.5f, SensitivitySlider.AimSensitivity);
+        Assert.Equal((0.5f, 0.5f), (TurretAim.Sensitivity, HandGunAim.Sensitivity));
 
         fe.Host.Tap(new System.Numerics.Vector2(track.XMax, track.Center.Y));
         Assert.Equal(4f, store.GetFloat("sen_value"));

@@ -164,12 +164,14 @@ public class WeaponBattleTests
         }
     }
 
-    private static HeadlessHost Battle(int weapon, int seed)
+    private static HeadlessHost Battle(int weapon, int seed, bool turret)
     {
         BattleFixture.ResetStatics();
         WeaponRange.ResetWeaponStatics();
         BattleReferee.LevelNo = 2;
         var host = new HeadlessHost(seed);
+        // the drags below were worked out at the hand gun's sensitivity 1 and the turret's 2
+        PlayerPrefs.SetFloat("sen_value", turret ? 2f : 1f);
         PlayerPrefs.SetInt("weapon_sel_1", weapon);
         PlayerPrefs.SetInt("medic_pack_count", 20);
         SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
@@ -186,7 +188,7 @@ public class WeaponBattleTests
     [InlineData(4, 8, true)] // the crew turret
     public void Touches_alone_aim_fire_and_wipe_out_the_first_wave(int weapon, int seed, bool turret)
     {
-        using var host = Battle(weapon, seed);
+        using var host = Battle(weapon, seed, turret);
         var player = GameObject.FindWithTag(Tags.Player)!;
         var holder = player.GetComponent<WeaponHolder>()!;
         Assert.Equal(turret, holder.CurrentTurret != null);

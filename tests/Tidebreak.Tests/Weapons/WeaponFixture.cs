@@ -61,6 +61,8 @@ public sealed class WeaponRange : IDisposable
         Loadout.Instance.IstClipSize = clipLevel;
         Loadout.Instance.IstDamage = damageLevel;
         Host = new HeadlessHost(seed);
+        // the aims' geometry is checked at sensitivity 1 (the player's setting scales it)
+        Host.World.Prefs.SetFloat(PrefKeys.SenValue, 1f);
         Host.Load("range", _ =>
         {
             var gui = new GameObject("ingamegui") { Tag = Tags.Ingamegui };

@@ -228,7 +228,7 @@ public static class BattleHud
         gui.GameEndEnemiesKilledCount = StatRow(card, "kills_row", HudArt.Skull, W(CaptionWord.EnemiesKilled), -214);
         gui.GameEndHeadshotsCount = StatRow(card, "headshots_row", UiArt.Crosshair, W(CaptionWord.Headshots), -282);
 
-        var offer = Kit.TextButton(card, "double_coins", "2X COINS", Kit.Green, AnchorPreset.Top, new Vector2(0, -340), new Vector2(290, 64), HudArt.Video);
+        var offer = Kit.TextButton(card, "double_coins", OwnCaptions.DoubleCoins, Kit.Green, AnchorPreset.Top, new Vector2(0, -340), new Vector2(290, 64), HudArt.Video);
         offer.GameObject.Tag = Tags.DoubleCoins;
         var doubler = offer.GameObject.AddComponent<DoubleCoinsOffer>();
         offer.OnClick.AddBinding(doubler, nameof(DoubleCoinsOffer.DoubleCoinsPressed));
@@ -257,7 +257,7 @@ public static class BattleHud
         Kit.Img(card, "badge", HudArt.Bunker, AnchorPreset.Top, new Vector2(0, -60), new Vector2(120, 120), new Color(1f, 0.55f, 0.5f));
         Kit.Img(card, "cross", UiArt.Close, AnchorPreset.Top, new Vector2(42, -118), new Vector2(60, 60), Kit.Red);
         Kit.Label(card, "message", W(CaptionWord.YouLostTryAgain), 34, AnchorPreset.Top, new Vector2(0, -200), new Vector2(600, 48), Kit.TextLight);
-        Kit.Label(card, "hint", "Medic kits and air strikes turn a losing battle.", 21, AnchorPreset.Top, new Vector2(0, -250), new Vector2(600, 30), Muted, bold: false, outline: false);
+        Kit.Label(card, "hint", OwnCaptions.FailHint, 21, AnchorPreset.Top, new Vector2(0, -250), new Vector2(600, 30), Muted, bold: false, outline: false);
 
         Bind(Kit.IconButton(card, "home", UiArt.Home, Kit.Blue, AnchorPreset.Bottom, new Vector2(-230, 32), 92), gui, nameof(BattleInterface.HomeButtonPressed));
         Bind(Kit.TextButton(card, "retry", W(CaptionWord.Retry), Kit.Orange, AnchorPreset.Bottom, new Vector2(-40, 32), new Vector2(240, 96), UiArt.Restart), gui, nameof(BattleInterface.RestartButtonPressed));
@@ -269,8 +269,8 @@ public static class BattleHud
     {
         var (screen, card) = Dialog(canvas, "store_panel", new Vector2(600, 320), null, Color.White);
         var stand = screen.AddComponent<StoreStandInPanel>();
-        stand.Title = Kit.Label(card, "title", "OUT OF SUPPLIES", 38, AnchorPreset.Top, new Vector2(0, -34), new Vector2(540, 52), Kit.Gold);
-        stand.Message = Kit.Label(card, "message", "", 24, AnchorPreset.Top, new Vector2(0, -100), new Vector2(520, 80), Kit.TextLight, bold: false, outline: false);
+        stand.Title = Kit.Label(card, "title", OwnCaptions.OutOfSupplies, 38, AnchorPreset.Top, new Vector2(0, -34), new Vector2(540, 52), Kit.Gold);
+        stand.Message = Kit.Label(card, "message", OwnCaptions.NoneLeft, 24, AnchorPreset.Top, new Vector2(0, -100), new Vector2(520, 80), Kit.TextLight, bold: false, outline: false);
         Bind(Kit.TextButton(card, "ok", W(CaptionWord.Ok), Kit.Orange, AnchorPreset.Bottom, new Vector2(0, 30), new Vector2(220, 80)), stand, nameof(StoreStandInPanel.Close));
         return screen;
     }

@@ -3,9 +3,9 @@ using System.Globalization;
 using Tidebreak.Ads;
 using Tidebreak.App;
 using Tidebreak.Engine;
-using Tidebreak.Localisation;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Frontend;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 using Tidebreak.Survival;
 

@@ -1,4 +1,5 @@
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Battle.Hud;
@@ -24,16 +25,18 @@ public sealed class StoreStandInPanel : Behaviour
         PrevPanel = obj;
         var gui = GameObject.FindWithTag(Tags.Ingamegui)?.GetComponent<BattleInterface>();
         bool fromBattle = gui != null && obj != null && obj == gui.IngamePanel;
-        string what = !fromBattle || gui == null ? "STORE"
-            : gui.TotalAirStrikes <= 0 && gui.TotalMedicPacks <= 0 ? "SUPPLIES"
-            : gui.TotalAirStrikes <= 0 ? "AIR STRIKES" : "MEDIC KITS";
-        if (Title != null) Title.Value = fromBattle ? "OUT OF " + what : "STORE CLOSED";
-        if (Message != null)
-        {
-            Message.Value = fromBattle
-                ? "You have none left. Stock up in the store before your next battle."
-                : "The store opens from the main menu.";
-        }
+        Say(Title, !fromBattle || gui == null ? OwnCaptions.StoreClosed
+            : gui.TotalAirStrikes <= 0 && gui.TotalMedicPacks <= 0 ? OwnCaptions.OutOfSupplies
+            : gui.TotalAirStrikes <= 0 ? OwnCaptions.OutOfAirStrikes : OwnCaptions.OutOfMedicKits);
+        Say(Message, fromBattle ? OwnCaptions.NoneLeft : OwnCaptions.StoreInMenu);
+    }
+
+    private static void Say(Text? text, string[] own)
+    {
+        if (text == null) return;
+        var caption = text.GetComponent<LocalisedCaption>() ?? text.GameObject.AddComponent<LocalisedCaption>();
+        caption.OwnTexts = own;
+        caption.CheckLanguage();
     }
 
     protected override void OnEnable() => shownAt = Time.UnscaledElapsed;

@@ -45,6 +45,8 @@ public sealed class HandGunAim : Behaviour
 
     protected override void Awake()
     {
+        // the settings' value, whether or not the menu was opened this run
+        Sensitivity = AimSensitivity.Stored();
         IsFlagIgnoreLimit = false;
         StartXRotValue = 35f;
     }

@@ -29,6 +29,8 @@ public sealed class TurretAim : Behaviour
 
     protected override void Awake()
     {
+        // the settings' value, whether or not the menu was opened this run
+        Sensitivity = AimSensitivity.Stored();
         PositionX = Screen.Width / 2;
         PositionY = Screen.Height / 2;
     }

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 using Tidebreak.Ui;
 using Tidebreak.Weapons.Aim;
 using Tidebreak.Weapons.GoldenBullet;
 using Tidebreak.Weapons.Models;
-using Tidebreak.Localisation;
 
 namespace Tidebreak.Weapons.Hud;
 
