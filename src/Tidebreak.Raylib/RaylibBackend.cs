@@ -101,6 +101,7 @@ public sealed class RaylibBackend : IBackend
         world.Screen.Height = h;
         var input = world.Input;
 
+        FollowPointerCapture(input);
         var mp = RL.GetMousePosition();
         bool left = RL.IsMouseButtonDown(MouseButton.Left);
         leftChanges.Clear();
@@ -108,7 +109,14 @@ public sealed class RaylibBackend : IBackend
         {
             if (e.Button == (int)MouseButton.Left) leftChanges.Add((e.Down, e.WindowPixels));
         }
-        if (input.MouseIsFinger0) mouse.Update(input, mp, left, h, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(leftChanges));
+        if (input.MouseIsFinger0 && !pointerCaptured) mouse.Update(input, mp, left, h, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(leftChanges));
+        else mouse.Cancel(input);
+        if (pointerCaptured)
+        {
+            var motion = RL.GetMouseDelta();
+            input.QueueMouseMotion(new System.Numerics.Vector2(motion.X, -motion.Y));
+        }
+        PollGamepad(input);
         input.SetMouse(PointerFingerMapper.ToEngine(mp, h), left, RL.IsMouseButtonDown(MouseButton.Right), RL.IsMouseButtonDown(MouseButton.Middle), RL.GetMouseWheelMove());
 
         // raylib reports the mouse as touch point 0 on the desktop; further points are real fingers.
@@ -145,6 +153,34 @@ public sealed class RaylibBackend : IBackend
             }
             return false;
         }
+    }
+
+    private bool pointerCaptured;
+
+    // The captured pointer is hidden and held in the window; raylib asks for raw motion where the system has it.
+    private void FollowPointerCapture(InputState input)
+    {
+        bool want = input.CapturePointer && RL.IsWindowFocused();
+        if (want == pointerCaptured) return;
+        pointerCaptured = want;
+        if (want) RL.DisableCursor();
+        else RL.EnableCursor();
+    }
+
+    private static void PollGamepad(InputState input)
+    {
+        if (input.SyntheticGamepad) return;
+        bool connected = RL.IsGamepadAvailable(0);
+        input.SetGamepadConnected(connected);
+        if (!connected) return;
+        input.SetGamepadAxis(Tidebreak.Engine.GamepadAxis.LeftX, RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+        input.SetGamepadAxis(Tidebreak.Engine.GamepadAxis.LeftY, -RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        input.SetGamepadAxis(Tidebreak.Engine.GamepadAxis.RightX, RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+        input.SetGamepadAxis(Tidebreak.Engine.GamepadAxis.RightY, -RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
+        // Triggers rest at −1 and pull to 1.
+        input.SetGamepadAxis(Tidebreak.Engine.GamepadAxis.LeftTrigger, (RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        input.SetGamepadAxis(Tidebreak.Engine.GamepadAxis.RightTrigger, (RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+        foreach (var (button, window) in KeyMap.PadButtons) input.SetGamepadButton(button, RL.IsGamepadButtonDown(0, window));
     }
 
     private void ToggleFullscreen()

@@ -26,6 +26,9 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; init; }
     public string Platform { get; init; } = "desktop";
     public bool Debug { get; init; }
+
+    /// <summary>"mouse", "touch" or "gamepad" for this run, or null for the stored choice.</summary>
+    public string? Aim { get; init; }
 }
 
 /// <summary>Starts the game: store, log, world, backend, first scene; runs it; writes the report.</summary>
@@ -77,6 +80,14 @@ public static class GameApp
             return 2;
         }
         if (o.Level is int level) BattleReferee.LevelNo = level;
+        Tidebreak.Controls.ControlSettings.RunAimMode = o.Aim switch
+        {
+            "mouse" => Tidebreak.Controls.AimMode.Mouse,
+            "touch" => Tidebreak.Controls.AimMode.Touch,
+            "gamepad" => Tidebreak.Controls.AimMode.Gamepad,
+            _ => null,
+        };
+        if (o.Aim != null) log.Info($"Aim: {o.Aim} for this run.");
         int coinsBefore = prefs.GetInt("total_coins", 0);
 
         // Started in a battle, the player plays that one battle; from the boot scene or the menu it plays on.

@@ -7,12 +7,29 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One finger in this frame. Positions are screen pixels with the origin at the bottom left, y up.</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
-/// <summary>Keys the game listens to.</summary>
+/// <summary>
+/// Keys by physical position, named after what a US layout prints on them: <see cref="Q"/> is the key left of
+/// W on every layout, the one an AZERTY keyboard labels A. Bindings keep positions, so the layout never moves them.
+/// </summary>
 public enum Key
 {
     None, Space, Escape, Enter, Tab, Backspace, R, Z, F, W, A, S, D, Q, E, M, P,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     Left, Right, Up, Down, LeftShift, LeftControl, F1, F2, F3, F11, F12,
+    B, C, G, H, I, J, K, L, N, O, T, U, V, X, Y,
+    F4, F5, F6, F7, F8, F9, F10, RightShift, RightControl, LeftAlt, RightAlt, CapsLock,
+    Minus, Equal, LeftBracket, RightBracket, Semicolon, Apostrophe, Grave, Backslash, Comma, Period, Slash,
+    Insert, Delete, Home, End, PageUp, PageDown,
+}
+
+/// <summary>The analogue controls of a gamepad: sticks from −1 to 1 (y up), triggers from 0 (released) to 1.</summary>
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
+/// <summary>Gamepad buttons by position: the face buttons South (the usual confirm), East, West, North.</summary>
+public enum GamepadButton
+{
+    South, East, West, North, LeftBumper, RightBumper, LeftTrigger, RightTrigger, Back, Start,
+    LeftStick, RightStick, DpadUp, DpadDown, DpadLeft, DpadRight,
 }
 
 /// <summary>
@@ -23,7 +40,11 @@ public enum Key
 public sealed class InputState
 {
     public const int MaxFingers = 10;
-    private const int KeyCount = (int)Key.F12 + 1;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private const int AxisCount = (int)GamepadAxis.RightTrigger + 1, PadButtonCount = (int)GamepadButton.DpadRight + 1;
+
+    /// <summary>A trigger pulled this far counts as its button held.</summary>
+    public const float TriggerPressed = 0.5f;
 
     private enum Ev { Down, Move, Up, Cancel }
 
@@ -37,9 +58,14 @@ public sealed class InputState
     private readonly bool[] claimed = new bool[MaxFingers];
     private readonly Touch[] touches = new Touch[MaxFingers];
     private int touchCount;
-    private readonly bool[] keys = new bool[KeyCount], keysDown = new bool[KeyCount], keysUp = new bool[KeyCount];
+    private readonly bool[] keys, keysDown, keysUp;
+    private readonly float[] padAxesRaw = new float[AxisCount], padAxes = new float[AxisCount];
+    private readonly bool[] padRaw = new bool[PadButtonCount], pad = new bool[PadButtonCount], padDown = new bool[PadButtonCount], padUp = new bool[PadButtonCount];
+    private Vector2 rawMotion;
+    private bool anyPressed;
     private readonly bool[] mouse = new bool[3], mouseDown = new bool[3], mouseUp = new bool[3];
     private readonly bool[] mouseRaw = new bool[3];
+    private readonly bool[] mouseHeldByBot = new bool[3];
 
     public Vector2 MousePosition { get; private set; }
     public Vector2 MouseDelta { get; private set; }
@@ -49,6 +75,26 @@ public sealed class InputState
 
     /// <summary>When false the mouse's left button is not turned into finger 0 (a window with real touches).</summary>
     public bool MouseIsFinger0 { get; set; } = true;
+
+    /// <summary>
+    /// The game wants the pointer captured: hidden, held in the window, its motion read raw. The backend follows
+    /// at its next poll; while captured the mouse is no finger, so its buttons are plain buttons.
+    /// </summary>
+    public bool CapturePointer { get; set; }
+
+    /// <summary>Raw mouse motion of this frame in counts (x right, y up), whatever the pointer's position does.</summary>
+    public Vector2 MouseMotion { get; private set; }
+
+    /// <summary>A gamepad reported this frame.</summary>
+    public bool GamepadConnected { get; private set; }
+    private bool padConnectedRaw;
+
+    public InputState()
+    {
+        keys = new bool[KeyCount];
+        keysDown = new bool[KeyCount];
+        keysUp = new bool[KeyCount];
+    }
 
     // ---- feeding (backends, tests) ----
 
@@ -72,6 +118,37 @@ public sealed class InputState
         mouseRaw[1] = right;
         mouseRaw[2] = middle;
         rawWheel += wheel;
+    }
+
+    /// <summary>
+    /// Holds a mouse button down (or lets it go) on top of what the device reports, until changed: a bot's hand
+    /// on the mouse, which the backend's next poll does not undo.
+    /// </summary>
+    public void HoldMouseButton(int button, bool held)
+    {
+        if ((uint)button < 3) mouseHeldByBot[button] = held;
+    }
+
+    /// <summary>A bot owns the gamepad: the backend leaves its state alone.</summary>
+    public bool SyntheticGamepad { get; set; }
+
+    /// <summary>Raw mouse motion since the last frame (a captured pointer's, or a bot's), added up.</summary>
+    public void QueueMouseMotion(Vector2 counts) => rawMotion += counts;
+
+    /// <summary>The gamepad's state as polled (or made up by a bot); held until set again.</summary>
+    public void SetGamepadConnected(bool connected) => padConnectedRaw = connected;
+
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        int i = (int)axis;
+        if ((uint)i >= AxisCount || !float.IsFinite(value)) return;
+        padAxesRaw[i] = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? Math.Clamp(value, 0f, 1f) : Math.Clamp(value, -1f, 1f);
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        int i = (int)button;
+        if ((uint)i < PadButtonCount) padRaw[i] = down;
     }
 
     // ---- per frame ----
@@ -134,6 +211,12 @@ public sealed class InputState
             touches[touchCount++] = new Touch(f, fingerPos[f], fingerPos[f] - fingerPrev[f], fingerPhase[f]);
         }
 
+        anyPressed = false;
+        foreach (var t in touches.AsSpan(0, touchCount))
+        {
+            if (t.Phase == TouchPhase.Began) anyPressed = true;
+        }
+
         Array.Clear(keysDown);
         Array.Clear(keysUp);
         while (keyEvents.Count > 0)
@@ -141,17 +224,34 @@ public sealed class InputState
             var (k, down) = keyEvents.Dequeue();
             int i = (int)k;
             if ((uint)i >= KeyCount) continue;
-            if (down && !keys[i]) keysDown[i] = true;
+            if (down && !keys[i]) keysDown[i] = anyPressed = true;
             if (!down && keys[i]) keysUp[i] = true;
             keys[i] = down;
         }
 
         for (int b = 0; b < 3; b++)
         {
-            mouseDown[b] = mouseRaw[b] && !mouse[b];
-            mouseUp[b] = !mouseRaw[b] && mouse[b];
-            mouse[b] = mouseRaw[b];
+            bool now = mouseRaw[b] || mouseHeldByBot[b];
+            mouseDown[b] = now && !mouse[b];
+            mouseUp[b] = !now && mouse[b];
+            mouse[b] = now;
+            anyPressed |= mouseDown[b];
         }
+
+        GamepadConnected = padConnectedRaw;
+        for (int a = 0; a < AxisCount; a++) padAxes[a] = GamepadConnected ? padAxesRaw[a] : 0f;
+        for (int b = 0; b < PadButtonCount; b++)
+        {
+            bool now = GamepadConnected && (padRaw[b]
+                || (b == (int)GamepadButton.LeftTrigger && padAxes[(int)GamepadAxis.LeftTrigger] >= TriggerPressed)
+                || (b == (int)GamepadButton.RightTrigger && padAxes[(int)GamepadAxis.RightTrigger] >= TriggerPressed));
+            padDown[b] = now && !pad[b];
+            padUp[b] = !now && pad[b];
+            pad[b] = now;
+            anyPressed |= padDown[b];
+        }
+        MouseMotion = rawMotion;
+        rawMotion = Vector2.Zero;
         MouseDelta = rawMouse - lastMouse;
         lastMouse = rawMouse;
         MousePosition = rawMouse;
@@ -184,6 +284,14 @@ public sealed class InputState
     public bool GetMouseButton(int b) => (uint)b < 3 && mouse[b];
     public bool GetMouseButtonDown(int b) => (uint)b < 3 && mouseDown[b];
     public bool GetMouseButtonUp(int b) => (uint)b < 3 && mouseUp[b];
+
+    public float GetGamepadAxis(GamepadAxis a) => (uint)a < AxisCount ? padAxes[(int)a] : 0f;
+    public bool GetGamepadButton(GamepadButton b) => (uint)b < PadButtonCount && pad[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => (uint)b < PadButtonCount && padDown[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => (uint)b < PadButtonCount && padUp[(int)b];
+
+    /// <summary>A key, mouse button, gamepad button or finger went down this frame.</summary>
+    public bool AnyPressed => anyPressed;
 }
 
 /// <summary>The running world's input.</summary>
@@ -203,4 +311,17 @@ public static class Input
     public static Vector2 MousePosition => S.MousePosition;
     public static Vector2 MouseDelta => S.MouseDelta;
     public static bool IsFingerClaimed(int finger) => S.IsFingerClaimed(finger);
+    public static Vector2 MouseMotion => S.MouseMotion;
+    public static bool GamepadConnected => S.GamepadConnected;
+    public static float GetGamepadAxis(GamepadAxis a) => S.GetGamepadAxis(a);
+    public static bool GetGamepadButton(GamepadButton b) => S.GetGamepadButton(b);
+    public static bool GetGamepadButtonDown(GamepadButton b) => S.GetGamepadButtonDown(b);
+    public static bool AnyPressed => S.AnyPressed;
+
+    /// <summary>Asks the window to capture the pointer (true) or give it back (false).</summary>
+    public static bool CapturePointer
+    {
+        get => S.CapturePointer;
+        set => S.CapturePointer = value;
+    }
 }

@@ -79,8 +79,10 @@ public static class LaunchCommandLine
         var platformOpt = new Option<string>("--platform") { Description = "Behave as this platform: android, ios or desktop.", DefaultValueFactory = _ => "desktop" };
         OneOf(platformOpt, "android", "ios", "desktop");
         var debugOpt = new Option<bool>("--debug") { Description = "Behave as a debug build (testing mode)." };
+        var aimOpt = new Option<string?>("--aim") { Description = "Aim this run with: mouse (captured pointer), touch (drags) or gamepad (right stick); the stored choice otherwise." };
+        OneOf(aimOpt, "mouse", "touch", "gamepad");
 
-        foreach (var o in new Option[] { sceneOpt, levelOpt, headlessOpt, framesOpt, secondsOpt, autoplayOpt, seedOpt, prefsOpt, screenshotOpt, reportOpt, widthOpt, heightOpt, fullscreenOpt, platformOpt, debugOpt })
+        foreach (var o in new Option[] { sceneOpt, levelOpt, headlessOpt, framesOpt, secondsOpt, autoplayOpt, seedOpt, prefsOpt, screenshotOpt, reportOpt, widthOpt, heightOpt, fullscreenOpt, platformOpt, debugOpt, aimOpt })
             root.Add(o);
 
         root.SetAction(parse =>
@@ -102,6 +104,7 @@ public static class LaunchCommandLine
                 Fullscreen = parse.GetValue(fullscreenOpt),
                 Platform = parse.GetValue(platformOpt) ?? "desktop",
                 Debug = parse.GetValue(debugOpt),
+                Aim = parse.GetValue(aimOpt),
             });
             return 0;
         });

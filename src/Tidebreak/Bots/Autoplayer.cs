@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Battle.Hud;
+using Tidebreak.Controls;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Shared;
@@ -14,7 +15,9 @@ public enum AutoplayMode { Off, Play, Idle }
 
 /// <summary>
 /// The built-in player. It drives the game only through the real input path: synthetic touches on the real
-/// buttons and drags to aim. <see cref="AutoplayMode.Idle"/> answers dialogs and taps start, and never shoots;
+/// buttons and drags to aim, or, in the mouse and gamepad aim modes, captured mouse motion and the left button or
+/// the right stick and trigger, with the bound keys or pad buttons for items (<see cref="AutoplayHands"/>).
+/// <see cref="AutoplayMode.Idle"/> answers dialogs and taps start, and never shoots;
 /// <see cref="AutoplayMode.Play"/> does the same and then plays the battle: it picks the nearest live enemy it
 /// can see, drags the aim onto it, holds the fire button while the gun's ray would hit, reloads in lulls, uses
 /// a medic kit when low and an air strike when the beach fills, and answers the end panels. The menu half is
@@ -95,6 +98,12 @@ public sealed class Autoplayer : Behaviour
     private float lastFired;
     private int keyReleaseFrame = -1;
     private readonly List<GameObject> found = new();
+    private AutoplayHands? hands;
+
+    /// <summary>How it aims this battle (the aim mode in force when it bound to the battle).</summary>
+    public AimMode AimMode { get; private set; } = AimMode.Touch;
+    public int Motions => hands?.Motions ?? 0;
+    public int StickFrames => hands?.StickFrames ?? 0;
 
     /// <summary>Creates the player object, kept across scene loads.</summary>
     public static Autoplayer Attach(World world, AutoplayMode mode, bool playSeveral = true)
@@ -130,6 +139,7 @@ public sealed class Autoplayer : Behaviour
             tapDown = false;
         }
 
+        hands?.Tick();
         if (!Bind())
         {
             LiftFingers();
@@ -164,6 +174,9 @@ public sealed class Autoplayer : Behaviour
         airStrike = ScreenButtons.Find(gui.IngamePanel, nameof(BattleInterface.AirStrikePressed));
         battleRoot = gui.Transform.Root.GameObject;
         starter = GameObject.FindObjectOfType<LevelStarter>();
+        AimMode = ControlSettings.Aim;
+        hands?.LetGo();
+        hands = AimMode == AimMode.Touch ? null : AutoplayHands.For(AimMode);
         target = null;
         heads.Clear();
         aimDown = fireDown = dragPending = false;
@@ -261,6 +274,7 @@ public sealed class Autoplayer : Behaviour
             if (endSeenAt < 0f) endSeenAt = now;
             if (now - endSeenAt < 1f) return;
             Log.Info($"Autoplay: the battle ended in {(won ? "victory" : "defeat")}; the run ends here.");
+            Log.Info($"Autoplay: aimed by {AimMode.ToString().ToLowerInvariant()}: {Drags} aim moves ({Motions} mouse motions, {StickFrames} stick frames), {FirePresses} fire presses, {Reloads} reloads, {ItemTaps} items.");
             World.Current.Platform.Quit();
             return;
         }
@@ -454,6 +468,12 @@ public sealed class Autoplayer : Behaviour
     private void Aim(Camera cam, Vector3 point)
     {
         if (!HandGunAim.IsFlagIgnoreLimit || dragPending) return;
+        if (hands != null)
+        {
+            var (yaw, pitch) = WantedTurn(cam, point);
+            if (hands.Turn(look!, yaw, pitch)) Drags++;
+            return;
+        }
         var input = World.Current.Input;
         if (!aimDown)
         {
@@ -465,18 +485,9 @@ public sealed class Autoplayer : Behaviour
         }
         if (Time.FrameCount <= aimPressFrame) return;
 
-        // The view may sit off the aim by recoil and bob; aim the view, not the body.
-        var (camYaw, camPitch) = Angles(Forward(cam.Transform));
-        var (bodyYaw, bodyPitch) = Angles(Forward(look!.Transform));
-        var (yaw, pitch) = Angles(point - cam.Transform.Position);
-        float wantYaw = yaw - Mathf.DeltaAngle(bodyYaw, camYaw);
-        float wantPitch = pitch - (camPitch - bodyPitch);
-        float wantX = look.RotationXtemp + Mathf.DeltaAngle(look.RotationXtemp, wantYaw);
-        wantX = Math.Clamp(wantX, look.XMinLimit, look.XMaxLimit);
-        wantPitch = Math.Clamp(wantPitch, look.YMinLimit, look.YMaxLimit);
-
+        var (turnX, turnY) = WantedTurn(cam, point);
         float perPixel = cam.FieldOfView / 600f * MathF.Max(HandGunAim.Sensitivity, 0.05f);
-        var drag = new Vector2(wantX - look.RotationXtemp, wantPitch - look.RotationYtemp) / perPixel;
+        var drag = new Vector2(turnX, turnY) / perPixel;
         if (drag.LengthSquared() < 0.25f) return;
         float len = drag.Length();
         if (len > MaxDragPixels) drag *= MaxDragPixels / len;
@@ -496,6 +507,21 @@ public sealed class Autoplayer : Behaviour
         Drags++;
     }
 
+    /// <summary>Degrees of yaw and pitch the aim must still turn for the view to point at <paramref name="point"/>, within the limits.</summary>
+    private (float Yaw, float Pitch) WantedTurn(Camera cam, Vector3 point)
+    {
+        // The view may sit off the aim by recoil and bob; aim the view, not the body.
+        var (camYaw, camPitch) = Angles(Forward(cam.Transform));
+        var (bodyYaw, bodyPitch) = Angles(Forward(look!.Transform));
+        var (yaw, pitch) = Angles(point - cam.Transform.Position);
+        float wantYaw = yaw - Mathf.DeltaAngle(bodyYaw, camYaw);
+        float wantPitch = pitch - (camPitch - bodyPitch);
+        float wantX = look.RotationXtemp + Mathf.DeltaAngle(look.RotationXtemp, wantYaw);
+        wantX = Math.Clamp(wantX, look.XMinLimit, look.XMaxLimit);
+        wantPitch = Math.Clamp(wantPitch, look.YMinLimit, look.YMaxLimit);
+        return (wantX - look.RotationXtemp, wantPitch - look.RotationYtemp);
+    }
+
     // ---- fire ----
 
     /// <summary>Holds the fire button while the gun's ray from the screen centre would hit an enemy.</summary>
@@ -504,6 +530,13 @@ public sealed class Autoplayer : Behaviour
         bool shown = fireButton != null && fireButton.ActiveInHierarchy;
         bool want = shown && gui!.CanFire && OnTarget(cam);
         if (want) lastFired = Time.UnscaledElapsed;
+        if (hands != null)
+        {
+            if (want && !fireDown) FirePresses++;
+            fireDown = want;
+            hands.HoldFire(want);
+            return;
+        }
         var input = World.Current.Input;
         if (fireDown && (!want || !shown))
         {
@@ -543,13 +576,15 @@ public sealed class Autoplayer : Behaviour
         if (now < nextItemTime || tapDown) return;
         if (gui!.PlayerHealth < MedicKitBelow && gui.TotalMedicPacks > 0 && ScreenButtons.Pressable(medicKit))
         {
-            Tap(medicKit!, "medic kit");
+            if (hands != null) hands.Press(ControlAction.MedicKit);
+            else Tap(medicKit!, "medic kit");
             ItemTaps++;
             nextItemTime = now + 3f;
         }
         else if (gui.TotalAirStrikes > 0 && WantAirStrike() && ScreenButtons.Pressable(airStrike))
         {
-            Tap(airStrike!, "air strike");
+            if (hands != null) hands.Press(ControlAction.AirStrike);
+            else Tap(airStrike!, "air strike");
             ItemTaps++;
             nextItemTime = now + 8f;
         }
@@ -574,6 +609,11 @@ public sealed class Autoplayer : Behaviour
         // A boat still at sea is worth little: better a full magazine when it beaches.
         bool boatAtSea = target != null && target.CompareTag(Tags.EnemyBoat) && !Beached(target);
         if (!boatAtSea && Time.UnscaledElapsed - lastFired < 0.8f) return;
+        if (hands != null)
+        {
+            if (hands.Press(ControlAction.Reload)) Reloads++;
+            return;
+        }
         World.Current.Input.QueueKey(Key.R, true);
         keyReleaseFrame = Time.FrameCount + 1;
         Reloads++;
@@ -582,6 +622,11 @@ public sealed class Autoplayer : Behaviour
     private void LiftFingers()
     {
         var input = World.Current.Input;
+        if (hands != null)
+        {
+            hands.LetGo();
+            fireDown = false;
+        }
         if (aimDown)
         {
             input.QueueFingerUp(AimFinger, aimAt);

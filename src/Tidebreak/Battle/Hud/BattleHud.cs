@@ -63,6 +63,7 @@ public static class BattleHud
         WireSurvival(root, gui);
 
         if (starter != null) starter.StartObjs = [.. starter.StartObjs, controls];
+        Tidebreak.Controls.BattleControlsSetup.Build(root, gui, starter);
         HudDebug.AttachIfAsked(root, gui);
         return gui;
     }

@@ -1,10 +1,12 @@
+using Tidebreak.Controls;
 using Tidebreak.Engine;
 
 namespace Tidebreak.Battle.Hud;
 
 /// <summary>
-/// Desktop shortcuts for the battle controls: Esc pauses and resumes, 1 calls the air strike, 2 uses a medic kit.
-/// Each presses the real button, so a hidden or disabled control does nothing, exactly as for a finger.
+/// Desktop shortcuts for the battle controls, as bound in the controls screen (Esc or P, or the gamepad's start,
+/// pauses and resumes; 1 calls the air strike, 2 uses a medic kit). Each presses the real button, so a hidden or
+/// disabled control does nothing, exactly as for a finger.
 /// </summary>
 public sealed class HudKeys : Behaviour
 {
@@ -15,12 +17,14 @@ public sealed class HudKeys : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        var input = World.Current.Input;
+        var bindings = ControlSettings.Bindings;
+        if (bindings.WasPressed(ControlAction.Pause, input))
         {
             if (Resume != null && Resume.IsActiveAndEnabled) Resume.Click();
             else Pause?.Click();
         }
-        if (Input.GetKeyDown(Key.Alpha1)) AirStrike?.Click();
-        if (Input.GetKeyDown(Key.Alpha2)) MedicKit?.Click();
+        if (bindings.WasPressed(ControlAction.AirStrike, input)) AirStrike?.Click();
+        if (bindings.WasPressed(ControlAction.MedicKit, input)) MedicKit?.Click();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Battle.Hud;
+using Tidebreak.Controls;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Shared;
@@ -42,6 +43,39 @@ public sealed class HandGunAim : Behaviour
     // Drags gathered over the frames since the last physics step, so none is lost or counted twice.
     [NonCopied] private Vector2 pendingDelta;
     [NonCopied] private bool pendingMove;
+    [NonCopied] private StickAim stick;
+    [NonCopied] private WeaponHolder? holder;
+
+    /// <summary>Degrees a count of mouse motion turns at sensitivity 1 and weapon factor 1.</summary>
+    public const float MouseDegreesPerCount = 0.05f;
+
+    /// <summary>Degrees a second the stick turns at full tilt, before acceleration.</summary>
+    public const float PadDegreesPerSecond = 90f;
+
+    /// <summary>The weapon's factor: its own sensitivity, or zoomed its zoomed one scaled by the setting.</summary>
+    public float WeaponFactor
+    {
+        get
+        {
+            holder ??= GetComponent<WeaponHolder>();
+            var gun = holder?.CurrentGun;
+            if (gun == null) return 1f;
+            return HandGun.Zooming ? gun.MouseSensitiveZoom * ControlSettings.ZoomSensitivity : gun.MouseSensitive;
+        }
+    }
+
+    /// <summary>Degrees one count of captured mouse motion turns the gun now.</summary>
+    public float DegreesPerCount => MouseDegreesPerCount * ControlSettings.MouseSensitivity * WeaponFactor;
+
+    /// <summary>Turns by whole degrees at once, within the limits: mouse look and the stick do not ease.</summary>
+    public void Look(float yawDegrees, float pitchDegrees)
+    {
+        RotationXtemp = Mathf.Clamp(RotationXtemp + yawDegrees, XMinLimit, XMaxLimit);
+        RotationYtemp = Mathf.Clamp(RotationYtemp + pitchDegrees, YMinLimit, YMaxLimit);
+        RotationX = Mathf.Clamp(RotationXtemp, MinimumX, MaximumX);
+        RotationY = Mathf.Clamp(RotationYtemp, MinimumY, MaximumY);
+        Transform.Rotation = Quat.Euler(-RotationY, RotationX, 0f);
+    }
 
     protected override void Awake()
     {
@@ -93,7 +127,23 @@ public sealed class HandGunAim : Behaviour
             }
             else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && touch.FingerId == FingerId) FingerId = -1;
         }
-        if (aiming && Input.GetMouseButton(1) && Input.MouseDelta != Vector2.Zero)
+        var input = World.Current.Input;
+        if (aiming && input.CapturePointer && input.MouseMotion != Vector2.Zero)
+        {
+            float dpc = DegreesPerCount;
+            Look(input.MouseMotion.X * dpc, input.MouseMotion.Y * dpc * StickAim.InvertSign);
+        }
+        if (aiming && input.GamepadConnected)
+        {
+            var turn = stick.Step(StickAim.RightStick(input), Time.UnscaledDeltaTime);
+            if (turn != Vector2.Zero)
+            {
+                float rate = PadDegreesPerSecond * ControlSettings.PadSensitivity * WeaponFactor * Time.UnscaledDeltaTime;
+                if (ControlSettings.AimAssist && Camera.Main is { } cam && CrosshairTarget.IsEnemyAtCentre(cam)) rate *= StickAim.AssistSlowdown;
+                Look(turn.X * rate, turn.Y * rate * StickAim.InvertSign);
+            }
+        }
+        if (aiming && !input.CapturePointer && Input.GetMouseButton(1) && Input.MouseDelta != Vector2.Zero)
         {
             pendingDelta += Input.MouseDelta;
             pendingMove = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidebreak.Controls;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
 
@@ -7,7 +8,8 @@ namespace Tidebreak.Weapons.Aim;
 /// <summary>
 /// Turret aiming: drags of any finger but the one on the fire button move the on-screen aim point within the
 /// upper-right three quarters of the screen; the turret traverses with it and turns toward the point aimed at.
-/// On the desktop the mouse is finger 0, and moving with the right button held aims the same way.
+/// On the desktop the mouse is finger 0, and moving with the right button held aims the same way. A captured
+/// pointer's raw motion and the right stick move the aim point too.
 /// </summary>
 public sealed class TurretAim : Behaviour
 {
@@ -26,6 +28,13 @@ public sealed class TurretAim : Behaviour
     [NonCopied] private bool pendingMove;
     [NonCopied] private bool traversing;
     [NonCopied] private int idleSteps;
+    [NonCopied] private StickAim stick;
+
+    /// <summary>Screen pixels of aim point one count of captured mouse motion moves at sensitivity 1, before the drag scale.</summary>
+    public const float PixelsPerCount = 4f;
+
+    /// <summary>Pixels a second the stick moves the aim point at full tilt, before the drag scale.</summary>
+    public const float PadPixelsPerSecond = 2400f;
 
     protected override void Awake()
     {
@@ -49,7 +58,24 @@ public sealed class TurretAim : Behaviour
             }
             else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && touch.FingerId == FingerId) FingerId = -1;
         }
-        if (Input.GetMouseButton(1) && Input.MouseDelta != Vector2.Zero)
+        var input = World.Current.Input;
+        if (input.CapturePointer && input.MouseMotion != Vector2.Zero)
+        {
+            var m = input.MouseMotion * (PixelsPerCount * ControlSettings.MouseSensitivity);
+            pendingDelta += new Vector2(m.X, m.Y * StickAim.InvertSign);
+            pendingMove = true;
+        }
+        if (input.GamepadConnected)
+        {
+            var turn = stick.Step(StickAim.RightStick(input), Time.UnscaledDeltaTime);
+            if (turn != Vector2.Zero)
+            {
+                float rate = PadPixelsPerSecond * ControlSettings.PadSensitivity * Time.UnscaledDeltaTime;
+                pendingDelta += new Vector2(turn.X * rate, turn.Y * rate * StickAim.InvertSign);
+                pendingMove = true;
+            }
+        }
+        if (!input.CapturePointer && Input.GetMouseButton(1) && Input.MouseDelta != Vector2.Zero)
         {
             pendingDelta += Input.MouseDelta;
             pendingMove = true;

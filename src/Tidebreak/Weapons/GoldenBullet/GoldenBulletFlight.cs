@@ -71,11 +71,14 @@ public sealed class GoldenBulletFlight : Behaviour, IGoldenBullet
         GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.PlayGoldenShot);
         CamAnim = CamObject != null ? CamObject.GetComponent<Animation>() : null;
         var clip = CamAnim?[CamClip];
+        // The player's kill-camera speed shortens the flight and runs the camera's clip faster with it.
+        float speed = Tidebreak.Controls.ControlSettings.KillCamSpeed;
         if (clip != null)
         {
-            TimeOfLerper = clip.Length / 14.5f;
-            clip.Speed = 2.5f;
+            TimeOfLerper = clip.Length / 14.5f / speed;
+            clip.Speed = 2.5f * speed;
         }
+        else TimeOfLerper /= speed;
         StartPosition = Transform.Position;
     }
 

@@ -1,3 +1,5 @@
+using Tidebreak.Battle;
+using Tidebreak.Controls;
 using Tidebreak.Engine;
 using Tidebreak.Shared;
 
@@ -29,8 +31,25 @@ public sealed class GoldenBulletSwitch : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>True when exactly one object carries the enemy tag.</summary>
-    public bool ShouldGoldenBullet() => GameObject.CountWithTag(EnemyTag) == 1;
+    /// <summary>
+    /// True when exactly one object carries the enemy tag and the player's kill-camera choice allows it: always,
+    /// only for the battle's final kill (every wave landed and no other enemy left), or never.
+    /// </summary>
+    public bool ShouldGoldenBullet()
+    {
+        if (GameObject.CountWithTag(EnemyTag) != 1) return false;
+        return ControlSettings.KillCam switch
+        {
+            KillCamMode.Off => false,
+            KillCamMode.FinalKillOnly => IsFinalKill(),
+            _ => true,
+        };
+    }
+
+    /// <summary>The one enemy left is the last of the battle: every wave has landed and nothing else is alive.</summary>
+    public static bool IsFinalKill() =>
+        BattleReferee.WavesCompleted
+        && GameObject.CountWithTag(Tags.EnemySoldier) + GameObject.CountWithTag(Tags.EnemyBoat) + GameObject.CountWithTag(Tags.Enemy) == 1;
 
     public void SetEnemyTag(string tag)
     {

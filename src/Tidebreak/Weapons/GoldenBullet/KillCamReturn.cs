@@ -28,12 +28,16 @@ public sealed class KillCamReturn : Behaviour
         if (!StartGoingBack) return;
         if (TargetObj != null) Transform.LookAt(TargetObj.Transform.Position);
         var home = PlayerTrans != null ? PlayerTrans.Position : Transform.Position;
-        Transform.Position = Vec3.MoveTowards(Transform.Position, home, Speed * Time.DeltaTime);
-        if (Vector3.Distance(Transform.Position, home) < ArriveDistance)
-        {
-            StartGoingBack = false;
-            GoldenBulletFlight.IsGoldenBullet = false;
-            Destroy(GameObject);
-        }
+        Transform.Position = Vec3.MoveTowards(Transform.Position, home, Speed * Tidebreak.Controls.ControlSettings.KillCamSpeed * Time.DeltaTime);
+        if (Vector3.Distance(Transform.Position, home) < ArriveDistance) ArriveNow();
+    }
+
+    /// <summary>Home at once: the sequence ends here, as when the flight back arrives.</summary>
+    public void ArriveNow()
+    {
+        if (PlayerTrans != null) Transform.Position = PlayerTrans.Position;
+        StartGoingBack = false;
+        GoldenBulletFlight.IsGoldenBullet = false;
+        Destroy(GameObject);
     }
 }

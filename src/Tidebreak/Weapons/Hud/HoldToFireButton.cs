@@ -1,11 +1,13 @@
 using Tidebreak.Battle.Hud;
+using Tidebreak.Controls;
 using Tidebreak.Engine;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Weapons.Hud;
 
 /// <summary>
-/// The hold-to-fire button: fires every frame while held (Space on the desktop holds it too) and, on release,
+/// The hold-to-fire button: fires every frame while held (the bound fire inputs hold it too: Space, the left
+/// mouse button while it aims, the right trigger) and, on release,
 /// stops the turret's firing effects once.
 /// </summary>
 public sealed class HoldToFireButton : Behaviour
@@ -30,8 +32,8 @@ public sealed class HoldToFireButton : Behaviour
         InputControllerScript = Player.GetComponent<WeaponButtons>();
     }
 
-    /// <summary>Held by a finger, or by Space while the battle runs.</summary>
-    public bool IsHeld => (button != null && button.IsHeld) || (Input.GetKey(Key.Space) && Playing);
+    /// <summary>Held by a finger, or by a bound fire input while the battle runs.</summary>
+    public bool IsHeld => (button != null && button.IsHeld) || (ControlSettings.Bindings.IsHeld(ControlAction.Fire, World.Current.Input) && Playing);
 
     private static bool Playing
     {

@@ -1,9 +1,10 @@
 using Tidebreak.Battle.Hud;
+using Tidebreak.Controls;
 using Tidebreak.Engine;
 
 namespace Tidebreak.Weapons.Hud;
 
-/// <summary>The player's button handlers: fire and zoom go to the weapon holder. Desktop keys: R reloads, Z zooms.</summary>
+/// <summary>The player's button handlers: fire and zoom go to the weapon holder. The bound reload and zoom inputs (R and Z, the right mouse button while it aims) act too.</summary>
 public sealed class WeaponButtons : Behaviour
 {
     public WeaponHolder? GunHandle;
@@ -17,8 +18,10 @@ public sealed class WeaponButtons : Behaviour
     protected override void Update()
     {
         if (GunHandle == null || !Playing) return;
-        if (Input.GetKeyDown(Key.R)) GunHandle.Reload();
-        if (Input.GetKeyDown(Key.Z)) ZoomPressed();
+        var input = World.Current.Input;
+        var bindings = ControlSettings.Bindings;
+        if (bindings.WasPressed(ControlAction.Reload, input)) GunHandle.Reload();
+        if (bindings.WasPressed(ControlAction.Zoom, input)) ZoomPressed();
     }
 
     private static bool Playing

@@ -1,0 +1,3 @@
+namespace Tidebreak.Controls;
+
+public enum InputKind { None, Key, Mouse, Pad }
