@@ -93,6 +93,8 @@ public sealed class BattleFixture : IDisposable
         FrameRateSampler.FrameRates = FrameRateSampler.FrameCounter = 0;
         LevelStarter.PlayVoiceOvers = false;
         RunReport.Reset();
+        Tidebreak.Controls.ControlSettings.RunAimMode = null;
+        Tidebreak.Controls.ControlSettings.Forget();
     }
 
     public int Count(string prefix) => Events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));

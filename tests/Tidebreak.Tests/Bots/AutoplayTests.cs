@@ -1,20 +1,26 @@
+using System.Numerics;
 using Tidebreak.App;
 using Tidebreak.Battle;
 using Tidebreak.Battle.Hud;
 using Tidebreak.Bots;
+using Tidebreak.Controls;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Prefs;
 using Tidebreak.Shared;
 using Tidebreak.Tests.Battle;
 using Tidebreak.Weapons.Aim;
+using Tidebreak.Weapons.Hud;
 
 namespace Tidebreak.Tests.Bots;
 
-/// <summary>Watches the input the battle reads: which fingers dragged and whether the fire button was held.</summary>
+/// <summary>
+/// Watches the input the battle reads: touch drags of the aim finger, captured mouse motion, the right stick, and
+/// whether the real fire control was held.
+/// </summary>
 public sealed class InputWatch : Behaviour
 {
-    public int AimMoves, FireHeldFrames, OtherFingers;
-    public GameObject? FireButton;
+    public int AimMoves, MouseMoves, StickMoves, FireHeldFrames, OtherFingers;
+    public HoldToFireButton? Fire;
 
     protected override void Update()
     {
@@ -23,7 +29,9 @@ public sealed class InputWatch : Behaviour
             if (t.FingerId == Autoplayer.AimFinger && t.Phase == TouchPhase.Moved) AimMoves++;
             else if (t.FingerId != Autoplayer.AimFinger && t.FingerId != Autoplayer.FireFinger && t.FingerId != Autoplayer.TapFinger) OtherFingers++;
         }
-        if (FireButton?.GetComponent<Button>() is { IsHeld: true }) FireHeldFrames++;
+        if (Input.CapturePointer && Input.MouseMotion != Vector2.Zero) MouseMoves++;
+        if (Input.GetGamepadAxis(GamepadAxis.RightX) != 0f || Input.GetGamepadAxis(GamepadAxis.RightY) != 0f) StickMoves++;
+        if (Fire is { IsActiveAndEnabled: true, IsHeld: true }) FireHeldFrames++;
     }
 }
 
@@ -41,21 +49,32 @@ public class AutoplayTests
         return (host, bot);
     }
 
-    [Fact]
-    public void It_kills_soldiers_by_dragging_the_aim_and_holding_the_real_fire_button()
+    [Theory]
+    [InlineData(AimMode.Touch)]
+    [InlineData(AimMode.Mouse)]
+    [InlineData(AimMode.Gamepad)]
+    public void It_kills_soldiers_aiming_and_firing_through_the_chosen_input(AimMode mode)
     {
         var (host, bot) = Battle(level: 2, seed: 11, playSeveral: false);
+        ControlSettings.RunAimMode = mode;
         using var _ = host;
         var player = GameObject.FindWithTag(Tags.Player)!;
         var look = player.GetComponent<HandGunAim>()!;
         var watch = new GameObject("watch").AddComponent<InputWatch>();
-        watch.FireButton = look.ShootObj;
+        watch.Fire = look.ShootObj!.GetComponent<HoldToFireButton>();
         float startYaw = look.RotationXtemp;
 
         Assert.True(host.StepUntil(() => BattleReferee.SoldierKilled >= 4, maxFrames: 60 * 60));
 
         Assert.Equal("start", bot.LastTap);
-        Assert.True(watch.AimMoves > 20, $"aim drags seen: {watch.AimMoves}");
+        Assert.Equal(mode, bot.AimMode);
+        var moves = (watch.AimMoves, watch.MouseMoves, watch.StickMoves);
+        Assert.True(mode switch
+        {
+            AimMode.Touch => moves.AimMoves > 20 && moves.MouseMoves == 0 && moves.StickMoves == 0,
+            AimMode.Mouse => moves.MouseMoves > 20 && moves.AimMoves == 0 && moves.StickMoves == 0,
+            _ => moves.StickMoves > 20 && moves.AimMoves == 0 && moves.MouseMoves == 0,
+        }, $"aim moves seen (touch, mouse, stick): {moves}");
         Assert.True(watch.FireHeldFrames > 10, $"frames with fire held: {watch.FireHeldFrames}");
         Assert.Equal(0, watch.OtherFingers);
         Assert.NotEqual(startYaw, look.RotationXtemp);
