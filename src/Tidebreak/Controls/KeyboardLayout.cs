@@ -12,14 +12,32 @@ public sealed class KeyboardLayout
 
     public static readonly KeyboardLayout Azerty = new("AZERTY", new Dictionary<Key, string>
     {
-        [Key.Q] = "A", [Key.A] = "Q", [Key.W] = "Z", [Key.Z] = "W", [Key.M] = ",", [Key.Semicolon] = "M",
-        [Key.Alpha1] = "&", [Key.Alpha2] = "é", [Key.Alpha3] = "\"", [Key.Alpha4] = "'", [Key.Alpha5] = "(",
-        [Key.Alpha6] = "-", [Key.Alpha7] = "è", [Key.Alpha8] = "_", [Key.Alpha9] = "ç", [Key.Alpha0] = "à",
+        [Key.Q] = "A",
+        [Key.A] = "Q",
+        [Key.W] = "Z",
+        [Key.Z] = "W",
+        [Key.M] = ",",
+        [Key.Semicolon] = "M",
+        [Key.Alpha1] = "&",
+        [Key.Alpha2] = "é",
+        [Key.Alpha3] = "\"",
+        [Key.Alpha4] = "'",
+        [Key.Alpha5] = "(",
+        [Key.Alpha6] = "-",
+        [Key.Alpha7] = "è",
+        [Key.Alpha8] = "_",
+        [Key.Alpha9] = "ç",
+        [Key.Alpha0] = "à",
     });
 
     public static readonly KeyboardLayout Qwertz = new("QWERTZ", new Dictionary<Key, string>
     {
-        [Key.Y] = "Z", [Key.Z] = "Y", [Key.Semicolon] = "Ö", [Key.Apostrophe] = "Ä", [Key.LeftBracket] = "Ü", [Key.Minus] = "ß",
+        [Key.Y] = "Z",
+        [Key.Z] = "Y",
+        [Key.Semicolon] = "Ö",
+        [Key.Apostrophe] = "Ä",
+        [Key.LeftBracket] = "Ü",
+        [Key.Minus] = "ß",
     });
 
     public static readonly IReadOnlyList<KeyboardLayout> All = [Qwerty, Azerty, Qwertz];

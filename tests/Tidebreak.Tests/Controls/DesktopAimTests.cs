@@ -136,11 +136,11 @@ public class DesktopAimTests
         host.PressKey(Key.P);
         Assert.True(input.CapturePointer);
 
-        gui.GameIsEnded(false);
+        gui.BattleEnded(false);
         host.Step();
         Assert.False(input.CapturePointer);
 
-        gui.GameIsEnded(true);
+        gui.BattleEnded(true);
         host.World.Scenes.LoadSceneNow("1");
         host.Step();
         Assert.False(input.CapturePointer);

@@ -12,10 +12,9 @@ using Tidebreak.Weapons.GoldenBullet;
 namespace Tidebreak.Tests.Controls;
 
 /// <summary>Dies at the first damage, as a soldier does to the golden bullet.</summary>
-public sealed class DiesAtOnce : Behaviour
+public sealed class DiesAtOnce : Behaviour, IDamageable
 {
-    [Receives("damage_is")]
-    public void DamageIs(float damage)
+    public void TakeHit(float damage)
     {
         GameObject.Tag = Tags.DeadSoldier;
         Destroy(GameObject);
