@@ -198,6 +198,38 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_put_aside_collider_is_out_of_every_query_and_comes_back_with_its_template_size()
+    {
+        var template = GameObject.CreateTemplate("crate");
+        template.AddComponent<BoxCollider>().Size = Vector3.One;
+        template.PoolCopies = true;
+        var physics = host.World.GetSystem<PhysicsSystem>();
+        var found = new List<Collider>();
+        int Near(Vector3 p)
+        {
+            physics.OverlapSphere(p, 0.1f, -1, true, found);
+            int n = found.Count;
+            found.Clear();
+            return n;
+        }
+
+        var g = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        host.Step();
+        g.GetComponent<BoxCollider>()!.Size = new Vector3(10, 10, 10);
+        host.Step();
+        Assert.Equal(1, Near(new Vector3(4, 0, 0)));
+        EngineObject.Destroy(g);
+        host.Step();
+        Assert.Equal(0, Near(Vector3.Zero));
+        Assert.Equal(0, Near(new Vector3(4, 0, 0)));
+
+        Assert.Same(g, GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        host.Step();
+        Assert.Equal(1, Near(Vector3.Zero));
+        Assert.Equal(0, Near(new Vector3(4, 0, 0)));
+    }
+
+    [Fact]
     public void Particle_systems_start_empty_and_play_again()
     {
         var template = ShellTemplate();

@@ -26,6 +26,13 @@ public sealed class ObjectPool : WorldSystem
 {
     private readonly Dictionary<GameObject, List<GameObject>> free = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Copies taken back for reuse, copies made fresh for a pooled template, and copies dropped as unfit.</summary>
+    public int Reused { get; private set; }
+
+    public int Made { get; internal set; }
+
+    public int Dropped { get; internal set; }
+
     /// <summary>Copies put aside and not yet taken back, for one template.</summary>
     public int FreeCount(GameObject template) => free.TryGetValue(template, out var l) ? l.Count : 0;
 
@@ -38,7 +45,11 @@ public sealed class ObjectPool : WorldSystem
         if (!template.IsTemplate || template.world is not null) throw new ArgumentException($"'{template.Name}' is not a template.");
         template.PoolCopies = true;
         var list = FreeList(template);
-        while (list.Count < count) list.Add(World.CreatePooledCopy(template));
+        while (list.Count < count)
+        {
+            list.Add(World.CreatePooledCopy(template));
+            Made++;
+        }
     }
 
     internal List<GameObject> FreeList(GameObject template)
@@ -60,9 +71,11 @@ public sealed class ObjectPool : WorldSystem
             World.SetAsleep(g, false);
             if (!Reset(g, template, g.pooled))
             {
+                Dropped++;
                 World.DestroyNow(g);
                 continue;
             }
+            Reused++;
             return g;
         }
         return null;

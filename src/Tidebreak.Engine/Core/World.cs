@@ -427,7 +427,11 @@ public sealed partial class World : IDisposable
             var o = pendingDestroy[i];
             if (o.IsDestroyed) continue;
             if (o is GameObject { pooled: not null } pg && ObjectPool.Fits(pg)) PutAside(pg);
-            else if (o is GameObject g) DestroyNow(g);
+            else if (o is GameObject g)
+            {
+                if (g.pooled is not null) g.pooled.Pool.Dropped++;
+                DestroyNow(g);
+            }
             else if (o is Behaviour b) DestroyComponentNow(b);
             else if (o is Component c)
             {
@@ -675,7 +679,12 @@ public sealed partial class World : IDisposable
             map = new InstanceMap();
             copy = Cloner.CloneTree(srcRoot, map);
             Cloner.Remap(map);
-            if (pooled) copy.pooled = new PooledCopy(GetSystem<ObjectPool>(), srcRoot, map);
+            if (pooled)
+            {
+                var pool = GetSystem<ObjectPool>();
+                copy.pooled = new PooledCopy(pool, srcRoot, map);
+                pool.Made++;
+            }
 
             // Register the copy, then place it, then wake it up parent-first.
             Cloner.SetLive(copy, this);

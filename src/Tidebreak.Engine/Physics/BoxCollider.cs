@@ -21,6 +21,8 @@ public sealed class BoxCollider : Collider
         set { size = value; Invalidate(); }
     }
 
+    internal override int? ShapeKey() => HashCode.Combine(center, size);
+
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 pos, Quaternion rot, Vector3 scale)
     {
         var s = size * Abs(scale);

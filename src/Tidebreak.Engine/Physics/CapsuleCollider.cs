@@ -22,6 +22,8 @@ public sealed class CapsuleCollider : Collider
     private float height = 2f;
     private CapsuleDirection direction = CapsuleDirection.Y;
 
+    internal override int? ShapeKey() => HashCode.Combine(center, radius, height, direction);
+
     public Vector3 Center
     {
         get => center;

@@ -110,6 +110,16 @@ public abstract class Collider : Behaviour
     /// <summary>Asks for the shape to be rebuilt after a setting changed.</summary>
     protected void Invalidate() => system?.Invalidate(this);
 
+    // A pooled copy's standalone collider keeps its body and shapes while put aside (see PhysicsSystem.Park).
+    [NonCopied] internal RigidBody? parkedBody;
+    [NonCopied] internal readonly List<RigidBodyShape> parkedShapes = new(1);
+    [NonCopied] internal int parkedKey;
+
+    /// <summary>What the shapes are built from, so a parked body is reused only for the same shape (the pool writes
+    /// fields back without the setters' notice); null where that cannot be told cheaply, and the body is not kept.</summary>
+    internal virtual int? ShapeKey() => null;
+    [NonCopied] internal Vector3 parkedScale;
+
     /// <summary>Static-only colliders (triangle meshes) never join a rigid body.</summary>
     internal virtual bool StaticOnly => false;
 

@@ -408,13 +408,24 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         {
             c.relPos = Vector3.Zero;
             c.relRot = Quaternion.Identity;
-            c.BuildShapes(c.shapes, Vector3.Zero, Quaternion.Identity, scale);
-            var b = jw.CreateRigidBody();
-            b.Tag = c;
-            b.MotionType = MotionType.Static;
-            b.Orientation = J.Q(rot);
-            b.Position = J.V(pos);
-            if (c.shapes.Count > 0) b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            RigidBody b;
+            if (Unpark(c, scale) is { } again)
+            {
+                // PERF: a pooled copy back in use takes up the body and shapes it left; only its pose changes.
+                b = again;
+                b.Orientation = J.Q(rot);
+                b.Position = J.V(pos);
+            }
+            else
+            {
+                c.BuildShapes(c.shapes, Vector3.Zero, Quaternion.Identity, scale);
+                b = jw.CreateRigidBody();
+                b.Tag = c;
+                b.MotionType = MotionType.Static;
+                b.Orientation = J.Q(rot);
+                b.Position = J.V(pos);
+                if (c.shapes.Count > 0) b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            }
             c.body = b;
             c.passPos = b.Position;
             c.group = t.Root;
@@ -440,6 +451,61 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         }
     }
 
+    private readonly List<Collider> parked = new();
+    private static readonly JVector ParkingPlace = new(0f, -1e5f, 0f);
+
+    /// <summary>
+    /// A standalone collider of a pooled copy being put aside keeps its body and shapes, moved far below the world
+    /// (static against static never pairs, and queries skip colliders that are not registered), so its next use
+    /// builds nothing. A parked collider that is removed for good has its body removed at the next step.
+    /// </summary>
+    private bool Park(Collider c)
+    {
+        if (c.parkedBody is not null || c.shapes.Count == 0 || c.IsRemoved || c.ShapeKey() is not { } key) return false;
+        var pool = c.GameObject.PooledRoot();
+        if (pool is null || pool.Broken) return false;
+        var b = c.body!;
+        b.Position = ParkingPlace + new JVector(parked.Count * 50f, 0f, 0f);
+        c.parkedBody = b;
+        c.parkedShapes.Clear();
+        c.parkedShapes.AddRange(c.shapes);
+        c.parkedKey = key;
+        c.parkedScale = c.lastScale;
+        parked.Add(c);
+        return true;
+    }
+
+    private RigidBody? Unpark(Collider c, Vector3 scale)
+    {
+        var b = c.parkedBody;
+        if (b is null) return null;
+        c.parkedBody = null;
+        parked.Remove(c);
+        if (c.ShapeKey() != c.parkedKey || c.parkedScale != scale || !b.IsValid)
+        {
+            if (b.IsValid) jw.Remove(b);
+            c.parkedShapes.Clear();
+            return null;
+        }
+        c.shapes.AddRange(c.parkedShapes);
+        c.parkedShapes.Clear();
+        return b;
+    }
+
+    // Bodies of parked colliders whose copies went for good (their scene unloaded, or they were dropped as unfit).
+    private void DropGoneParked()
+    {
+        for (int i = parked.Count - 1; i >= 0; i--)
+        {
+            var c = parked[i];
+            if (!c.IsRemoved) continue;
+            if (c.parkedBody is { IsValid: true } b) jw.Remove(b);
+            c.parkedBody = null;
+            c.parkedShapes.Clear();
+            parked.RemoveAt(i);
+        }
+    }
+
     private void Detach(Collider c)
     {
         if (!c.registered) return;
@@ -448,7 +514,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
             if (c.body is not null)
             {
                 staleBodies.Remove(c.body);
-                jw.Remove(c.body);
+                if (!Park(c)) jw.Remove(c.body);
             }
             RemoveAt(proxies, ref c.proxySlot, static (p, i) => p.proxySlot = i);
         }
@@ -720,6 +786,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     public override void FixedStep(float dt)
     {
         if (disposed || dt <= 0f) return;
+        if (parked.Count > 0) DropGoneParked();
         stepIndex++;
         inStep = true;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), t1, t2, t3, t4;

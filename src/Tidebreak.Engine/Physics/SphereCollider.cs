@@ -9,6 +9,8 @@ public sealed class SphereCollider : Collider
     private Vector3 center;
     private float radius = 0.5f;
 
+    internal override int? ShapeKey() => HashCode.Combine(center, radius);
+
     public Vector3 Center
     {
         get => center;

@@ -119,6 +119,7 @@ internal static class SurvivalSetup
     public static GameObject HitFlash()
     {
         var t = GameObject.CreateTemplate("hit_flash");
+        t.PoolCopies = true; // every heavy hit on the post shows one
         t.AddComponent<RemoveAfter>().Seconds = 1f;
         var sparks = t.AddComponent<ParticleSystem>();
         sparks.ApplyPreset(ParticlePreset.Sparks);
