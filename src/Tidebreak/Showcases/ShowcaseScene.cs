@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 using Tidebreak.Engine.Rendering;
 
 namespace Tidebreak.Showcases;
@@ -165,7 +166,7 @@ internal static class ShowcaseScene
         trail.StartColor = new Color(1f, 1f, 1f, 0.6f);
 
         // ---- cameras: the world, and the gun drawn over it with a cleared depth buffer
-        var camGo = new GameObject("world camera") { Tag = "MainCamera" };
+        var camGo = new GameObject("world camera") { Tag = Tags.MainCamera };
         camGo.Transform.Position = new Vector3(0f, Ground(0f, -26f) + 4.5f, -26f);
         camGo.Transform.EulerAngles = new Vector3(9f, 0f, 0f);
         var cam = camGo.AddComponent<Camera>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Rigs;
@@ -116,7 +117,7 @@ internal static class SoldiersShowcase
         }
 
         // ---- camera over the field
-        var cam = new GameObject("camera") { Tag = "MainCamera" };
+        var cam = new GameObject("camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new Vector3(0f, 10f, -19f);
         cam.Transform.LookAt(new Vector3(0f, 0f, 2.5f));
         var c = cam.AddComponent<Camera>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Rigs;
 
@@ -73,7 +74,7 @@ internal static class SoldiersShowcaseClips
             looper.FreezeAt = times.Count > 0 ? times[i] : FreezeAt.Length == 1 ? FreezeAt[0] : -1f;
         }
 
-        var cam = new GameObject("camera") { Tag = "MainCamera" };
+        var cam = new GameObject("camera") { Tag = Tags.MainCamera };
         if (times.Count > 0)
         {
             cam.Transform.Position = new Vector3(0f, 1.1f, -1.2f - 0.5f * entries.Count);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Frontend;
 using Tidebreak.Localisation;
@@ -37,7 +38,7 @@ public static class MenuUiKit
     /// <summary>A camera that only clears the screen (the interface draws over it); the click cue plays on it.</summary>
     public static GameObject ClearCamera()
     {
-        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var go = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         var cam = go.AddComponent<Camera>();
         cam.Clear = CameraClear.SolidColor;
         cam.Background = new Color(0.05f, 0.08f, 0.14f);

@@ -133,7 +133,7 @@ public sealed class SoldierHealth : Behaviour, IDamageable, IAirStrikeTarget, IA
     {
         if (EnemyLinks.HasBehaviour(GameObject, "enemy_movement1"))
         {
-            SendMessage("start_firing", SendMessageOptions.DontRequireReceiver);
+            SendMessage(Messages.StartFiring, SendMessageOptions.DontRequireReceiver);
             if (Animator != null) Animator.SetBool("scared_run", true);
         }
         var wander = GetComponent<SoldierWander>();
