@@ -110,7 +110,7 @@ public sealed class LevelStarter : Behaviour
         {
             GuiScript.HideBanner();
             GuiScript.ShowBanner();
-            bool countryAllows = PlayerPrefs.GetString("which_country") != "Pakistan" || MainMenu.IgnoreCountry;
+            bool countryAllows = PrefKeys.CountryAllowsAds();
             if (countryAllows && !OnceCalled && BattleAdReleaseGate.DevRelease) GuiScript.ShowAdsWithoutFirstNetwork();
             GuiScript.Mode = BattleInterface.ModeNotStarted;
         }

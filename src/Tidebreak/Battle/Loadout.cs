@@ -1,4 +1,5 @@
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 
 namespace Tidebreak.Battle;
 
@@ -18,9 +19,9 @@ public sealed class Loadout
     {
         get
         {
-            if (!PlayerPrefs.HasKey("weapon_sel_1")) PlayerPrefs.SetInt("weapon_sel_1", 1);
-            return PlayerPrefs.GetInt("weapon_sel_1");
+            if (!PlayerPrefs.HasKey(PrefKeys.WeaponSel1)) PlayerPrefs.SetInt(PrefKeys.WeaponSel1, 1);
+            return PlayerPrefs.GetInt(PrefKeys.WeaponSel1);
         }
-        set => PlayerPrefs.SetInt("weapon_sel_1", value);
+        set => PlayerPrefs.SetInt(PrefKeys.WeaponSel1, value);
     }
 }

@@ -1,4 +1,5 @@
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 
 namespace Tidebreak.Battle;
 
@@ -17,7 +18,7 @@ public sealed class SceneryThinner : Behaviour
 
     public void TurnOff()
     {
-        float f = PlayerPrefs.GetFloat("level_end_total_fps", UnmeasuredFps);
+        float f = PlayerPrefs.GetFloat(PrefKeys.LevelEndTotalFps, UnmeasuredFps);
         if (f > 22f && f < 28f) Deactivate(List1);
         else if (f > 16f && f < 22f)
         {

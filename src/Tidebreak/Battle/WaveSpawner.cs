@@ -78,11 +78,11 @@ public sealed class WaveSpawner : Behaviour
             MaxRockets = 3;
             Log.Warning("problem is with the level number and array in enemy_spawner");
         }
-        if (!PlayerPrefs.HasKey("saved_missiles")) PlayerPrefs.SetInt("saved_missiles", 0);
+        if (!PlayerPrefs.HasKey(PrefKeys.SavedMissiles)) PlayerPrefs.SetInt(PrefKeys.SavedMissiles, 0);
         GuiScript = GameObject.FindWithTag(Tags.Ingamegui)?.GetComponent<BattleInterface>();
         if (GuiScript != null) GuiScript.TotalLevelRockets = MaxRockets;
         else Log.Warning("enemy spawner::: issue in finding ingamegui script");
-        MaxRockets += PlayerPrefs.GetInt("saved_missiles", 0);
+        MaxRockets += PlayerPrefs.GetInt(PrefKeys.SavedMissiles, 0);
     }
 
     protected override void Start()

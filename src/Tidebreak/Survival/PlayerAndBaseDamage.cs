@@ -49,13 +49,13 @@ public sealed class PlayerAndBaseDamage : Behaviour, IMedicKitUser, IPlayerTarge
 
     protected override void Start()
     {
-        int a = PlayerPrefs.GetInt("armour_selected", -1);
+        int a = PlayerPrefs.GetInt(PrefKeys.ArmourSelected, -1);
         if (a < -1)
         {
             // Only the store writes this key; anything below −1 is damage to the store, not an armour.
             Log.Warning($"PlayerAndBaseDamage: stored armour_selected {a} is not an armour index; no armour this battle.");
             a = -1;
-            PlayerPrefs.SetInt("armour_selected", -1);
+            PlayerPrefs.SetInt(PrefKeys.ArmourSelected, -1);
         }
         OverallDamage = StartDamageForArmour(a);
         if (a != -1)

@@ -93,20 +93,22 @@ public class ProtocolTests
     }
 
     [Fact]
-    public void No_message_timed_call_routine_or_tag_comparison_takes_a_string_literal()
+    public void No_message_timed_call_routine_tag_comparison_or_preferences_key_is_a_string_literal()
     {
         var byLiteral = new Regex(
             @"\b(SendMessage|Deliver(<[^>]*>)?|Invoke|InvokeRepeating|CancelInvoke|IsInvoking|StartCoroutine|StopCoroutine|CompareTag|FindWithTag|FindGameObjectWithTag|FindGameObjectsWithTag|CountWithTag)\(\s*\$?""|\.Tag\s*[!=]=\s*""|\bTag\s*=\s*""");
+        var prefByLiteral = new Regex(@"\bPlayerPrefs\.\w+\(\s*""");
         var found = new List<string>();
         foreach (var (file, text) in GameSources())
         {
+            bool keys = file.EndsWith("PrefKeys.cs", StringComparison.Ordinal);
             var lines = text.Split('\n');
             for (int i = 0; i < lines.Length; i++)
             {
-                if (byLiteral.IsMatch(lines[i])) found.Add($"{file}:{i + 1}: {lines[i].Trim()}");
+                if (byLiteral.IsMatch(lines[i]) || (!keys && prefByLiteral.IsMatch(lines[i]))) found.Add($"{file}:{i + 1}: {lines[i].Trim()}");
             }
         }
-        Assert.True(found.Count == 0, "use the Messages, Tags or nameof constants:\n" + string.Join("\n", found));
+        Assert.True(found.Count == 0, "use the Messages, Tags, PrefKeys or nameof constants:\n" + string.Join("\n", found));
     }
 
     [Fact]

@@ -215,8 +215,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
         Click(Messages.PlayClickSound);
     }
 
-    private static bool CountryAllowsAds() =>
-        PlayerPrefs.GetString(PrefKeys.WhichCountry) != PrefKeys.NoAdsCountry || MainMenu.IgnoreCountry;
+    private static bool CountryAllowsAds() => PrefKeys.CountryAllowsAds();
 
     private static void Click(string sound) =>
         Camera.Main?.GameObject.SendMessage(sound, SendMessageOptions.DontRequireReceiver);
@@ -448,7 +447,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
 
     public void OpenRateCheck()
     {
-        int answer = PlayerPrefs.GetInt("yes_no_rate_us", -1);
+        int answer = PlayerPrefs.GetInt(PrefKeys.YesNoRateUs, -1);
         if (answer == -1)
         {
             if (RateUsCheck != null) RateUsCheck.SetActive(true);
@@ -469,7 +468,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
     private void ShowRateUsPanel()
     {
         if (RateUsPanel == null) return;
-        bool notRated = PlayerPrefs.GetInt("rate_us_pressed", 0) == 0;
+        bool notRated = PlayerPrefs.GetInt(PrefKeys.RateUsPressed, 0) == 0;
         RateUsPanel.SetActive(notRated && (LevelNo == 1 || LevelNo % 4 == 0));
     }
 }
