@@ -50,6 +50,7 @@ public static class RunReport
         LastResult = "none";
         BattleInProgress = false;
         Audio.AudioCueLog.Clear();
+        Ads.AdCounts.Clear();
     }
 
     public sealed record EngineFigures(
@@ -128,6 +129,7 @@ public static class RunReport
             ["errors"] = f.Errors,
             ["missing_receivers"] = missing,
             ["audio"] = audio,
+            ["ads"] = Ads.AdCounts.ToJson(),
             ["frame_ms"] = new JsonObject { ["median"] = Math.Round(f.FrameMsMedian, 3), ["p99"] = Math.Round(f.FrameMsP99, 3) },
             ["draw_calls"] = new JsonObject { ["median"] = f.DrawCallsMedian, ["max"] = f.DrawCallsMax },
             ["prefs"] = new JsonObject { ["mode"] = f.PrefsMode, ["unsaved_changes"] = f.PrefsUnsaved },

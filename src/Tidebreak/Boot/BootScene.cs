@@ -32,10 +32,10 @@ public static class BootScene
         var dateChecker = new GameObject("date_checker", container.Transform);
         dateChecker.AddComponent<BannerReleaseGate>();
         dateChecker.AddComponent<BattleAdReleaseGate>();
-        // Tagged "ads_obj" only once the ad manager's components are on it, so ad requests skip it until then.
         var adsObj = new GameObject("ads_obj", container.Transform);
         adsObj.AddComponent<KeepAcrossScenes>();
         adsObj.AddComponent<CountryLookup>();
+        AdManagerSetup.AddTo(adsObj);
         boot.DateChecker = dateChecker;
         boot.AdsObj = adsObj;
 

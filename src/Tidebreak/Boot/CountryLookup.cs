@@ -58,6 +58,21 @@ public sealed class CountryLookup : Behaviour
     {
         if (request != null) return;
         var settings = BuildSettings.Current;
+        if (settings.SimulatedCountry.Length > 0)
+        {
+            // A build that plays a country out contacts nothing; a value that is no country name counts as a failure.
+            if (LooksLikeCountry(settings.SimulatedCountry))
+            {
+                Log.Info($"Country lookup: simulated answer \"{settings.SimulatedCountry}\" from the build settings; no service contacted.");
+                PlayerPrefs.SetString(PrefKeys.WhichCountry, settings.SimulatedCountry);
+            }
+            else
+            {
+                Log.Warning($"Country lookup: the simulated country \"{LogText.Outside(settings.SimulatedCountry, 60)}\" is not a country name; counting it as a failed lookup.");
+                LookupFailed();
+            }
+            return;
+        }
         string url = settings.GeoLookupUrl.Trim();
         if (url.Length == 0)
         {

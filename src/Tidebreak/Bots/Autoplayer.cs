@@ -145,6 +145,14 @@ public sealed class Autoplayer : Behaviour
             LiftFingers();
             return;
         }
+        if (Tidebreak.Ads.AdScreen.Current is { IsCardShown: true } ad)
+        {
+            // An ad covers the screen: wait for its close (or collect) button, as a player would.
+            LiftFingers();
+            var dismiss = ad.Dismiss;
+            TapWhenShown(ScreenButtons.Pressable(dismiss) ? dismiss : null, "close ad");
+            return;
+        }
         if (TapWhenShown(StartControl(starter), "start")) return;
         if (Mode != AutoplayMode.Play) return;
 
@@ -238,11 +246,12 @@ public sealed class Autoplayer : Behaviour
 
     // ---------------------------------------------------------------- the end panels
 
-    // Dialogs over the result first: enjoy the game "yes", the rating left for later, notices closed; a doubled
-    // coins offer is left alone (it needs a video). Then next level (or retry), or the end of a one-battle run.
+    // Dialogs over the result first: enjoy the game "yes", the doubled-coins video watched, the rating left for
+    // later, notices closed. Then next level (or retry), or the end of a one-battle run.
     private static readonly (string Method, object? Arg, string What)[] EndAnswers =
     [
         (nameof(BattleInterface.YesOrNo), 1, "enjoy: yes"),
+        (nameof(DoubleCoinsOffer.DoubleCoinsPressed), null, "double coins"),
         (nameof(Tidebreak.Frontend.RateUsPanel.CloseIngamePressed), null, "rate: later"),
         (nameof(BattleInterface.CloseDoubledPanel), null, "doubled: ok"),
         (nameof(BattleInterface.BackNotEnoughCoin), null, "coins: ok"),

@@ -68,6 +68,9 @@ public sealed class MenuAutoplayer : Behaviour
 
     private (Button?, string) Choose(string scene)
     {
+        // An ad on screen is closed once it lets itself be closed, as a player would.
+        if (Tidebreak.Ads.AdScreen.Current is { IsCardShown: true } ad)
+            return ad.Dismiss is { } dismiss && ScreenButtons.Pressable(dismiss) ? (dismiss, "close ad") : (null, "");
         var buttons = ShownButtons();
         Button? find(string method, object? arg = null) => buttons.FirstOrDefault(b => Binds(b, method, arg));
 

@@ -57,7 +57,7 @@ public sealed class MainMenu : Behaviour
         PrefKeys.SetIfMissing(PrefKeys.LevelsUnlocked, 1);
         LevelsUnlocked = PlayerPrefs.GetInt(PrefKeys.LevelsUnlocked);
         HideBanner();
-        ShowStartappBanner();
+        ShowSecondNetworkBanner();
         ChooseFirstPanel();
         // A desktop window neither sleeps nor turns, so keeping the screen awake in landscape needs nothing here.
         MissionNo = 0;
@@ -301,14 +301,14 @@ public sealed class MainMenu : Behaviour
         if (AdsObj != null) AdsObj.SendMessage(Messages.HideBanner);
     }
 
-    public void ShowStartappBanner()
+    public void ShowSecondNetworkBanner()
     {
-        if (AdsObj != null && BannerReleaseGate.DevRelease) AdsObj.SendMessage(Messages.ShowBanner, "startapp");
+        if (AdsObj != null && BannerReleaseGate.DevRelease) AdsObj.SendMessage(Messages.ShowBanner, BannerSources.Lighthouse);
     }
 
     public void ShowBannerLoading()
     {
-        if (AdsObj != null && BannerReleaseGate.DevRelease) AdsObj.SendMessage(Messages.ShowBanner, "fb");
+        if (AdsObj != null && BannerReleaseGate.DevRelease) AdsObj.SendMessage(Messages.ShowBanner, BannerSources.Harbour);
     }
 
     // ---- helpers ----

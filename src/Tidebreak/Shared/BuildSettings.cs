@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tidebreak.Engine;
+using Tidebreak.Ads;
 
 namespace Tidebreak.Shared;
 
@@ -30,6 +31,32 @@ public sealed class BuildSettings
     public string PrivacyLink { get; private set; } = "";
     public string MoreGamesPrefix { get; private set; } = "";
     public string ShareText { get; private set; } = "";
+
+    /// <summary>The store's details address, followed by a package id, for the companion games' pages.</summary>
+    public string StoreDetailsPrefix { get; private set; } = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>The privacy page of the cross-promotion's sponsor.</summary>
+    public string SponsorPrivacyLink { get; private set; } = "";
+
+    /// <summary>A country the lookup answers without contacting any service; empty = the real lookup.</summary>
+    public string SimulatedCountry { get; private set; } = "";
+
+    /// <summary>Seconds a more-games address fetch may take before it is dropped.</summary>
+    public float MoreGamesTimeoutSeconds { get; private set; } = 5f;
+
+    /// <summary>Least real seconds between two interstitials, so they never follow every screen change.</summary>
+    public float InterstitialMinGapSeconds { get; private set; } = 60f;
+
+    /// <summary>Real seconds before an interstitial's close button appears.</summary>
+    public float InterstitialCloseSeconds { get; private set; } = 3f;
+
+    /// <summary>Real seconds a rewarded video runs before it pays.</summary>
+    public float RewardedVideoSeconds { get; private set; } = 6f;
+
+    private readonly Dictionary<string, AdNetworkSettings> adNetworks = new(StringComparer.Ordinal);
+
+    /// <summary>How each simulated ad network behaves, by network name; a missing one gets the defaults.</summary>
+    public AdNetworkSettings AdNetwork(string name) => adNetworks.TryGetValue(name, out var n) ? n : AdNetworkSettings.Default;
 
     private readonly Dictionary<string, string> ads = new(StringComparer.Ordinal);
 
@@ -155,6 +182,24 @@ public sealed class BuildSettings
                 case "privacy_link": Str(value, s => PrivacyLink = s); break;
                 case "more_games_prefix": Str(value, s => MoreGamesPrefix = s); break;
                 case "share_text": Str(value, s => ShareText = s); break;
+                case "store_details_prefix": Str(value, s => StoreDetailsPrefix = s); break;
+                case "sponsor_privacy_link": Str(value, s => SponsorPrivacyLink = s); break;
+                case "simulated_country": Str(value, s => SimulatedCountry = s.Trim()); break;
+                case "more_games_timeout_seconds": Seconds(value, 0.1, 60, v => MoreGamesTimeoutSeconds = v, MoreGamesTimeoutSeconds); break;
+                case "interstitial_min_gap_seconds": Seconds(value, 0, 3600, v => InterstitialMinGapSeconds = v, InterstitialMinGapSeconds); break;
+                case "interstitial_close_seconds": Seconds(value, 0, 60, v => InterstitialCloseSeconds = v, InterstitialCloseSeconds); break;
+                case "rewarded_video_seconds": Seconds(value, 0.5, 120, v => RewardedVideoSeconds = v, RewardedVideoSeconds); break;
+                case "ad_networks":
+                    if (value is JsonObject nets)
+                    {
+                        foreach (var (name, net) in nets)
+                        {
+                            var parsed = AdNetworkSettings.Parse(net, AdNetwork(name), m => log($"Settings: {source}: ad_networks.{name}: {m}"));
+                            adNetworks[name] = parsed;
+                        }
+                    }
+                    else log($"Settings: {source}: ad_networks must be an object of networks; ignored.");
+                    break;
                 case "ads":
                     if (value is JsonObject adsObj)
                     {
@@ -169,6 +214,12 @@ public sealed class BuildSettings
                 default:
                     log($"Settings: {source}: unknown setting \"{key}\" ignored.");
                     break;
+            }
+
+            void Seconds(JsonNode? n, double min, double max, Action<float> set, float keep)
+            {
+                if (n is JsonValue sv && sv.TryGetValue(out double d) && double.IsFinite(d) && d >= min && d <= max) set((float)d);
+                else log($"Settings: {source}: {key} must be a number of seconds from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; keeping {keep.ToString(CultureInfo.InvariantCulture)}.");
             }
 
             void Str(JsonNode? n, Action<string> set)

@@ -117,13 +117,6 @@ public static class Messages
     public const string WeaponSelectSound = "weapon_select_sound";
     public const string WeaponSelectionButtonPressed = "Weapon_selection_btn_Pressed";
     public const string WeaponSelectionUpgradePressed = "Weapon_selection_upgrade_Pressed";
-    public const string ShowKestrelAd = "show_kestrel_ad";
-    public const string ShowInterstitialFirstNetwork = "ShowInterstitial_Fb";
-    public const string ShowFillFirstNetwork = "ShowFill_Fb";
-    public const string ShowStartappInsAd = "show_startapp_ins_ad";
-    public const string ShowCbIns = "show_CB_ins";
-    public const string ShowCbHome = "show_CB_home";
-    public const string ShowCbInsStarter = "show_CB_ins_starter";
     public const string DestroyMe = "destroy_me";
     public const string Disable = "disable";
     public const string MakeDrone = "make_drone";

@@ -198,7 +198,7 @@ public class InGameGuiTests
         PlayerPrefs.SetString(PrefKeys.WhichCountry, PrefKeys.NoAdsCountry);
         BannerReleaseGate.DevRelease = true;
         f.Gui.PausedButtonPressed();
-        Assert.Equal(["show_banner fb"], f.Ads.Got);
+        Assert.Equal(["show_banner harbour"], f.Ads.Got);
         BannerReleaseGate.DevRelease = false;
     }
 

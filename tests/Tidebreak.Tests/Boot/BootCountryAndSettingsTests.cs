@@ -132,7 +132,7 @@ public class BootCountryAndSettingsTests
         Assert.Equal("", s.GeoLookupUrl);
         Assert.All(new[] { s.AndroidRateLink, s.AndroidMoreGamesLink, s.AmazonRateLink, s.PrivacyLink }, l => Assert.StartsWith("https://", l));
         Assert.NotEmpty(s.ShareText);
-        Assert.Contains("fb_banner_id", s.Ads.Keys);
+        Assert.Contains("harbour_banner_id", s.Ads.Keys);
     }
 
     [Fact]

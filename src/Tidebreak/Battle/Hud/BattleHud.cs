@@ -233,8 +233,7 @@ public static class BattleHud
         offer.GameObject.Tag = Tags.DoubleCoins;
         var doubler = offer.GameObject.AddComponent<DoubleCoinsOffer>();
         offer.OnClick.AddBinding(doubler, nameof(DoubleCoinsOffer.DoubleCoinsPressed));
-        // Without an ad manager there is no video to offer; on a phone the button shows itself when one is ready.
-        offer.GameObject.SetActive(false);
+        // Left on: when the panel first shows, the offer stays only if the ad manager has a video ready.
 
         Bind(Kit.IconButton(card, "home", UiArt.Home, Kit.Blue, AnchorPreset.Bottom, new Vector2(-230, 30), 92), gui, nameof(BattleInterface.HomeButtonPressed));
         Bind(Kit.IconButton(card, "restart", UiArt.Restart, Kit.Orange, AnchorPreset.Bottom, new Vector2(-120, 30), 92), gui, nameof(BattleInterface.RestartButtonPressed));

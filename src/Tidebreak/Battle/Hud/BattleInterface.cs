@@ -347,7 +347,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
 
     public void ShowBanner()
     {
-        if (AdsObj != null && BannerReleaseGate.DevRelease) AdsObj.SendMessage(Messages.ShowBanner, "fb");
+        if (AdsObj != null && BannerReleaseGate.DevRelease) AdsObj.SendMessage(Messages.ShowBanner, BannerSources.Harbour);
     }
 
     [Receives("Hide_Banner")]
