@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tidebreak.Engine;
 using Tidebreak.Frontend;
+using Tidebreak.Localisation;
 using static Tidebreak.Ui.MenuUiKit;
 
 namespace Tidebreak.Ads;
@@ -43,12 +44,14 @@ public sealed class AdScreen : Behaviour, IAdScreen
         : CollectButton is { } k && k.GameObject.ActiveSelf ? k
         : null;
 
-    private static readonly (Sprite Picture, string Headline, string Blurb)[] HouseAds =
+    private static readonly (Sprite Picture, string[] Headline, string[] Blurb)[] HouseAds =
     [
-        (AdArt.HouseBattle, "MISSION 2: STORM COAST", "Thirty levels of boats, humvees and helicopters wait on the cliffs."),
-        (AdArt.HouseWeapons, "NEW HEAVY GUNS", "Upgrade damage and clip size in the armoury."),
-        (AdArt.HouseStore, "SUPPLY DROP", "Air strikes, medic kits and armour in the store."),
+        (AdArt.HouseBattle, AdCaptions.StormCoast, AdCaptions.StormCoastBlurb),
+        (AdArt.HouseWeapons, AdCaptions.HeavyGuns, AdCaptions.HeavyGunsBlurb),
+        (AdArt.HouseStore, AdCaptions.SupplyDrop, AdCaptions.SupplyDropBlurb),
     ];
+
+    [NonCopied] private int shownCount = -1;
 
     protected override void Awake()
     {
@@ -71,11 +74,12 @@ public sealed class AdScreen : Behaviour, IAdScreen
         var settings = Shared.BuildSettings.Current;
         countFor = format == AdFormat.Rewarded ? settings.RewardedVideoSeconds : settings.InterstitialCloseSeconds;
         var house = HouseAds[(Networks?.Random ?? World.Current.Random).Range(0, HouseAds.Length)];
-        Set(CardTitle, format switch { AdFormat.Rewarded => "REWARD VIDEO", AdFormat.Splash => "WELCOME OFFER", _ => "SPONSORED" });
-        Set(CardNetwork, "AD  ·  " + DisplayName(network));
+        Set(CardTitle, format switch { AdFormat.Rewarded => AdCaptions.RewardVideo, AdFormat.Splash => AdCaptions.WelcomeOffer, _ => AdCaptions.Sponsored });
+        Set(CardNetwork, CaptionSource.Composed(AdCaptions.AdBy, DisplayName(network)));
         Set(CardConsent, ConsentLine(personalised));
         Set(CardHeadline, house.Headline);
-        Set(CardBlurb, format == AdFormat.Rewarded ? "Watch to the end to double this battle's coins." : house.Blurb);
+        Set(CardBlurb, format == AdFormat.Rewarded ? AdCaptions.WatchToDouble : house.Blurb);
+        shownCount = -1;
         if (CardPicture != null) CardPicture.Sprite = house.Picture;
         if (CardProgress != null)
         {
@@ -103,10 +107,13 @@ public sealed class AdScreen : Behaviour, IAdScreen
     private void ShowCount()
     {
         int left = (int)MathF.Ceiling(MathF.Max(0f, countFor - shownFor));
+        // PERF: the caption is composed again only when the whole second changes.
+        if (left == shownCount) return;
+        shownCount = left;
         string n = left.ToString(CultureInfo.InvariantCulture);
         Set(CardCount, format == AdFormat.Rewarded
-            ? left > 0 ? $"Reward in {n} s" : "Reward earned!"
-            : left > 0 ? $"Close in {n}" : "");
+            ? left > 0 ? CaptionSource.Composed(AdCaptions.RewardIn, n) : AdCaptions.RewardEarned
+            : left > 0 ? CaptionSource.Composed(AdCaptions.CloseIn, n) : "");
     }
 
     /// <summary>The close button of an interstitial, after its count.</summary>
@@ -132,9 +139,8 @@ public sealed class AdScreen : Behaviour, IAdScreen
     public void ShowBanner(string network, bool personalised)
     {
         bannerOwner = network;
-        Set(BannerNetwork, "AD  ·  " + DisplayName(network));
+        Set(BannerNetwork, CaptionSource.Composed(AdCaptions.AdBy, DisplayName(network)));
         Set(BannerConsent, ConsentLine(personalised));
-        Set(BannerText, "Tidebreak: hold the shore. New missions every week!");
         Banner?.SetActive(true);
     }
 
@@ -148,11 +154,14 @@ public sealed class AdScreen : Behaviour, IAdScreen
     public static string DisplayName(string network) =>
         network.Length == 0 ? network : char.ToUpperInvariant(network[0]) + network[1..] + " Ads";
 
-    public static string ConsentLine(bool personalised) => personalised ? "Personalised ad" : "Not personalised";
+    public static string[] ConsentLine(bool personalised) => personalised ? AdCaptions.Personalised : AdCaptions.NotPersonalised;
 
-    private static void Set(Text? t, string value)
+    private static void Set(Text? t, CaptionSource value)
     {
-        if (t != null) t.Value = value;
+        if (t == null) return;
+        value.ApplyTo(t);
+        // A plain text must not be turned back by a caption component left from an earlier one.
+        if (value.Word is null && value.Own is null && t.GetComponent<LocalisedCaption>() is { } c) c.OwnTexts = AdCaptions.Brand(value.Text);
     }
 
     private static void Show(Component? c, bool on)
@@ -174,16 +183,16 @@ public sealed class AdScreen : Behaviour, IAdScreen
         var banner = Node(canvas, "banner", AnchorPreset.Bottom, new Vector2(0, 40), new Vector2(728, 76));
         Picture(banner, AdArt.Strip, touch: true);
         var badge = Picture(banner.Transform, "badge", MenuArt.Ribbon, AnchorPreset.Left, new Vector2(44, 0), new Vector2(64, 40));
-        Label(badge.Transform, "ad", "AD", 22, AnchorPreset.Center, Vector2.Zero, new Vector2(60, 34));
+        Label(badge.Transform, "ad", AdCaptions.AdMark, 22, AnchorPreset.Center, Vector2.Zero, new Vector2(60, 34));
         screen.BannerNetwork = Label(banner.Transform, "network", "", 18, AnchorPreset.TopLeft, new Vector2(200, -16), new Vector2(260, 24), AdArt.Badge, align: TextAnchor.MiddleLeft);
         screen.BannerConsent = Label(banner.Transform, "consent", "", 16, AnchorPreset.TopRight, new Vector2(-100, -16), new Vector2(180, 24), MenuArt.TextDim, bold: false, align: TextAnchor.MiddleRight);
-        screen.BannerText = Label(banner.Transform, "text", "", 22, AnchorPreset.Center, new Vector2(40, -10), new Vector2(600, 32));
+        screen.BannerText = Label(banner.Transform, "text", AdCaptions.BannerLine, 22, AnchorPreset.Center, new Vector2(40, -10), new Vector2(600, 32));
         banner.SetActive(false);
         screen.Banner = banner;
 
         var card = Fill(canvas, "card");
         Shade(card.Transform, 0.82f);
-        var panel = Panel(card.Transform, "panel", new Vector2(920, 600), "SPONSORED");
+        var panel = Panel(card.Transform, "panel", new Vector2(920, 600), AdCaptions.Sponsored);
         screen.CardTitle = panel.Transform.Find("title")?.Find("caption")?.GameObject.GetComponent<Text>();
         screen.CardNetwork = Label(panel.Transform, "network", "", 22, AnchorPreset.TopLeft, new Vector2(170, -92), new Vector2(300, 30), AdArt.Badge, align: TextAnchor.MiddleLeft);
         screen.CardConsent = Label(panel.Transform, "consent", "", 20, AnchorPreset.TopRight, new Vector2(-170, -92), new Vector2(300, 30), MenuArt.TextDim, bold: false, align: TextAnchor.MiddleRight);
@@ -196,9 +205,9 @@ public sealed class AdScreen : Behaviour, IAdScreen
         screen.CloseButton = Button(panel.Transform, "close", MenuArt.RoundRed, AnchorPreset.TopRight, new Vector2(-6, -6), new Vector2(84, 84),
             null, MenuArt.IconClose, screen, nameof(ClosePressed));
         screen.SkipButton = Button(panel.Transform, "skip", MenuArt.ButtonGrey, AnchorPreset.Bottom, new Vector2(240, 44), new Vector2(280, 64),
-            "SKIP (NO REWARD)", null, screen, nameof(SkipPressed), fontSize: 20);
+            AdCaptions.SkipNoReward, null, screen, nameof(SkipPressed), fontSize: 20);
         screen.CollectButton = Button(panel.Transform, "collect", MenuArt.ButtonGreen, AnchorPreset.Bottom, new Vector2(240, 44), new Vector2(280, 64),
-            "COLLECT", MenuArt.IconCheck, screen, nameof(CollectPressed), fontSize: 28);
+            AdCaptions.Collect, MenuArt.IconCheck, screen, nameof(CollectPressed), fontSize: 28);
         card.SetActive(false);
         screen.Card = card;
         return screen;

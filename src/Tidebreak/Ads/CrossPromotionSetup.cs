@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
 using Tidebreak.Frontend;
+using Tidebreak.Localisation;
 using static Tidebreak.Ui.MenuUiKit;
 
 namespace Tidebreak.Ads;
@@ -29,12 +30,12 @@ public static class CrossPromotionSetup
         float h = size.Y;
         Picture(b.Transform, "icon", game.Icon, AnchorPreset.Left, new Vector2(h * 0.55f + 4, 0), new Vector2(h - 12, h - 12));
         bool wide = size.X > 600;
-        Label(b.Transform, "name", game.Name, wide ? 26 : 22, AnchorPreset.Left, new Vector2(h + 10 + (wide ? 120 : 100), wide ? 13 : 0), new Vector2(wide ? 240 : 200, 30), AdArt.Badge, align: TextAnchor.MiddleLeft);
+        Label(b.Transform, "name", AdCaptions.Brand(game.Name), wide ? 26 : 22, AnchorPreset.Left, new Vector2(h + 10 + (wide ? 120 : 100), wide ? 13 : 0), new Vector2(wide ? 240 : 200, 30), AdArt.Badge, align: TextAnchor.MiddleLeft);
         if (wide)
             Label(b.Transform, "blurb", game.Blurb, 19, AnchorPreset.Left, new Vector2(h + 10 + 220, -15), new Vector2(440, 26), MenuArt.TextLight, bold: false, align: TextAnchor.MiddleLeft);
         var get = Picture(b.Transform, "get", MenuArt.ButtonGreen, AnchorPreset.Right, new Vector2(-56, 0), new Vector2(96, h - 18));
-        Label(get.Transform, "caption", "GET", 22, AnchorPreset.Center, new Vector2(0, 2), new Vector2(80, 30));
-        Label(b.Transform, "promo", "MORE GAMES", 12, AnchorPreset.TopRight, new Vector2(-150, -9), new Vector2(110, 14), MenuArt.TextDim, align: TextAnchor.MiddleRight);
+        Label(get.Transform, "caption", AdCaptions.Get, 22, AnchorPreset.Center, new Vector2(0, 2), new Vector2(80, 30));
+        Label(b.Transform, "promo", Word(CaptionWord.MoreGames), 12, AnchorPreset.TopRight, new Vector2(-150, -9), new Vector2(110, 14), MenuArt.TextDim, align: TextAnchor.MiddleRight);
         b.GameObject.SetActive(false);
         return b.GameObject;
     }
@@ -45,9 +46,9 @@ public static class CrossPromotionSetup
         var tileGo = Node(parent, "more_games_tile", anchor, pos, new Vector2(210, 230));
         var tile = tileGo.AddComponent<PromoGameTile>();
         var button = Button(tileGo.Transform, "tile", MenuArt.Panel, AnchorPreset.Center, Vector2.Zero, new Vector2(210, 230), null, null, tile, nameof(PromoGameTile.OpenLink));
-        Label(button.Transform, "heading", "MORE GAMES", 20, AnchorPreset.Top, new Vector2(0, -22), new Vector2(180, 26), MenuArt.Gold);
+        Label(button.Transform, "heading", Word(CaptionWord.MoreGames), 20, AnchorPreset.Top, new Vector2(0, -22), new Vector2(180, 26), MenuArt.Gold);
         tile.Icon = Picture(button.Transform, "icon", CompanionGames.All[0].Icon, AnchorPreset.Center, new Vector2(0, 8), new Vector2(120, 120));
-        tile.GameName = Label(button.Transform, "name", CompanionGames.All[0].Name, 22, AnchorPreset.Bottom, new Vector2(0, 34), new Vector2(190, 30));
+        tile.GameName = Label(button.Transform, "name", AdCaptions.Brand(CompanionGames.All[0].Name), 22, AnchorPreset.Bottom, new Vector2(0, 34), new Vector2(190, 30));
         tile.GameImages = CompanionGames.All.Select(g => g.Icon).ToArray();
         tile.GameNames = CompanionGames.All.Select(g => g.Name).ToArray();
         tile.GamesLinks = CompanionGames.All.Select(g => g.PackageId).ToArray();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Ads;
@@ -32,7 +33,7 @@ public sealed class PromoGameTile : Behaviour
         {
             int i = Rand.Range(0, count);
             if (Icon != null) Icon.Sprite = GameImages[i];
-            if (GameName != null) GameName.Value = GameNames[i];
+            if (GameName != null) ((CaptionSource)AdCaptions.Brand(GameNames[i])).ApplyTo(GameName);
             PkgId = GamesLinks[i];
             yield return new WaitForSeconds(CycleSeconds);
         }

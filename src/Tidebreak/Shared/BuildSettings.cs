@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Tidebreak.Engine;
 using Tidebreak.Ads;
+using Tidebreak.Engine;
 
 namespace Tidebreak.Shared;
 
