@@ -4,7 +4,7 @@ using Tidebreak.Engine;
 using Tidebreak.Localisation;
 using Tidebreak.Scenery;
 using Tidebreak.Shared;
-using static Tidebreak.Ui.MenuUiKit;
+using static Tidebreak.Ui.UiKit.Menu;
 
 namespace Tidebreak.Frontend;
 

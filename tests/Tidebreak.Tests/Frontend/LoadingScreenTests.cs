@@ -13,7 +13,7 @@ public class LoadingScreenTests
         LoadingScreen? screen = null;
         host.Load(sceneName, _ =>
         {
-            var canvas = MenuUiKit.Canvas("canvas");
+            var canvas = UiKit.Menu.Canvas("canvas");
             screen = LoadingScreenBuilder.Build(canvas.Transform);
         });
         screen!.GameObject.SetActive(true);
