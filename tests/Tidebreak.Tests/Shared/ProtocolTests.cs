@@ -18,17 +18,14 @@ public class ProtocolTests
     // Sent by components whose receivers are not built yet, or sent to scene data that may carry none.
     private static readonly HashSet<string> Unreceived = new(StringComparer.Ordinal)
     {
-        // the ad manager of the boot scene and its networks
-        Messages.StartAd, Messages.StartAdDev, Messages.StartAdWithoutFirstNetwork, Messages.ShowBanner, Messages.HideBanner,
-        Messages.InitStartapp, Messages.AdTheReward, Messages.CloseButtonBanner, Messages.CustomStart, Messages.ShowFillFirstNetwork,
-        Messages.ShowInterstitialFirstNetwork, Messages.WaitForRequest, Messages.OnButtonBanner, Messages.RotateAds, Messages.ShowCbHome,
-        Messages.ShowCbIns, Messages.ShowCbInsStarter, Messages.ShowKestrelAd, Messages.ShowStartappInsAd, Messages.ScreenChange,
+        // the rate panel's interstitial request, which nothing in the game answers; the tutorial start; a routine name
+        Messages.StartAdDev, Messages.CustomStart, Messages.WaitForRequest,
         // the store, the weapon panels and the menu tour
         Messages.PrevPanelRec, Messages.BackButtonOfSetting, Messages.SettingButtonMenu, Messages.WeaponSelectionButtonPressed,
         Messages.WeaponSelectionUpgradePressed, Messages.NecPanelBackPressed, Messages.NecPanelOpenPressed, Messages.PlayButtonPressed,
         Messages.SetGameDataValues, Messages.UpgradeButtonPressed, Messages.UpgradePanelBackPressed, Messages.WeaponNextButtonPressed,
         // the in-battle tutorial, the birds, the riflemen and paratroopers, the small behaviours, the captions
-        Messages.SetTestMode, Messages.StartKillingPlayer, Messages.RocketHit, Messages.StartShootingParaTrooper,
+        Messages.StartKillingPlayer, Messages.RocketHit, Messages.StartShootingParaTrooper,
         Messages.MoveFiringPositions, Messages.PlaceCrater, Messages.Disable, Messages.TranslatedTextIs,
         // sent into the scene by name; soldiers and blockers carry no receiver for these
         Messages.CheckForWaves, Messages.GetEnemyObj, Messages.ChangeTex,
@@ -77,11 +74,11 @@ public class ProtocolTests
         Assert.Empty(Unreceived.Where(u => !wire.Contains(u)));
     }
 
-    // Looked for by components still to come (the cross-promotion banners, the birds' kill effect), or carried
+    // Looked for by components still to come (the birds' kill effect), or carried
     // for the scene's sake without a reader (the player's bullets).
     private static readonly HashSet<string> TagsForLater = new(StringComparer.Ordinal)
     {
-        nameof(Tags.CustomBanner), nameof(Tags.CustomBannerTimer), nameof(Tags.EnemyEffectController), nameof(Tags.Bullet),
+        nameof(Tags.EnemyEffectController), nameof(Tags.Bullet),
     };
 
     [Fact]
