@@ -2,7 +2,7 @@ using System.Numerics;
 using Tidebreak.Engine;
 using Tidebreak.Frontend;
 using Tidebreak.Localisation;
-using static Tidebreak.Ui.MenuUiKit;
+using static Tidebreak.Ui.UiKit.Menu;
 
 namespace Tidebreak.Ads;
 
