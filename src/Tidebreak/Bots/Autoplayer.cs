@@ -255,7 +255,7 @@ public sealed class Autoplayer : Behaviour
         (nameof(Tidebreak.Frontend.RateUsPanel.CloseIngamePressed), null, "rate: later"),
         (nameof(BattleInterface.CloseDoubledPanel), null, "doubled: ok"),
         (nameof(BattleInterface.BackNotEnoughCoin), null, "coins: ok"),
-        ("close", null, "store: ok"),
+        (nameof(Tidebreak.Frontend.Store.StorePanel.BackPressed), null, "store: back"),
     ];
 
     private void AnswerEnd()

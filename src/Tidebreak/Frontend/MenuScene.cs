@@ -10,8 +10,7 @@ namespace Tidebreak.Frontend;
 
 /// <summary>
 /// The main menu scene: backdrop, main panel, settings, language list, missions, levels, the rate-the-game
-/// question and panel, and the loading screen. The weapon, store and coins panels are not in the menu yet, so
-/// their buttons are left out.
+/// question and panel, the weapon and upgrade panels, the store, the coins panel and the loading screen.
 /// </summary>
 public static class MenuScene
 {
@@ -35,6 +34,7 @@ public static class MenuScene
         controller.AddComponent<StoreLinks>();
         controller.AddComponent<Share>();
         var menu = controller.AddComponent<MainMenu>();
+        MenuPanelDebug.AttachIfAsked(controller, menu);
 
         var canvasGo = Canvas("canvas");
         canvasGo.Transform.SetParent(root.Transform, false);
@@ -56,6 +56,21 @@ public static class MenuScene
         menu.Tutorials = tutorials;
         var loading = LoadingScreenBuilder.Build(canvas, PlayerPrefs.GetInt(PrefKeys.LevelsUnlocked, 1));
         menu.LoadingPanel = loading.GameObject;
+        // Above every panel: the weapons, the store, then the coins panel over them; the loading screen on top.
+        var weapons = Tidebreak.Frontend.Weapons.WeaponPanelBuilder.BuildWeaponPanel(canvas, menu);
+        var coins = Tidebreak.Frontend.Store.StoreBuilder.BuildCoinsPanel(canvas);
+        var upgrades = Tidebreak.Frontend.Weapons.WeaponPanelBuilder.BuildUpgradePanel(canvas, coins.GameObject);
+        var store = Tidebreak.Frontend.Store.StoreBuilder.Build(canvas, coins.GameObject);
+        store.GameObject.Tag = Tags.Store;
+        coins.Transform.SetAsLastSibling();
+        loading.Transform.SetAsLastSibling();
+        weapons.NotEnoughCoinObj = coins.GameObject;
+        weapons.WeaponUpgradePanel = upgrades.GameObject;
+        weapons.StorePanel = store.GameObject;
+        menu.WeaponSelection = weapons.GameObject;
+        menu.WeaponUpgrade = upgrades.GameObject;
+        menu.StorePanel = menu.StorePanelPlay = store.GameObject;
+        menu.NecPanel = coins.GameObject;
 
         root.SetActive(true);
     }
@@ -89,6 +104,14 @@ public static class MenuScene
 
         Button(panel.Transform, "play", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(0, -30), new Vector2(400, 140),
             Word(CaptionWord.Play), MenuArt.IconPlay, menu, nameof(MainMenu.PlayButtonPressed), fontSize: 60);
+        Button(panel.Transform, "weapons", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(-350, -30), new Vector2(260, 110),
+            Word(CaptionWord.Weaponselection), MenuArt.IconTarget, menu, nameof(MainMenu.WeaponSelectionPressed), fontSize: 28);
+        Button(panel.Transform, "store", MenuArt.ButtonGreen, AnchorPreset.Center, new Vector2(350, -30), new Vector2(260, 110),
+            Word(CaptionWord.Store), Tidebreak.Ui.UiArt.MedicKit, menu, nameof(MainMenu.OpenStorePanel), fontSize: 34);
+        var coinsButton = Button(panel.Transform, "coins", Tidebreak.Ui.UiArt.Pill, AnchorPreset.TopLeft, new Vector2(28, -28), new Vector2(240, 70), null, null, menu, nameof(MainMenu.OpenNecPanel));
+        coinsButton.TargetGraphic!.Color = new Color(0.05f, 0.1f, 0.2f, 0.85f);
+        var pill = Tidebreak.Frontend.Store.StoreBuilder.CoinsPill(coinsButton.Transform, AnchorPreset.Center, Vector2.Zero);
+        pill.GetComponent<Image>()!.RaycastTarget = false;
 
         var rate = Button(panel.Transform, "rate_us", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(-170, -175), new Vector2(310, 84),
             Word(CaptionWord.RateUs), MenuArt.IconStar, menu, nameof(MainMenu.RateUsButtonPressed), fontSize: 32);

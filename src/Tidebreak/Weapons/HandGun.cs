@@ -27,6 +27,9 @@ public sealed class HandGun : Behaviour
     public const int RayMask = -257;
     public const float BodyDamage = 30f, HeadDamage = 130f, FirstLevelDamage = 150f;
 
+    /// <summary>Damage of one body hit, from the weapon's damage level; a head hit adds what a head adds to 30.</summary>
+    public float HitDamage = BodyDamage;
+
     public bool IsDoubleBarrel;
     public bool IsMachineGun;
     public GameObject? Muzzle;
@@ -258,7 +261,7 @@ public sealed class HandGun : Behaviour
         }
 
         var target = h.GameObject;
-        float damage = BodyDamage;
+        float damage = HitDamage;
         if (target.CompareTag(Tags.Head))
         {
             BattleReferee.Headshots++;
@@ -269,7 +272,7 @@ public sealed class HandGun : Behaviour
             }
             else Log.Warning("head shot blip is missing");
             target = OwnerOf(target);
-            damage = HeadDamage;
+            damage = HitDamage + (HeadDamage - BodyDamage);
         }
 
         string tag = target.Tag;
@@ -291,7 +294,8 @@ public sealed class HandGun : Behaviour
         {
             var boat = target.GetComponent<BoatMovement>();
             var health = target.GetComponent<BoatHealth>();
-            if (boat != null && health != null) health.ReceiveDamage(boat.CalculateDamage());
+            // A stronger round tells on a hull as on a soldier.
+            if (boat != null && health != null) health.ReceiveDamage(boat.CalculateDamage() * HitDamage / BodyDamage);
         }
         else if (tag == Tags.Enemy || tag == Tags.EnemySoldier)
         {

@@ -132,24 +132,45 @@ public class HudTests
         Assert.Equal(1f, gui.HealthImg!.FillAmount);
     }
 
-    [Fact]
-    public void An_empty_item_button_shows_the_store_stand_in_which_closes_by_itself()
+    public enum StoreExit { BackButton, EscapeKey }
+
+    [Theory]
+    [InlineData(StoreExit.BackButton)]
+    [InlineData(StoreExit.EscapeKey)]
+    public void An_empty_item_button_opens_the_store_which_freezes_the_battle_until_it_closes(StoreExit exit)
     {
-        using var host = Battle(beforeLoad: w => w.Prefs.SetInt(PrefKeys.AirStrikeCount, 0));
+        using var host = Battle(beforeLoad: w =>
+        {
+            w.Prefs.SetInt(PrefKeys.AirStrikeCount, 0);
+            w.Prefs.SetInt(PrefKeys.TotalCoins, 400);
+        });
         var gui = Gui();
         Start(host);
         TapOn(host, "air_strike_button");
-        var stand = gui.StorePanel!.GetComponent<StoreStandInPanel>()!;
-        Assert.True(gui.StorePanel.ActiveSelf);
-        Assert.Equal("OUT OF AIR STRIKES", stand.Title!.Value);
+        Assert.True(gui.StorePanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
         Assert.True(gui.IngamePanel!.ActiveSelf);
-        host.StepSeconds(StoreStandInPanel.ShowSeconds + 0.1f);
+
+        // A purchase in battle reaches the item buttons at once.
+        TapOn(host, gui.StorePanel.Transform.FindDeep("tab 1")!.GameObject);
+        TapOn(host, gui.StorePanel.Transform.FindDeep("page 1")!.FindDeep("buy")!.GameObject);
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.TotalCoins));
+        Assert.Equal(1, gui.TotalAirStrikes);
+        Assert.Equal(0f, Time.TimeScale);
+
+        if (exit == StoreExit.BackButton) TapOn(host, gui.StorePanel.Transform.FindDeep("close")!.GameObject);
+        else
+        {
+            host.PressKey(Key.Escape);
+            host.Step(2);
+        }
         Assert.False(gui.StorePanel.ActiveSelf);
-        Assert.True(gui.IngamePanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(gui.PausePanel!.ActiveSelf);
     }
 
     [Fact]
-    public void After_a_defeat_the_store_button_comes_back_to_the_fail_panel()
+    public void After_a_defeat_the_store_gives_back_the_fail_panel_and_its_time_scale()
     {
         using var host = Battle();
         var gui = Gui();
@@ -157,15 +178,24 @@ public class HudTests
         GameObject.FindWithTag(Tags.Ingamegui)!.SendMessage(Messages.PlayerDead);
         host.StepSeconds(0.5f);
         Assert.True(gui.LevelFailPanel!.ActiveSelf);
-        Assert.False(gui.IngamePanel!.ActiveSelf);
-
+        Time.TimeScale = 0.25f; // whatever the end left behind must survive the store
         TapOn(host, gui.LevelFailPanel.Transform.FindDeep("store")!.GameObject);
         Assert.False(gui.LevelFailPanel.ActiveSelf);
-        Assert.Equal("STORE CLOSED", gui.StorePanel!.GetComponent<StoreStandInPanel>()!.Title!.Value);
-        TapOn(host, gui.StorePanel.Transform.FindDeep("ok")!.GameObject);
+        Assert.Equal(0f, Time.TimeScale);
+
+        // Short of coins: the coins panel over the store, and OK returns to the still-open store.
+        PlayerPrefs.SetInt(PrefKeys.TotalCoins, 10);
+        TapOn(host, gui.StorePanel!.Transform.FindDeep("page 0")!.FindDeep("buy")!.GameObject);
+        Assert.True(gui.NotEnoughCoinPanel!.ActiveSelf);
+        TapOn(host, gui.NotEnoughCoinPanel.Transform.FindDeep("ok")!.GameObject);
+        Assert.True(gui.StorePanel.ActiveSelf);
+        Assert.Equal(10, PlayerPrefs.GetInt(PrefKeys.TotalCoins));
+
+        TapOn(host, gui.StorePanel.Transform.FindDeep("close")!.GameObject);
         Assert.False(gui.StorePanel.ActiveSelf);
         Assert.True(gui.LevelFailPanel.ActiveSelf);
-        Assert.False(gui.IngamePanel.ActiveSelf);
+        Assert.Equal(0.25f, Time.TimeScale);
+        Assert.False(gui.IngamePanel!.ActiveSelf);
     }
 
     [Fact]

@@ -279,4 +279,17 @@ public class GunTests
         Assert.Same(guns[0], holder.CurrentGun);
         Assert.True(guns[0]!.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false, 56f)]
+    [InlineData(true, 156f)]
+    public void An_upgraded_damage_level_reaches_every_hit(bool head, float expected)
+    {
+        using var r = new WeaponRange();
+        var target = r.Soldier("target", 20f, head);
+        r.Soldier("other", 20f, x: 6f);
+        var gun = r.NewGun(g => g.HitDamage = 56f);
+        r.Fire(gun);
+        Assert.Equal([expected], target.GetComponent<WeaponProbe>()!.damage);
+    }
 }

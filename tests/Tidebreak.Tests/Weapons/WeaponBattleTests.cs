@@ -173,6 +173,7 @@ public class WeaponBattleTests
         // the drags below were worked out at the hand gun's sensitivity 1 and the turret's 2
         PlayerPrefs.SetFloat("sen_value", turret ? 2f : 1f);
         PlayerPrefs.SetInt("weapon_sel_1", weapon);
+        PlayerPrefs.SetInt("weapons_unlocked_" + weapon, 1);
         PlayerPrefs.SetInt("medic_pack_count", 20);
         SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
         host.World.Scenes.LoadSceneNow("1");
@@ -203,5 +204,45 @@ public class WeaponBattleTests
         Assert.True(BattleReferee.SoldierKilled >= firstWave, $"{BattleReferee.SoldierKilled} of {firstWave} soldiers down");
         Assert.True(shooter.Presses > 0);
         Assert.Equal(0, host.World.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1, 60, 30f)]
+    [InlineData(1, 3, 3, 160, 56f)]
+    [InlineData(2, 2, 2, 30, 110f)]
+    public void The_equipped_weapons_stored_levels_set_the_battles_magazine_and_damage_per_hit(int weapon, int clip, int damage, int rounds, float perHit)
+    {
+        BattleFixture.ResetStatics();
+        WeaponRange.ResetWeaponStatics();
+        BattleReferee.LevelNo = 2;
+        using var host = new HeadlessHost(5);
+        PlayerPrefs.SetInt("weapon_sel_1", weapon);
+        PlayerPrefs.SetInt("weapons_unlocked_" + weapon, 1);
+        PlayerPrefs.SetInt($"weapon_{weapon}_clipsize", clip);
+        PlayerPrefs.SetInt($"weapon_{weapon}_damage", damage);
+        SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
+        host.World.Scenes.LoadSceneNow("1");
+        host.Step(3);
+        var gun = GameObject.FindWithTag(Tags.Player)!.GetComponent<WeaponHolder>()!.CurrentGun!;
+        Assert.Equal(rounds, gun.ClipSizeBullets);
+        Assert.Equal(rounds, gun.ClipSize);
+        Assert.Equal(perHit, gun.HitDamage);
+    }
+
+    [Fact]
+    public void A_locked_weapon_stored_as_equipped_does_not_go_into_battle()
+    {
+        BattleFixture.ResetStatics();
+        WeaponRange.ResetWeaponStatics();
+        BattleReferee.LevelNo = 2;
+        using var host = new HeadlessHost(5);
+        PlayerPrefs.SetInt("weapon_sel_1", 4);
+        SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
+        host.World.Scenes.LoadSceneNow("1");
+        host.Step(3);
+        var holder = GameObject.FindWithTag(Tags.Player)!.GetComponent<WeaponHolder>()!;
+        Assert.Null(holder.CurrentTurret);
+        Assert.NotNull(holder.CurrentGun);
+        Assert.Equal(1, PlayerPrefs.GetInt("weapon_sel_1"));
     }
 }

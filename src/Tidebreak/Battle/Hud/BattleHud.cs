@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
 using Tidebreak.Frontend;
+using Tidebreak.Frontend.Store;
 using Tidebreak.Localisation;
 using Tidebreak.Shared;
 using Tidebreak.Survival;
@@ -13,7 +14,7 @@ namespace Tidebreak.Battle.Hud;
 /// The battle's interface: the controls over the battle (bars top-left, kills and pause top-right, items
 /// bottom-left; the weapon's fire and zoom controls take the bottom-right and its crosshair the centre), and the
 /// panels that pop in over a dimmed battle: pause, level completed, level failed, the rate-us question and panel,
-/// the doubled coins, the coins notice, the store stand-in and the loading screen. Also places the battle's
+/// the doubled coins, the store, the coins notice and the loading screen. Also places the battle's
 /// support items (air strike, distant explosions).
 /// </summary>
 public static class BattleHud
@@ -49,11 +50,14 @@ public static class BattleHud
         gui.PausePanel = PausePanel(panels, gui, keys);
         gui.LevelSuccessPanel = SuccessPanel(panels, gui);
         gui.LevelFailPanel = FailPanel(panels, gui);
-        gui.StorePanel = StoreStandIn(panels);
+        var store = StoreBuilder.Build(panels, null);
+        gui.StorePanel = store.GameObject;
+        keys.StoreBack = ScreenButtonFor(store);
         gui.RateUsCheck = EnjoyQuestion(panels, gui);
         gui.RateUsPanel = RatePanel(panels);
         gui.DoubledPanel = DoubledPanel(panels, gui);
         gui.NotEnoughCoinPanel = CoinsNotice(panels, gui);
+        store.NecPanel = gui.NotEnoughCoinPanel;
 
         var loadingCanvas = Canvas(root, "loading_canvas", LoadingOrder);
         gui.LoadingObj = LoadingScreenBuilder.Build(loadingCanvas, BattleReferee.LevelNo).GameObject;
@@ -265,14 +269,16 @@ public static class BattleHud
         return screen;
     }
 
-    private static GameObject StoreStandIn(Transform canvas)
+    private static Button? ScreenButtonFor(StorePanel store)
     {
-        var (screen, card) = Dialog(canvas, "store_panel", new Vector2(600, 320), null, Color.White);
-        var stand = screen.AddComponent<StoreStandInPanel>();
-        stand.Title = Kit.Label(card, "title", OwnCaptions.OutOfSupplies, 38, AnchorPreset.Top, new Vector2(0, -34), new Vector2(540, 52), Kit.Gold);
-        stand.Message = Kit.Label(card, "message", OwnCaptions.NoneLeft, 24, AnchorPreset.Top, new Vector2(0, -100), new Vector2(520, 80), Kit.TextLight, bold: false, outline: false);
-        Bind(Kit.TextButton(card, "ok", W(CaptionWord.Ok), Kit.Orange, AnchorPreset.Bottom, new Vector2(0, 30), new Vector2(220, 80)), stand, nameof(StoreStandInPanel.Close));
-        return screen;
+        foreach (var b in store.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            foreach (var binding in b.OnClick.Bindings)
+            {
+                if (binding.Method == nameof(StorePanel.BackPressed)) return b;
+            }
+        }
+        return null;
     }
 
     private static GameObject EnjoyQuestion(Transform canvas, BattleInterface gui)

@@ -5,7 +5,7 @@ namespace Tidebreak.Battle.Hud;
 
 /// <summary>
 /// Desktop shortcuts for the battle controls, as bound in the controls screen (Esc or P, or the gamepad's start,
-/// pauses and resumes; 1 calls the air strike, 2 uses a medic kit). Each presses the real button, so a hidden or
+/// closes the store when it is open, else pauses and resumes; 1 calls the air strike, 2 uses a medic kit). Each presses the real button, so a hidden or
 /// disabled control does nothing, exactly as for a finger.
 /// </summary>
 public sealed class HudKeys : Behaviour
@@ -15,11 +15,15 @@ public sealed class HudKeys : Behaviour
     public Button? AirStrike;
     public Button? MedicKit;
 
+    /// <summary>The store's close control: while the store is open, Esc closes it.</summary>
+    public Button? StoreBack;
+
     protected override void Update()
     {
         var input = World.Current.Input;
         var bindings = ControlSettings.Bindings;
-        if (bindings.WasPressed(ControlAction.Pause, input))
+        if (bindings.WasPressed(ControlAction.Pause, input) && StoreBack != null && StoreBack.IsActiveAndEnabled) StoreBack.Click();
+        else if (bindings.WasPressed(ControlAction.Pause, input))
         {
             if (Resume != null && Resume.IsActiveAndEnabled) Resume.Click();
             else Pause?.Click();

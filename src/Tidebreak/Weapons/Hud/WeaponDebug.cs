@@ -40,6 +40,8 @@ public sealed class WeaponDebug : Behaviour
         if (int.TryParse(Environment.GetEnvironmentVariable(WeaponVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
         {
             Loadout.Instance.IstWeaponNo = n;
+            // A debug choice is owned, or the battle would take weapon 1 instead.
+            PlayerPrefs.SetInt(Tidebreak.Shared.PrefKeys.WeaponsUnlocked(n.ToString(CultureInfo.InvariantCulture)), 1);
             Log.Info($"WeaponDebug: weapon {n} equipped for this run");
         }
     }

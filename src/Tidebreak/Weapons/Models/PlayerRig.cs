@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Battle;
+using Tidebreak.Economy;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
@@ -32,9 +33,8 @@ internal static class PlayerRig
     {
         WeaponEffects.Begin();
         WeaponDebug.ChooseWeapon();
-        int weapon = Loadout.Instance.IstWeaponNo;
-        if (weapon < 1 || weapon > LastWeapon)
-            Log.Warning($"PlayerRig: weapon number {weapon} has no weapon of its own; the heavy machine gun stands in for it.");
+        // Only an owned weapon goes into battle, with its own stored levels.
+        int weapon = Loadout.Instance.EquippedForBattle();
         var rig = weapon == Turret ? BuildTurretRig(root, weapon) : BuildHandGunRig(root, weapon);
         WeaponDebug.AttachIfAsked(root);
         return rig;
@@ -104,8 +104,10 @@ internal static class PlayerRig
 
         var golden = GoldenBulletTemplate.Build();
         int clipLevel = Math.Max(1, Loadout.Instance.IstClipSize);
-        foreach (var gun in new[] { hmg, rifle, rotary })
+        int damageLevel = Math.Max(1, Loadout.Instance.IstDamage);
+        foreach (var (gun, number) in new[] { (hmg, HeavyMachineGun), (rifle, HeavyRifle), (rotary, RotaryMachineGun) })
         {
+            gun.HitDamage = EconomyTable.Weapon(number).DamageAt(damageLevel);
             gun.NormalCamera = camera;
             gun.GoldenBulletObj = golden;
             gun.CrossHair = hud.CrossHairGroup;

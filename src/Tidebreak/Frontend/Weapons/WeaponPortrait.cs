@@ -1,0 +1,140 @@
+using System.Numerics;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Rendering;
+using Tidebreak.Weapons.Models;
+
+namespace Tidebreak.Frontend.Weapons;
+
+/// <summary>
+/// A picture of a weapon for the menu, rendered from the battle's own model: the model is built once outside
+/// every scene, its triangles are lit by one light and drawn with a depth buffer into the sprite's pixels at
+/// whatever size the sprite is shown. The menu draws no 3D behind its panels, so the render happens here.
+/// </summary>
+public static class WeaponPortrait
+{
+    private static readonly Dictionary<int, Sprite> cache = new();
+
+    private static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.4f, 0.8f, -0.5f));
+
+    /// <summary>The portrait of weapon <paramref name="weapon"/> (1-3 hand guns, 4 the crew turret).</summary>
+    public static Sprite For(int weapon)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue(weapon, out var s)) return s;
+            var tris = Triangles(weapon);
+            s = new Sprite("weapon portrait " + weapon, new Vector2(520, 260), p => Paint(p, tris));
+            cache[weapon] = s;
+            return s;
+        }
+    }
+
+    private readonly record struct Tri(Vector3 A, Vector3 B, Vector3 C, Color Colour);
+
+    private static Tri[] Triangles(int weapon)
+    {
+        var root = GameObject.CreateTemplate("portrait " + weapon);
+        try
+        {
+            ModelFor(weapon, root.Transform);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"WeaponPortrait: weapon {weapon}'s model could not be built ({e.Message}); its picture stays empty.");
+            return [];
+        }
+        // A three-quarter view from the right: the muzzle points to the right of the picture.
+        var view = Matrix4x4.CreateRotationY(-MathF.PI * 0.42f) * Matrix4x4.CreateRotationX(-0.28f);
+        var list = new List<Tri>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Mesh == null || r.Material == null || r.Material.Blend != BlendMode.Opaque) continue;
+            var m = r.Transform.LocalToWorld * view;
+            var v = r.Mesh.Vertices;
+            var idx = r.Mesh.Indices;
+            var cols = r.Mesh.Colors;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                var c = r.Material.Color;
+                if (cols != null && cols.Length == v.Length) c *= cols[idx[i]];
+                list.Add(new Tri(Vector3.Transform(v[idx[i]], m), Vector3.Transform(v[idx[i + 1]], m), Vector3.Transform(v[idx[i + 2]], m), c));
+            }
+        }
+        return list.ToArray();
+    }
+
+    private static void ModelFor(int weapon, Transform parent)
+    {
+        switch (weapon)
+        {
+            case 2: GunModels.HeavyRifle(parent); break;
+            case 3: GunModels.RotaryMachineGun(parent); break;
+            case 4: TurretModel.Build(parent, Vector3.Zero, 0f); break;
+            default: GunModels.HeavyMachineGun(parent); break;
+        }
+    }
+
+    private static void Paint(SpritePainter painter, Tri[] tris)
+    {
+        int w = painter.Width, h = painter.Height;
+        if (tris.Length == 0 || w < 2 || h < 2) return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var t in tris)
+        {
+            min = Vector3.Min(min, Vector3.Min(t.A, Vector3.Min(t.B, t.C)));
+            max = Vector3.Max(max, Vector3.Max(t.A, Vector3.Max(t.B, t.C)));
+        }
+        // Orthographic fit with a margin; x right, y up, z away from the viewer.
+        float scale = 0.9f * MathF.Min(w / MathF.Max(max.X - min.X, 1e-4f), h / MathF.Max(max.Y - min.Y, 1e-4f));
+        var centre = (min + max) * 0.5f;
+        var depth = new float[w * h];
+        var colour = new Color[w * h];
+        Array.Fill(depth, float.MaxValue);
+        foreach (var t in tris)
+        {
+            var n = Vector3.Cross(t.B - t.A, t.C - t.A);
+            if (n.LengthSquared() < 1e-12f) continue;
+            n = Vector3.Normalize(n);
+            // Both faces lit: primitives here are closed, so the facing side wins the depth test.
+            float lit = 0.45f + 0.55f * MathF.Abs(Vector3.Dot(n, LightDir));
+            var c = new Color(t.Colour.R * lit, t.Colour.G * lit, t.Colour.B * lit, 1f);
+            Raster(Screen(t.A), Screen(t.B), Screen(t.C), c, depth, colour, w, h);
+        }
+        Vector3 Screen(Vector3 p) => new((p.X - centre.X) * scale + w * 0.5f, h * 0.5f - (p.Y - centre.Y) * scale, p.Z);
+        painter.Fill(SpriteShape.Box(new Rect(0, 0, painter.Size.X, painter.Size.Y)), p =>
+        {
+            int x = Math.Clamp((int)(p.X / painter.Size.X * w), 0, w - 1);
+            int y = Math.Clamp((int)((painter.Size.Y - p.Y) / painter.Size.Y * h), 0, h - 1);
+            int i = y * w + x;
+            return depth[i] == float.MaxValue ? new Color(0, 0, 0, 0) : colour[i];
+        });
+    }
+
+    private static void Raster(Vector3 a, Vector3 b, Vector3 c, Color col, float[] depth, Color[] colour, int w, int h)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+        int x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+        int y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (MathF.Abs(area) < 1e-8f) return;
+        for (int y = y0; y <= y1; y++)
+        {
+            float py = y + 0.5f;
+            for (int x = x0; x <= x1; x++)
+            {
+                float px = x + 0.5f;
+                float w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
+                float w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
+                float w2 = 1f - w0 - w1;
+                if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
+                float z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
+                int i = y * w + x;
+                if (z >= depth[i]) continue;
+                depth[i] = z;
+                colour[i] = col;
+            }
+        }
+    }
+}
