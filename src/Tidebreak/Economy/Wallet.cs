@@ -50,7 +50,7 @@ public static class Wallet
         if (!bought) return false;
         purchases.Add(new PurchaseRecord(what, price, left));
         NumberDisplay.RefreshAll();
-        Tidebreak.Frontend.Weapons.WeaponStatLine.RefreshAll();
+        Tidebreak.Frontend.Armoury.WeaponStatLine.RefreshAll();
         return true;
     }
 

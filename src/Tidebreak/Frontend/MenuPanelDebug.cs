@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tidebreak.Engine;
 using Tidebreak.Frontend.Store;
-using Tidebreak.Frontend.Weapons;
+using Tidebreak.Frontend.Armoury;
 
 namespace Tidebreak.Frontend;
 

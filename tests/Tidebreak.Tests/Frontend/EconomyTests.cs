@@ -4,7 +4,7 @@ using Tidebreak.Engine;
 using Tidebreak.Engine.Prefs;
 using Tidebreak.Frontend;
 using Tidebreak.Frontend.Store;
-using Tidebreak.Frontend.Weapons;
+using Tidebreak.Frontend.Armoury;
 using Tidebreak.Shared;
 using Tidebreak.Tests.Boot;
 
@@ -154,7 +154,7 @@ public class EconomyTests
         });
         m.OpenWeapons();
         m.Tap(m.In(m.Page(1), "upgrade"));
-        var row = m.In(m.M.WeaponUpgrade!, "weapon 1").Transform.FindDeep(Localisation.CaptionTables.English[(int)Localisation.CaptionWord.Damage].ToLowerInvariant() + " row")!.GameObject;
+        var row = m.In(m.M.WeaponUpgrade!, "weapon 1").Transform.FindDeep("damage row")!.GameObject;
         var bar = row.GetComponent<UpgradeBar>()!;
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), bar.UpgradePriceText!.Value);
         Assert.Equal(0.5f, bar.BarImage!.FillAmount);

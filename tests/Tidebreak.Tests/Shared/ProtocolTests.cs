@@ -21,9 +21,9 @@ public class ProtocolTests
         // the rate panel's interstitial request, which nothing in the game answers; the tutorial start; a routine name
         Messages.StartAdDev, Messages.CustomStart, Messages.WaitForRequest,
         // the store, the weapon panels and the menu tour
-        Messages.PrevPanelRec, Messages.BackButtonOfSetting, Messages.SettingButtonMenu, Messages.WeaponSelectionButtonPressed,
+        Messages.BackButtonOfSetting, Messages.SettingButtonMenu, Messages.WeaponSelectionButtonPressed,
         Messages.WeaponSelectionUpgradePressed, Messages.NecPanelBackPressed, Messages.NecPanelOpenPressed, Messages.PlayButtonPressed,
-        Messages.SetGameDataValues, Messages.UpgradeButtonPressed, Messages.UpgradePanelBackPressed, Messages.WeaponNextButtonPressed,
+        Messages.UpgradeButtonPressed, Messages.UpgradePanelBackPressed, Messages.WeaponNextButtonPressed,
         // the in-battle tutorial, the birds, the riflemen and paratroopers, the small behaviours, the captions
         Messages.StartKillingPlayer, Messages.RocketHit, Messages.StartShootingParaTrooper,
         Messages.MoveFiringPositions, Messages.PlaceCrater, Messages.Disable, Messages.TranslatedTextIs,

@@ -1,5 +1,5 @@
 using Tidebreak.Engine;
-using Tidebreak.Frontend.Weapons;
+using Tidebreak.Frontend.Armoury;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Frontend.Store;

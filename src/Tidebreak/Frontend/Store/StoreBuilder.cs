@@ -12,8 +12,6 @@ namespace Tidebreak.Frontend.Store;
 /// <summary>Builds the consumables store (tabs of medic-kit, air-strike and armour deals) and the coins panel, for the menu and the battle alike.</summary>
 public static class StoreBuilder
 {
-    public const string ArmourCaption = "ARMOUR";
-
     /// <summary>The store panel under <paramref name="canvas"/>, hidden; <paramref name="coinsPanel"/> opens when coins are short.</summary>
     public static StorePanel Build(Transform canvas, GameObject? coinsPanel)
     {
@@ -27,7 +25,7 @@ public static class StoreBuilder
         CoinsPill(c, AnchorPreset.TopLeft, new Vector2(30, -24));
         Button(c, "close", MenuArt.RoundRed, AnchorPreset.TopRight, new Vector2(20, 20), new Vector2(76, 76), null, MenuArt.IconClose, store, nameof(StorePanel.BackPressed));
 
-        string[] tabNames = [Word(CaptionWord.Medic), Word(CaptionWord.Airstrike), ArmourCaption];
+        CaptionSource[] tabNames = [Word(CaptionWord.Medic), Word(CaptionWord.Airstrike), EconomyCaptions.Armour];
         Sprite[] icons = [UiArt.MedicKit, UiArt.AirStrike, UiArt.Shield];
         var marks = new GameObject?[3];
         var pages = new GameObject?[3];
@@ -59,7 +57,7 @@ public static class StoreBuilder
             var box = Node(page, "deal " + i, AnchorPreset.Center, pos, new Vector2(280, 250));
             Picture(box, UiArt.Card, new Color(1, 1, 1, 0.9f));
             Picture(box.Transform, "icon", icon, AnchorPreset.Top, new Vector2(0, -20), new Vector2(96, 96));
-            Label(box.Transform, "count", "x" + deals[i].Items.ToString(CultureInfo.InvariantCulture), 40, AnchorPreset.Top, new Vector2(0, -118), new Vector2(200, 40), MenuArt.Gold);
+            Label(box.Transform, "count", "×" + deals[i].Items.ToString(CultureInfo.InvariantCulture), 40, AnchorPreset.Top, new Vector2(0, -118), new Vector2(200, 40), MenuArt.Gold);
             var buy = Button(box.Transform, "buy", MenuArt.ButtonGreen, AnchorPreset.Bottom, new Vector2(0, 14), new Vector2(230, 70), "", UiArt.Coin, null, null, fontSize: 30);
             buy.OnClick.AddBinding(store, method, buy.GameObject);
             var deal = buy.GameObject.AddComponent<PurchaseDeal>();
@@ -75,7 +73,7 @@ public static class StoreBuilder
         var box = Node(page, "armour", AnchorPreset.Center, new Vector2(0, 20), new Vector2(520, 250));
         Picture(box, UiArt.Card, new Color(1, 1, 1, 0.9f));
         Picture(box.Transform, "icon", UiArt.Shield, AnchorPreset.Left, new Vector2(30, 20), new Vector2(120, 120));
-        Label(box.Transform, "text", "+100 " + Word(CaptionWord.Health) + "\nFOR ONE BATTLE", 30, AnchorPreset.Right, new Vector2(-30, 40), new Vector2(320, 110));
+        Label(box.Transform, "text", EconomyCaptions.ArmourDeal, 30, AnchorPreset.Right, new Vector2(-30, 40), new Vector2(320, 110));
         var buy = Button(box.Transform, "buy", MenuArt.ButtonGreen, AnchorPreset.Bottom, new Vector2(0, 14), new Vector2(260, 70), "", UiArt.Coin, null, null, fontSize: 30);
         buy.OnClick.AddBinding(store, nameof(StorePanel.BuyArmour), buy.GameObject);
         var deal = buy.GameObject.AddComponent<PurchaseDeal>();
@@ -86,7 +84,7 @@ public static class StoreBuilder
 
     private static void OwnedCount(Transform page, ShownValue what)
     {
-        Label(page, "owned caption", "YOU HAVE", 24, AnchorPreset.Bottom, new Vector2(-70, -6), new Vector2(200, 36), MenuArt.TextDim, align: TextAnchor.MiddleRight);
+        Label(page, "owned caption", EconomyCaptions.YouHave, 24, AnchorPreset.Bottom, new Vector2(-70, -6), new Vector2(200, 36), MenuArt.TextDim, align: TextAnchor.MiddleRight);
         var t = Label(page, "owned", "0", 30, AnchorPreset.Bottom, new Vector2(100, -6), new Vector2(120, 36), MenuArt.Gold, align: TextAnchor.MiddleLeft);
         var d = t.GameObject.AddComponent<NumberDisplay>();
         d.Type = what;
@@ -115,7 +113,7 @@ public static class StoreBuilder
         var card = Panel(screen.Transform, "card", new Vector2(640, 380), Word(CaptionWord.OUtOfCoins));
         var panel = screen.AddComponent<CoinsPanel>();
         Label(card.Transform, "text", Word(CaptionWord.NotEnoughCoins), 38, AnchorPreset.Center, new Vector2(0, 60), new Vector2(560, 56));
-        Label(card.Transform, "hint", "Win battles to earn more.", 26, AnchorPreset.Center, new Vector2(0, 10), new Vector2(560, 40), MenuArt.TextDim, bold: false);
+        Label(card.Transform, "hint", EconomyCaptions.EarnMore, 26, AnchorPreset.Center, new Vector2(0, 10), new Vector2(560, 40), MenuArt.TextDim, bold: false);
         CoinsPill(card.Transform, AnchorPreset.Center, new Vector2(0, -50));
         Button(card.Transform, "ok", MenuArt.ButtonAmber, AnchorPreset.Bottom, new Vector2(0, 24), new Vector2(240, 80), Word(CaptionWord.Ok), null, panel, nameof(CoinsPanel.OkPressed));
         screen.SetActive(false);

@@ -7,13 +7,11 @@ using Tidebreak.Localisation;
 using Tidebreak.Ui;
 using static Tidebreak.Ui.MenuUiKit;
 
-namespace Tidebreak.Frontend.Weapons;
+namespace Tidebreak.Frontend.Armoury;
 
 /// <summary>Builds the weapon panel (carousel, buy, equip, start) and the upgrade panel of the menu.</summary>
 public static class WeaponPanelBuilder
 {
-    public const string EquippedCaption = "EQUIPPED";
-
     public static WeaponPanel BuildWeaponPanel(Transform canvas, MainMenu menu)
     {
         var screen = Fill(canvas, "weapon_selection_panel");
@@ -39,7 +37,7 @@ public static class WeaponPanelBuilder
         return panel;
     }
 
-    private static void Ribbon(Transform screen, string title)
+    private static void Ribbon(Transform screen, CaptionSource title)
     {
         var ribbon = Node(screen, "header", AnchorPreset.Top, new Vector2(0, -28), new Vector2(500, 84));
         Picture(ribbon, MenuArt.Ribbon);
@@ -54,7 +52,7 @@ public static class WeaponPanelBuilder
         picture.ThisWeaponNo = n;
         var equip = page.AddComponent<EquipButtons>();
         var p = page.Transform;
-        Label(p, "name", offer.Name, 40, AnchorPreset.Top, new Vector2(0, -36), new Vector2(700, 52), MenuArt.Gold).OutlineWidth = 1.5f;
+        Label(p, "name", EconomyCaptions.WeaponName(n), 40, AnchorPreset.Top, new Vector2(0, -36), new Vector2(700, 52), MenuArt.Gold).OutlineWidth = 1.5f;
         var portrait = Picture(p, "portrait", WeaponPortrait.For(n), AnchorPreset.Center, new Vector2(-150, 30), new Vector2(520, 260));
         portrait.PreserveAspect = true;
         var stat = Label(p, "stats", "", 24, AnchorPreset.Bottom, new Vector2(0, 40), new Vector2(880, 36), MenuArt.TextLight, bold: false);
@@ -78,7 +76,7 @@ public static class WeaponPanelBuilder
         var equipped = Node(o, "equipped", AnchorPreset.Top, new Vector2(0, 0), new Vector2(260, 80));
         Picture(equipped, MenuArt.ButtonGrey);
         Picture(equipped.Transform, "check", MenuArt.IconCheck, AnchorPreset.Left, new Vector2(20, 0), new Vector2(44, 44), MenuArt.Gold);
-        Label(equipped.Transform, "caption", EquippedCaption, 30, AnchorPreset.Center, new Vector2(24, 2), new Vector2(190, 56));
+        Label(equipped.Transform, "caption", EconomyCaptions.Equipped, 30, AnchorPreset.Center, new Vector2(24, 2), new Vector2(190, 56));
         equip.EquipBtnObj = equipButton.GameObject;
         equip.EquipedBtnObj = equipped;
 
@@ -127,7 +125,7 @@ public static class WeaponPanelBuilder
             var offer = EconomyTable.Weapon(n);
             var page = Node(card.Transform, "weapon " + n, AnchorPreset.Center, new Vector2(0, -30), new Vector2(960, 460));
             var pt = page.Transform;
-            Label(pt, "name", offer.Name, 34, AnchorPreset.Top, new Vector2(0, -30), new Vector2(600, 44), MenuArt.Gold);
+            Label(pt, "name", EconomyCaptions.WeaponName(n), 34, AnchorPreset.Top, new Vector2(0, -30), new Vector2(600, 44), MenuArt.Gold);
             Picture(pt, "portrait", WeaponPortrait.For(n), AnchorPreset.Left, new Vector2(30, 40), new Vector2(360, 180)).PreserveAspect = true;
             var stat = Label(pt, "stats", "", 24, AnchorPreset.Bottom, new Vector2(0, 16), new Vector2(880, 36), MenuArt.TextLight, bold: false);
             var line = stat.GameObject.AddComponent<WeaponStatLine>();
@@ -143,9 +141,9 @@ public static class WeaponPanelBuilder
         return upgrades;
     }
 
-    private static void UpgradeRow(Transform page, int weapon, UpgradeTrack track, string caption, Vector2 pos, GameObject? coinsPanel)
+    private static void UpgradeRow(Transform page, int weapon, UpgradeTrack track, CaptionSource caption, Vector2 pos, GameObject? coinsPanel)
     {
-        var row = Node(page, caption.ToLowerInvariant() + " row", AnchorPreset.Center, pos, new Vector2(520, 110));
+        var row = Node(page, track.Attribute + " row", AnchorPreset.Center, pos, new Vector2(520, 110));
         var r = row.Transform;
         Label(r, "caption", caption, 28, AnchorPreset.TopLeft, new Vector2(0, 0), new Vector2(260, 40), MenuArt.TextLight, align: TextAnchor.MiddleLeft);
         var bar = row.AddComponent<UpgradeBar>();

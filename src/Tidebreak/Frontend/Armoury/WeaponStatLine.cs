@@ -2,7 +2,7 @@ using Tidebreak.Economy;
 using Tidebreak.Engine;
 using Tidebreak.Shared;
 
-namespace Tidebreak.Frontend.Weapons;
+namespace Tidebreak.Frontend.Armoury;
 
 /// <summary>"DAMAGE 42   RATE 9/s   MAGAZINE 110": a weapon's numbers at its stored levels, shown again after every spend.</summary>
 public sealed class WeaponStatLine : Behaviour
