@@ -5,7 +5,7 @@ using Tidebreak.Engine;
 using Tidebreak.Frontend.Store;
 using Tidebreak.Localisation;
 using Tidebreak.Ui;
-using static Tidebreak.Ui.MenuUiKit;
+using static Tidebreak.Ui.UiKit.Menu;
 
 namespace Tidebreak.Frontend.Armoury;
 

@@ -5,7 +5,7 @@ using Tidebreak.Engine;
 using Tidebreak.Localisation;
 using Tidebreak.Shared;
 using Tidebreak.Ui;
-using static Tidebreak.Ui.MenuUiKit;
+using static Tidebreak.Ui.UiKit.Menu;
 
 namespace Tidebreak.Frontend.Store;
 
