@@ -1,0 +1,166 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace Tidebreak.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    // ---------------------------------------------------------------- the step
+
+    public override void FixedStep(float dt)
+    {
+        if (disposed || dt <= 0f) return;
+        if (parked.Count > 0) DropGoneParked();
+        stepIndex++;
+        inStep = true;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), t1, t2, t3, t4;
+        try
+        {
+            stepDt = dt;
+            raysSinceStep = 0;
+            Flush();
+            ResolveStale();
+            SyncProxies();
+            SyncRigidbodies();
+            Flush();
+            ApplyPushes(dt);
+            t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            jw.Step(dt, threadCount > 1);
+            t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            SnapDriven();
+            WriteBack();
+            FindContacts();
+            t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            FindTriggers();
+            t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        finally
+        {
+            inStep = false;
+        }
+        Dispatch();
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastTimings = new PhysicsStepTimings(Us(t1 - t0), Us(t2 - t1), Us(t3 - t2), Us(t4 - t3), Us(t5 - t4));
+    }
+
+    private static float Us(long ticks) => (float)(ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency);
+
+    /// <summary>Where the last fixed step spent its time (microseconds).</summary>
+    public PhysicsStepTimings LastTimings { get; private set; }
+
+    private void ApplyPushes(float dt)
+    {
+        var list = bodies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i].body!;
+            list[i].preStepVelocity = b.MotionType == MotionType.Dynamic ? J.V(b.Velocity) : Vector3.Zero;
+        }
+        for (int i = 0; i < pushedBodies.Count; i++)
+        {
+            var rb = pushedBodies[i];
+            rb.pushed = false;
+            var b = rb.body;
+            if (b is null || !rb.registered)
+            {
+                ClearPushes(rb);
+                continue;
+            }
+            if (rb.movePosition.HasValue || rb.moveRotation.HasValue)
+            {
+                var p = rb.movePosition is { } mp ? J.V(mp) : b.Position;
+                var q = rb.moveRotation is { } mq ? J.Q(mq) : b.Orientation;
+                rb.movePosition = null;
+                rb.moveRotation = null;
+                if (b.MotionType == MotionType.Kinematic)
+                {
+                    Drive(b, p, q);
+                    rb.kinematicMoving = true;
+                }
+                else Place(b, p, q, true, true);
+            }
+            if (b.MotionType == MotionType.Dynamic)
+            {
+                var dv = rb.pendingDv;
+                var dw = rb.pendingDw;
+                if (rb.pendingAngularImpulse != Vector3.Zero)
+                {
+                    var l = J.V(rb.pendingAngularImpulse);
+                    dw += J.V(JVector.Transform(l, b.Data.InverseInertiaWorld));
+                }
+                if (dv != Vector3.Zero || dw != Vector3.Zero)
+                {
+                    b.Velocity = J.V(J.V(b.Velocity) + dv);
+                    b.AngularVelocity = J.V(J.V(b.AngularVelocity) + dw);
+                    b.SetActivationState(true);
+                }
+            }
+            rb.pendingDv = rb.pendingDw = rb.pendingAngularImpulse = Vector3.Zero;
+        }
+        pushedBodies.Clear();
+    }
+
+    private static void ClearPushes(Rigidbody rb)
+    {
+        rb.pendingDv = rb.pendingDw = rb.pendingAngularImpulse = Vector3.Zero;
+        rb.movePosition = null;
+        rb.moveRotation = null;
+    }
+
+    private static Vector3 AngularStep(Quaternion from, Quaternion to, float dt)
+    {
+        var d = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (d.W < 0f) d = -d;
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - d.W * d.W));
+        if (s < 1e-6f) return Vector3.Zero;
+        float angle = 2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f));
+        return new Vector3(d.X, d.Y, d.Z) / s * (angle / dt);
+    }
+
+    /// <summary>Puts driven kinematic bodies exactly on their targets and stops them until they are moved again.</summary>
+    private void SnapDriven()
+    {
+        for (int i = 0; i < driven.Count; i++)
+        {
+            var (b, pos, rot) = driven[i];
+            if (!b.IsValid) continue;
+            ref var d = ref b.Data;
+            d.Position = pos;
+            d.Orientation = rot;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+        }
+        driven.Clear();
+    }
+
+    private void WriteBack()
+    {
+        var list = bodies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var rb = list[i];
+            var b = rb.body!;
+            var t = rb.Transform;
+            if (b.MotionType == MotionType.Dynamic)
+            {
+                if (!b.IsActive) continue;
+                t.Position = J.V(b.Position);
+                t.Rotation = J.Q(b.Orientation);
+                rb.lastVersion = t.Version;
+            }
+            else if (rb.kinematicMoving)
+            {
+                rb.kinematicMoving = false;
+                t.Position = J.V(b.Position);
+                t.Rotation = J.Q(b.Orientation);
+                rb.lastVersion = t.Version;
+            }
+        }
+    }
+}

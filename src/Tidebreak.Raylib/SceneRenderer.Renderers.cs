@@ -1,0 +1,277 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Tidebreak.Engine;
+using Tidebreak.Engine.Rendering;
+using EColor = Tidebreak.Engine.Color;
+using EMaterial = Tidebreak.Engine.Rendering.Material;
+using EMesh = Tidebreak.Engine.Rendering.Mesh;
+using ETexture = Tidebreak.Engine.Rendering.Texture;
+using RL = Raylib_cs.Raylib;
+
+namespace Tidebreak.Raylib;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    // ------------------------------------------------------------------ renderers
+
+    private sealed class RState
+    {
+        public int Id;
+        public int TransformVersion = int.MinValue;
+        public int MeshVersion = int.MinValue;
+        public EMesh? Mesh;
+        public Matrix4x4 World;
+        public Vector3 Min, Max;
+        public bool Mirrored;
+        public bool Wave;
+    }
+
+    private void PrepareRenderers(RenderSystem rs)
+    {
+        dynamicRenderers.Clear();
+        foreach (var g in staticGroups.Values)
+        {
+            g.Members.Clear();
+            g.Signature = 0;
+        }
+        foreach (var r in rs.Renderers)
+        {
+            var mesh = r.Mesh;
+            var mat = r.Material;
+            if (mesh == null || mat == null || mesh.Vertices.Length == 0) continue;
+            if (r.BackendHandle is not RState st)
+            {
+                st = new RState { Id = ++nextRendererId };
+                r.BackendHandle = st;
+            }
+            var t = r.Transform;
+            if (st.TransformVersion != t.Version || st.MeshVersion != mesh.Version || !ReferenceEquals(st.Mesh, mesh))
+            {
+                st.World = t.LocalToWorld;
+                st.TransformVersion = t.Version;
+                st.MeshVersion = mesh.Version;
+                st.Mesh = mesh;
+                st.Mirrored = st.World.GetDeterminant() < 0f;
+                (st.Min, st.Max) = Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, st.World);
+            }
+            st.Wave = mat.GetFloat(SeaSurface.WaveHeightProperty) > 0f;
+            if (st.Wave)
+            {
+                float h = mat.GetFloat(SeaSurface.WaveHeightProperty) * 1.1f;
+                st.Min.Y = MathF.Min(st.Min.Y, st.World.Translation.Y - h);
+                st.Max.Y = MathF.Max(st.Max.Y, st.World.Translation.Y + h);
+            }
+            if (r.IsStatic && !st.Wave)
+            {
+                var key = new StaticKey(LookKey.Of(mat), r.RenderLayer);
+                if (!staticGroups.TryGetValue(key, out var g)) staticGroups[key] = g = new StaticGroup(key);
+                g.Members.Add(r);
+                // Only what the merged vertices hold: a float such as "_Rotation" changing does not rebuild the merge.
+                g.Signature += Mix(st.Id, st.TransformVersion, mesh.Version ^ RuntimeHelpers.GetHashCode(mesh), mat.EffectiveColor.GetHashCode(), 1);
+            }
+            else dynamicRenderers.Add(r);
+        }
+
+        List<StaticKey>? dead = null;
+        foreach (var (key, g) in staticGroups)
+        {
+            if (g.Members.Count == 0)
+            {
+                (dead ??= new()).Add(key);
+                continue;
+            }
+            long sig = g.Signature * 31 + g.Members.Count;
+            if (g.Gpu != null && sig == g.BuiltSignature) continue;
+            g.BuiltSignature = sig;
+            // Members near the main camera first: inside one merged draw, near triangles hide far ones early.
+            byDistance.Eye = rs.FirstCamera()?.Transform.Position ?? Vector3.Zero;
+            g.Members.Sort(byDistance);
+            writer.Begin();
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var m in g.Members)
+            {
+                var st = (RState)m.BackendHandle!;
+                writer.AppendMesh(m.Mesh!, st.World, st.Mirrored, m.Material!.EffectiveColor);
+                min = Vector3.Min(min, st.Min);
+                max = Vector3.Max(max, st.Max);
+            }
+            if (g.Key.Look.Faceted) writer.Facet();
+            g.Gpu ??= new GpuMesh(false);
+            g.Gpu.Set(writer);
+            g.Min = min;
+            g.Max = max;
+        }
+        if (dead != null)
+        {
+            foreach (var k in dead)
+            {
+                staticGroups[k].Gpu?.Dispose();
+                staticGroups.Remove(k);
+            }
+        }
+    }
+
+    private readonly NearestFirst byDistance = new();
+
+    // A comparer kept between rebuilds: a lambda over the eye would be a new closure each time.
+    private sealed class NearestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) => Dist(a!).CompareTo(Dist(b!));
+
+        private float Dist(MeshRenderer m)
+        {
+            var st = (RState)m.BackendHandle!;
+            return Vector3.DistanceSquared(Eye, (st.Min + st.Max) * 0.5f);
+        }
+    }
+
+    private static long Mix(int a, int b, int c, int d, int e)
+    {
+        ulong h = (ulong)(uint)a * 0x9E3779B97F4A7C15UL;
+        h ^= (ulong)(uint)b * 0xC2B2AE3D27D4EB4FUL + (h << 6) + (h >> 2);
+        h ^= (ulong)(uint)c * 0x165667B19E3779F9UL + (h << 6) + (h >> 2);
+        h ^= (ulong)(uint)d * 0x27D4EB2F165667C5UL + (h << 6) + (h >> 2);
+        h ^= (ulong)(uint)e * 0x9E3779B97F4A7C15UL + (h << 6) + (h >> 2);
+        return (long)h;
+    }
+
+    private DynamicBatch DynamicBatchFor(int slot, LookKey key, List<MeshRenderer> list)
+    {
+        if (!dynamicBatches.TryGetValue((slot, key), out var b)) dynamicBatches[(slot, key)] = b = new DynamicBatch();
+        b.LastFrame = frame;
+        if (b.SameMembers(list) && !key.Faceted)
+        {
+            // PERF: the same renderers with the same meshes in the same places of the buffers: rewrite and upload
+            // only the vertices of those that moved, re-posed or changed colour.
+            var chunk = b.Writer.Chunks[0];
+            int from = int.MaxValue, to = -1;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                var st = (RState)r.BackendHandle!;
+                long sig = MemberSignature(st, r);
+                if (sig == b.MemberSignature[i]) continue;
+                b.MemberSignature[i] = sig;
+                b.Writer.OverwriteMesh(chunk, b.MemberStart[i], r.Mesh!, st.World, r.Material!.EffectiveColor);
+                from = Math.Min(from, b.MemberStart[i]);
+                to = Math.Max(to, b.MemberStart[i] + r.Mesh!.Vertices.Length);
+            }
+            if (to > from) b.Gpu.UpdateVertices(0, chunk, from, to - from);
+            return b;
+        }
+
+        b.Writer.Begin();
+        b.Members.Clear();
+        b.MemberSignature.Clear();
+        b.MemberStart.Clear();
+        foreach (var r in list)
+        {
+            var st = (RState)r.BackendHandle!;
+            var chunks = b.Writer.Chunks;
+            int before = chunks.Count == 0 ? 0 : chunks[^1].VertexCount;
+            b.Writer.AppendMesh(r.Mesh!, st.World, st.Mirrored, r.Material!.EffectiveColor);
+            var c = chunks[^1];
+            // Where the member landed, when it lies whole in the first chunk (else the batch is rebuilt each change).
+            b.MemberStart.Add(chunks.Count == 1 && c.VertexCount - before == r.Mesh!.Vertices.Length ? before : -1);
+            b.Members.Add((r, r.Mesh!, st.Mirrored));
+            b.MemberSignature.Add(MemberSignature(st, r));
+        }
+        if (key.Faceted) b.Writer.Facet();
+        b.Gpu.Set(b.Writer);
+        return b;
+    }
+
+    private static long MemberSignature(RState st, MeshRenderer r) =>
+        Mix(st.Id, st.TransformVersion, st.MeshVersion ^ RuntimeHelpers.GetHashCode(r.Mesh!), r.Material!.EffectiveColor.GetHashCode(), 2);
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        var mat = r.Material!;
+        var st = (RState)r.BackendHandle!;
+        var look = LookKey.Of(mat);
+        // Each triangle lit by a vertex of its own; the sea's also knows its other corners, to light the moved face.
+        var gpu = Upload(mesh, look.Faceted || st.Wave, st.Wave);
+        var wave = st.Wave
+            ? new Vector4(mat.GetFloat(SeaSurface.WaveHeightProperty), mat.GetFloat(SeaSurface.WaveLengthProperty, 9f), mat.GetFloat(SeaSurface.WaveSpeedProperty), time)
+            : Vector4.Zero;
+        DrawGpu(gpu, st.World, st.Mirrored, look, mat.EffectiveColor, wave);
+    }
+
+    private void DrawGpu(GpuMesh gpu, Matrix4x4 model, bool mirrored, LookKey look, EColor color, Vector4 wave)
+    {
+        bool facets = look.Faceted || wave.X > 0f;
+        bool textured = look.Texture != null;
+        SetMode(look.Unlit ? LitShader.ModeUnlit
+            : wave.X > 0f ? LitShader.ModeSea
+            : textured ? LitShader.ModeLitTextured
+            : facets ? LitShader.ModeFlat : LitShader.ModeLit);
+        var mat = new Vector4(look.Emission, look.Gloss, look.Blend == Engine.Rendering.BlendMode.Additive ? 1f : 0f, facets || look.DoubleSided ? 1f : 0f);
+        if (mat != lastMat)
+        {
+            shader.Set(LitShader.Uniform.Mat, mat);
+            lastMat = mat;
+        }
+        if (wave != lastWave)
+        {
+            shader.Set(LitShader.Uniform.Wave, wave);
+            lastWave = wave;
+        }
+        SetCull(!look.DoubleSided, mirrored ? 1 : 0);
+        DrawParts(gpu, model, color, look.Texture);
+    }
+
+    private void DrawParts(GpuMesh gpu, Matrix4x4 model, EColor color, ETexture? tex)
+    {
+        rmat.Maps[0].Color = ToRl(color);
+        rmat.Maps[0].Texture = tex != null ? UploadTexture(tex) : white;
+        SetTextured(tex != null);
+        for (int i = 0; i < gpu.PartCount; i++)
+        {
+            var part = gpu.Part(i);
+            if (part.TriangleCount == 0) continue;
+            Emit(part, model, color);
+        }
+    }
+
+    private void SetTextured(bool on)
+    {
+        int v = on ? 1 : 0;
+        if (v == lastTextured) return;
+        shader.Set(LitShader.Uniform.Textured, v);
+        lastTextured = v;
+    }
+
+    private void SetMode(int mode)
+    {
+        if (mode == lastMode) return;
+        rmat.Shader = shader.Program(mode);
+        lastMode = mode;
+    }
+
+    private void SetCull(bool on, int face)
+    {
+        if (cullOn != on)
+        {
+            if (on) Rlgl.EnableBackfaceCulling();
+            else Rlgl.DisableBackfaceCulling();
+            cullOn = on;
+        }
+        // Engine fronts are clockwise on screen, GL's back faces: cull GL's fronts (0) unless mirrored.
+        if (on && cullFace != face)
+        {
+            Rlgl.SetCullFace(face);
+            cullFace = face;
+        }
+    }
+
+    private void SetBlend(Engine.Rendering.BlendMode b)
+    {
+        Rlgl.SetBlendMode(b == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        blendNow = b == Engine.Rendering.BlendMode.Additive ? DrawCapture.Blend.Additive : DrawCapture.Blend.Alpha;
+    }
+}
