@@ -1,17 +1,38 @@
+using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Battle.Hud;
 using Tidebreak.Engine;
+using Tidebreak.Ui;
 
 namespace Tidebreak.Controls;
 
-/// <summary>The battle's desktop controls: the pointer capture for mouse look, the kill-camera skip, the threat display.</summary>
+/// <summary>
+/// The battle's desktop controls and aids: the pointer capture for mouse look, the kill-camera skip, the field
+/// of view, and the threat arrows on a canvas of their own above the controls.
+/// </summary>
 public static class BattleControlsSetup
 {
+    public const int ArrowCount = 8, ThreatOrder = 12;
+
     public static void Build(Transform root, BattleInterface gui, LevelStarter? starter)
     {
         var keeper = gui.GameObject.AddComponent<PointerCaptureKeeper>();
         keeper.Gui = gui;
         keeper.Starter = starter;
         gui.GameObject.AddComponent<KillCamSkip>();
+        gui.GameObject.AddComponent<FieldOfViewSetting>();
+
+        var canvas = UiKit.NewCanvas("threat_canvas", ThreatOrder);
+        canvas.Transform.SetParent(root, false);
+        var arrows = canvas.GameObject.AddComponent<ThreatArrows>();
+        arrows.Gui = gui;
+        for (int i = 0; i < ArrowCount; i++)
+        {
+            var img = UiKit.Img(canvas.Transform, $"threat_arrow_{i}", ThreatArt.Arrows[0], AnchorPreset.BottomLeft, Vector2.Zero, new Vector2(56, 56));
+            img.RaycastTarget = false;
+            img.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+            img.GameObject.SetActive(false);
+            arrows.Arrows.Add(img);
+        }
     }
 }

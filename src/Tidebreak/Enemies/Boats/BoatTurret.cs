@@ -68,6 +68,7 @@ public sealed class BoatTurret : Behaviour
             BulletCount++;
             if (BulletCount % 5 == 0) target = aim.Position;
             EnemyProjectile.AimAt(rocket, target);
+            Tidebreak.Controls.ThreatReports.Fired(GameObject);
         }
         CanShoot = true;
     }

@@ -115,6 +115,7 @@ public sealed class LandedSoldierGun : Behaviour
         var aim = player.Transform.Position + new Vector3(Rand.Range(-1.5f, 1.5f), Rand.Range(-1f, 0.5f), 0f);
         var bullet = Instantiate(BulletPrefab, BulletFirePos.Position, Quaternion.Identity);
         EnemyProjectile.AimAt(bullet, aim);
+        Tidebreak.Controls.ThreatReports.Fired(GameObject);
         EnemyLinks.Cue(GameObject.FindWithTag(Tags.InteractiveSound), Messages.PlayBulletSound, BulletFirePos.Position);
     }
 }

@@ -155,6 +155,7 @@ public sealed class SoldierAttack : Behaviour, IWanderPointTaker
         BulletCount++;
         if (BulletCount % AimedShotEvery == 0 && PlayerTransform != null) aim = PlayerTransform.Position;
         EnemyProjectile.AimAt(bullet, aim);
+        Tidebreak.Controls.ThreatReports.Fired(GameObject);
     }
 
     /// <summary>Turns the soldier and its model to the player, staying upright.</summary>

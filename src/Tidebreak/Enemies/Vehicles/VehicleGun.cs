@@ -124,6 +124,7 @@ public sealed class VehicleGun : Behaviour, IVehicleWeapon
         if (bullet != null) bullet.Target = aim;
         var rocket = shot.GetComponent<BoatRocket>();
         if (rocket != null) rocket.Target = aim;
+        Tidebreak.Controls.ThreatReports.Fired(GameObject);
         if (bullet == null && rocket == null) Log.Warning($"VehicleGun: projectile {template.Name} has no mover; it stays where it was fired.");
         return shot;
     }

@@ -55,6 +55,7 @@ internal sealed class WeaponHud
         hud.CrossHairGroup = UiKit.Fill(c, "non_zoom_panel").GameObject;
         hud.CrossHair = UiKit.Img(hud.CrossHairGroup.Transform, "cross_hair", UiArt.Crosshair, AnchorPreset.Center, Vector2.Zero, new Vector2(76, 76),
             turret ? CrewTurret.AimClear : new Color(1f, 1f, 1f, 0.92f));
+        hud.CrossHair.GameObject.AddComponent<Tidebreak.Controls.CrosshairStyle>().Tint = !turret;
         hud.CrossHairAnim = hud.CrossHair.GameObject.AddComponent<Animation>();
         hud.CrossHairAnim.PlayAutomatically = false;
         hud.CrossHairAnim.AddClip(CrossHairPulse());
