@@ -67,7 +67,16 @@ public readonly record struct InputBinding(InputKind Kind, int Code)
     {
         InputKind.Key => layout.LabelOf((Key)Code),
         InputKind.Mouse => Code switch { 0 => "Mouse left", 1 => "Mouse right", _ => "Mouse middle" },
-        InputKind.Pad => "Pad " + (GamepadButton)Code,
+        InputKind.Pad => "Pad " + (GamepadButton)Code switch
+        {
+            GamepadButton.LeftTrigger => "LT",
+            GamepadButton.RightTrigger => "RT",
+            GamepadButton.LeftBumper => "LB",
+            GamepadButton.RightBumper => "RB",
+            GamepadButton.LeftStick => "L stick",
+            GamepadButton.RightStick => "R stick",
+            var b => b.ToString(),
+        },
         _ => "-",
     };
 }

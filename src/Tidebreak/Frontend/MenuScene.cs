@@ -168,11 +168,14 @@ public static class MenuScene
         slider.OnValueChanged.AddBinding(sens, nameof(SensitivitySlider.OnSliderChange));
 
         var closer = screen.AddComponent<PanelCloser>();
-        var lang = Button(body, "language", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(-160, -205), new Vector2(300, 84),
-            Word(CaptionWord.Languages), MenuArt.IconGlobe, menu, nameof(MainMenu.LanguageChange), fontSize: 30);
+        var lang = Button(body, "language", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(-250, -205), new Vector2(240, 84),
+            Word(CaptionWord.Languages), MenuArt.IconGlobe, menu, nameof(MainMenu.LanguageChange), fontSize: 26);
         lang.OnClick.AddBinding(closer, nameof(PanelCloser.Close));
-        Button(body, "back", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(160, -205), new Vector2(300, 84),
-            Word(CaptionWord.Back), MenuArt.IconBack, menu, nameof(MainMenu.BackOfSettingPressed), fontSize: 30);
+        var controls = ControlsPanelBuilder.Build(canvas, screen);
+        Button(body, "controls", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(0, -205), new Vector2(240, 84),
+            "CONTROLS", MenuArt.IconGear, controls, nameof(ControlsPanel.Open), fontSize: 26);
+        Button(body, "back", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(250, -205), new Vector2(240, 84),
+            Word(CaptionWord.Back), MenuArt.IconBack, menu, nameof(MainMenu.BackOfSettingPressed), fontSize: 26);
 
         screen.SetActive(false);
         return screen;
