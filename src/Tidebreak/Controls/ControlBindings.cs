@@ -94,16 +94,18 @@ public sealed class ControlBindings
     public RebindOutcome Rebind(ControlAction action, BindingSlot slot, InputBinding input)
     {
         if (!Fits(slot, input))
-            return RebindOutcome.Refused(slot == BindingSlot.Gamepad ? "that slot takes gamepad buttons" : "that slot takes keys and mouse buttons");
+            return slot == BindingSlot.Gamepad
+                ? RebindOutcome.Refused(RefusalReason.PadSlot, "that slot takes gamepad buttons")
+                : RebindOutcome.Refused(RefusalReason.KeySlot, "that slot takes keys and mouse buttons");
         if (input.Kind == InputKind.Key && (Key)input.Code is Key.F3 or Key.F11 or Key.F12)
-            return RebindOutcome.Refused($"{(Key)input.Code} belongs to the window");
+            return RebindOutcome.Refused(RefusalReason.WindowKey, $"{(Key)input.Code} belongs to the window");
         if (input == InputBinding.Of(Key.Escape) && action != ControlAction.Pause)
-            return RebindOutcome.Refused("Esc always pauses");
+            return RebindOutcome.Refused(RefusalReason.Escape, "Esc always pauses");
 
         var old = Get(action, slot);
         if (old == input) return RebindOutcome.Bound;
         if (old == InputBinding.Of(Key.Escape))
-            return RebindOutcome.Refused("Esc always pauses");
+            return RebindOutcome.Refused(RefusalReason.Escape, "Esc always pauses");
         ControlAction? swapped = null;
         int otherAction = -1, otherSlot = -1;
         foreach (var a in Actions)

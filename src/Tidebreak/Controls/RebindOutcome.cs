@@ -1,9 +1,12 @@
 namespace Tidebreak.Controls;
 
+/// <summary>Why a rebinding was refused.</summary>
+public enum RefusalReason { None, PadSlot, KeySlot, WindowKey, Escape }
+
 /// <summary>What a rebinding did: bound, swapped with the action that had the input, or refused (with why).</summary>
-public readonly record struct RebindOutcome(bool Done, ControlAction? SwappedWith, string Why)
+public readonly record struct RebindOutcome(bool Done, ControlAction? SwappedWith, string Why, RefusalReason Reason = RefusalReason.None)
 {
     public static RebindOutcome Bound => new(true, null, "");
     public static RebindOutcome Swapped(ControlAction other) => new(true, other, "");
-    public static RebindOutcome Refused(string why) => new(false, null, why);
+    public static RebindOutcome Refused(RefusalReason reason, string why) => new(false, null, why, reason);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tidebreak.Controls;
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 
 namespace Tidebreak.Frontend;
 
@@ -25,14 +26,14 @@ public sealed class ControlsPanel : Behaviour
     [NonCopied] public int Listening = -1;
     [NonCopied] private int listenFrom;
 
-    public static readonly string[] ActionNames = ["FIRE", "ZOOM", "RELOAD", "AIR STRIKE", "MEDIC KIT", "PAUSE"];
+    public static string[] ActionName(ControlAction a) => ControlsCaptions.Actions[(int)a];
 
     private static readonly int Slots = Enum.GetValues<BindingSlot>().Length;
 
     protected override void OnEnable()
     {
         Listening = -1;
-        if (Status != null) Status.Value = "";
+        Clear(Status);
         Refresh();
     }
 
@@ -57,7 +58,7 @@ public sealed class ControlsPanel : Behaviour
         Listening = index;
         listenFrom = Time.FrameCount + 1; // the press that chose the slot is not the new input
         var slot = (BindingSlot)(index % Slots);
-        Say(slot == BindingSlot.Gamepad ? "Press a gamepad button (Esc cancels)" : "Press a key or mouse button (Esc cancels)");
+        Say(slot == BindingSlot.Gamepad ? ControlsCaptions.PressPad : ControlsCaptions.PressKey);
         Refresh();
     }
 
@@ -68,7 +69,7 @@ public sealed class ControlsPanel : Behaviour
         if (input.GetKeyDown(Key.Escape))
         {
             Listening = -1;
-            Say("Unchanged");
+            Say(ControlsCaptions.Unchanged);
             Refresh();
             return;
         }
@@ -99,10 +100,10 @@ public sealed class ControlsPanel : Behaviour
         var slot = (BindingSlot)(index % Slots);
         var outcome = ControlSettings.Bindings.Rebind(action, slot, input);
         Listening = -1;
-        string label = input.Label(ControlSettings.Layout);
-        if (!outcome.Done) Say($"{label} not bound: {outcome.Why}");
-        else if (outcome.SwappedWith is { } other) Say($"{label} was {ActionNames[(int)other]}'s: swapped");
-        else Say($"{ActionNames[(int)action]}: {label}");
+        string label = LabelIn(input, Language);
+        if (!outcome.Done) Say(ControlsCaptions.NotBound, label, Entry(WhyOf(outcome.Reason)));
+        else if (outcome.SwappedWith is { } other) Say(ControlsCaptions.SwappedWith, label, Entry(ActionName(other)));
+        else Say(ControlsCaptions.Bound, label, Entry(ActionName(action)));
         Refresh();
         return outcome;
     }
@@ -111,7 +112,7 @@ public sealed class ControlsPanel : Behaviour
     {
         ControlSettings.Bindings.ResetToDefaults();
         Listening = -1;
-        Say("Default controls restored");
+        Say(ControlsCaptions.DefaultsRestored);
         Refresh();
     }
 
@@ -187,34 +188,70 @@ public sealed class ControlsPanel : Behaviour
 
     // ---------------------------------------------------------------- showing
 
-    private void Say(string text)
+    private static int Language => PlayerPrefs.GetInt(Tidebreak.Shared.PrefKeys.LanguageSelected, 0);
+
+    private static string Entry(string[] own)
     {
-        if (Status != null) Status.Value = text;
+        int l = Language;
+        return own[l >= 0 && l < own.Length ? l : 0];
+    }
+
+    private static string[] WhyOf(RefusalReason r) => r switch
+    {
+        RefusalReason.PadSlot => ControlsCaptions.WhyPadSlot,
+        RefusalReason.KeySlot => ControlsCaptions.WhyKeySlot,
+        RefusalReason.WindowKey => ControlsCaptions.WhyWindowKey,
+        _ => ControlsCaptions.WhyEscape,
+    };
+
+    /// <summary>A binding's name as shown: mouse buttons in the player's language, keys and pad buttons by their names.</summary>
+    private static string LabelIn(InputBinding b, int language)
+    {
+        if (b.Kind != InputKind.Mouse) return b.Label(ControlSettings.Layout);
+        var own = b.Code switch { 0 => ControlsCaptions.MouseLeft, 1 => ControlsCaptions.MouseRight, _ => ControlsCaptions.MouseMiddle };
+        return own[language >= 0 && language < own.Length ? language : 0];
+    }
+
+    private void Say(string[] own, params object[] args) => Caption(Status, own, args);
+
+    /// <summary>Shows own translations on a text through its caption component, so a change of language follows.</summary>
+    private static void Caption(Text? t, string[] own, params object[] args)
+    {
+        if (t == null) return;
+        var c = t.GetComponent<LocalisedCaption>() ?? t.GameObject.AddComponent<LocalisedCaption>();
+        c.Caption = t;
+        c.OwnTexts = own;
+        c.IsOwnText = true;
+        c.Arguments = args;
+        c.CheckLanguage();
     }
 
     public void Refresh()
     {
         if (World.CurrentOrNull == null) return;
         var b = ControlSettings.Bindings;
-        var layout = ControlSettings.Layout;
+        int language = Language;
         for (int i = 0; i < SlotTexts.Length; i++)
         {
             var action = ControlBindings.Actions[i / Slots];
             var slot = (BindingSlot)(i % Slots);
-            if (SlotTexts[i] is { } t) t.Value = i == Listening ? "…" : b.Get(action, slot).Label(layout);
+            Caption(SlotTexts[i], ControlsCaptions.AsIs, i == Listening ? "…" : LabelIn(b.Get(action, slot), language));
             if (i < ConflictMarks.Length && ConflictMarks[i] is { } mark)
-                mark.Value = b.ConflictOf(action, slot) is { } other ? "also " + ActionNames[(int)other] : "";
+            {
+                if (b.ConflictOf(action, slot) is { } other) Caption(mark, ControlsCaptions.AsIs, "≠ " + Entry(ActionName(other)));
+                else Clear(mark);
+            }
         }
-        Set(AimText, ControlSettings.Aim switch { AimMode.Mouse => "MOUSE LOOK", AimMode.Touch => "TOUCH DRAG", _ => "GAMEPAD" });
-        Set(InvertText, ControlSettings.InvertY ? "ON" : "OFF");
-        Set(AssistText, ControlSettings.AimAssist ? "ON" : "OFF");
-        Set(KillCamText, ControlSettings.KillCam switch { KillCamMode.Always => "ALWAYS", KillCamMode.FinalKillOnly => "FINAL KILL ONLY", _ => "OFF" });
-        var colour = ControlSettings.CrosshairColours[ControlSettings.CrosshairColour];
-        Set(ColourText, colour.Name.ToUpperInvariant());
-        if (ColourSwatch != null) ColourSwatch.Color = colour.Colour;
-        Set(ArrowsText, ControlSettings.ThreatArrows ? "ON" : "OFF");
-        Set(SubtitlesText, ControlSettings.Subtitles ? "ON" : "OFF");
-        Set(LayoutText, layout.Name);
+        Caption(AimText, ControlSettings.Aim switch { AimMode.Mouse => ControlsCaptions.MouseLook, AimMode.Touch => ControlsCaptions.TouchDrag, _ => ControlsCaptions.Gamepad });
+        Caption(InvertText, ControlSettings.InvertY ? ControlsCaptions.On : ControlsCaptions.Off);
+        Caption(AssistText, ControlSettings.AimAssist ? ControlsCaptions.On : ControlsCaptions.Off);
+        Caption(KillCamText, ControlSettings.KillCam switch { KillCamMode.Always => ControlsCaptions.Always, KillCamMode.FinalKillOnly => ControlsCaptions.FinalKillOnly, _ => ControlsCaptions.Off });
+        int colour = ControlSettings.CrosshairColour;
+        Caption(ColourText, ControlsCaptions.Colours[colour]);
+        if (ColourSwatch != null) ColourSwatch.Color = ControlSettings.CrosshairColours[colour].Colour;
+        Caption(ArrowsText, ControlSettings.ThreatArrows ? ControlsCaptions.On : ControlsCaptions.Off);
+        Caption(SubtitlesText, ControlSettings.Subtitles ? ControlsCaptions.On : ControlsCaptions.Off);
+        Caption(LayoutText, ControlsCaptions.AsIs, ControlSettings.Layout.Name);
         Show(MouseSlider, MouseValue, ControlSettings.MouseSensitivity, "0.00");
         Show(ZoomSlider, ZoomValue, ControlSettings.ZoomSensitivity, "0.00");
         Show(PadSlider, PadValue, ControlSettings.PadSensitivity, "0.00");
@@ -223,9 +260,12 @@ public sealed class ControlsPanel : Behaviour
         Show(FovSlider, FovValue, ControlSettings.FieldOfView, "0'°'");
     }
 
-    private static void Set(Text? t, string v)
+    /// <summary>An empty line has nothing to translate: its caption component goes.</summary>
+    private static void Clear(Text? t)
     {
-        if (t != null) t.Value = v;
+        if (t == null) return;
+        if (t.GetComponent<LocalisedCaption>() is { } c) Destroy(c);
+        t.Value = "";
     }
 
     private static void Show(Slider? s, Text? t, float v, string format)

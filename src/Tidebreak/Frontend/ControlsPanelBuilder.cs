@@ -2,7 +2,7 @@ using System.Numerics;
 using Tidebreak.Controls;
 using Tidebreak.Engine;
 using Tidebreak.Localisation;
-using static Tidebreak.Ui.MenuUiKit;
+using static Tidebreak.Ui.UiKit.Menu;
 
 namespace Tidebreak.Frontend;
 
@@ -15,13 +15,13 @@ public static class ControlsPanelBuilder
     {
         var screen = Fill(canvas, "controls_panel");
         Shade(screen.Transform, 0.55f);
-        var panel = Panel(screen.Transform, "panel", new Vector2(1220, 600), "CONTROLS", new Vector2(0, -22));
+        var panel = Panel(screen.Transform, "panel", new Vector2(1220, 600), ControlsCaptions.Controls, new Vector2(0, -22));
         var body = panel.Transform;
         var p = screen.AddComponent<ControlsPanel>();
         p.SettingsScreen = settingsScreen;
 
         // Bindings, left.
-        string[] heads = ["KEY / MOUSE", "ALSO", "GAMEPAD"];
+        string[][] heads = [ControlsCaptions.KeyMouse, ControlsCaptions.Also, ControlsCaptions.Gamepad];
         for (int s = 0; s < 3; s++)
             Label(body, "head " + s, heads[s], 18, AnchorPreset.Center, new Vector2(-330 + s * 150, 212), new Vector2(140, 28), MenuArt.TextDim);
         int slots = Enum.GetValues<BindingSlot>().Length;
@@ -30,7 +30,7 @@ public static class ControlsPanelBuilder
         for (int a = 0; a < ControlBindings.Actions.Length; a++)
         {
             float y = 168 - a * 62;
-            Label(body, "action " + a, ControlsPanel.ActionNames[a], 22, AnchorPreset.Center, new Vector2(-500, y), new Vector2(150, 40), MenuArt.TextLight, align: TextAnchor.MiddleLeft);
+            Label(body, "action " + a, ControlsPanel.ActionName(ControlBindings.Actions[a]), 22, AnchorPreset.Center, new Vector2(-500, y), new Vector2(150, 40), MenuArt.TextLight, align: TextAnchor.MiddleLeft);
             for (int s = 0; s < slots; s++)
             {
                 int index = a * slots + s;
@@ -44,48 +44,48 @@ public static class ControlsPanelBuilder
 
         // Options, right.
         float oy = 212;
-        Text Row(string caption)
+        Text Row(string[] caption)
         {
-            var t = Label(body, caption.ToLowerInvariant(), caption, 19, AnchorPreset.Center, new Vector2(170, oy), new Vector2(250, 30), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
+            var t = Label(body, caption[0].ToLowerInvariant(), caption, 19, AnchorPreset.Center, new Vector2(170, oy), new Vector2(250, 30), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
             return t;
         }
-        Text Choice(string caption, string method)
+        Text Choice(string[] caption, string method)
         {
             Row(caption);
-            var b = Button(body, caption.ToLowerInvariant() + " choice", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(440, oy), new Vector2(230, 31), "-", null, p, method, fontSize: 16);
+            var b = Button(body, caption[0].ToLowerInvariant() + " choice", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(440, oy), new Vector2(230, 31), "-", null, p, method, fontSize: 16);
             oy -= RowHeight;
             return b.GetComponentInChildren<Text>(includeInactive: true)!;
         }
-        (Slider, Text) Range(string caption, float min, float max, string method)
+        (Slider, Text) Range(string[] caption, float min, float max, string method)
         {
             Row(caption);
-            var s = Slider(body, caption.ToLowerInvariant() + " slider", AnchorPreset.Center, new Vector2(415, oy), new Vector2(180, 28));
+            var s = Slider(body, caption[0].ToLowerInvariant() + " slider", AnchorPreset.Center, new Vector2(415, oy), new Vector2(180, 28));
             s.MinValue = min;
             s.MaxValue = max;
             s.OnValueChanged.AddBinding(p, method);
-            var v = Label(body, caption.ToLowerInvariant() + " value", "", 17, AnchorPreset.Center, new Vector2(548, oy), new Vector2(70, 30), MenuArt.TextLight);
+            var v = Label(body, caption[0].ToLowerInvariant() + " value", "", 17, AnchorPreset.Center, new Vector2(548, oy), new Vector2(70, 30), MenuArt.TextLight);
             oy -= RowHeight;
             return (s, v);
         }
 
-        p.AimText = Choice("AIM", nameof(ControlsPanel.CycleAim));
-        (p.MouseSlider, p.MouseValue) = Range("MOUSE SENSITIVITY", ControlSettings.MinSensitivity, ControlSettings.MaxSensitivity, nameof(ControlsPanel.OnMouseSlider));
-        (p.ZoomSlider, p.ZoomValue) = Range("ZOOMED SENSITIVITY", 0.2f, 2f, nameof(ControlsPanel.OnZoomSlider));
-        p.InvertText = Choice("INVERT Y", nameof(ControlsPanel.ToggleInvert));
-        (p.PadSlider, p.PadValue) = Range("STICK SENSITIVITY", 0.2f, 3f, nameof(ControlsPanel.OnPadSlider));
-        p.AssistText = Choice("AIM ASSIST", nameof(ControlsPanel.ToggleAssist));
-        p.KillCamText = Choice("KILL CAMERA", nameof(ControlsPanel.CycleKillCam));
-        (p.KillCamSpeedSlider, p.KillCamSpeedValue) = Range("KILL CAMERA SPEED", 0.5f, 3f, nameof(ControlsPanel.OnKillCamSpeedSlider));
+        p.AimText = Choice(ControlsCaptions.Aim, nameof(ControlsPanel.CycleAim));
+        (p.MouseSlider, p.MouseValue) = Range(ControlsCaptions.MouseSensitivity, ControlSettings.MinSensitivity, ControlSettings.MaxSensitivity, nameof(ControlsPanel.OnMouseSlider));
+        (p.ZoomSlider, p.ZoomValue) = Range(ControlsCaptions.ZoomedSensitivity, 0.2f, 2f, nameof(ControlsPanel.OnZoomSlider));
+        p.InvertText = Choice(ControlsCaptions.InvertY, nameof(ControlsPanel.ToggleInvert));
+        (p.PadSlider, p.PadValue) = Range(ControlsCaptions.StickSensitivity, 0.2f, 3f, nameof(ControlsPanel.OnPadSlider));
+        p.AssistText = Choice(ControlsCaptions.AimAssist, nameof(ControlsPanel.ToggleAssist));
+        p.KillCamText = Choice(ControlsCaptions.KillCamera, nameof(ControlsPanel.CycleKillCam));
+        (p.KillCamSpeedSlider, p.KillCamSpeedValue) = Range(ControlsCaptions.KillCameraSpeed, 0.5f, 3f, nameof(ControlsPanel.OnKillCamSpeedSlider));
         float swatchY = oy;
-        p.ColourText = Choice("CROSSHAIR COLOUR", nameof(ControlsPanel.CycleColour));
+        p.ColourText = Choice(ControlsCaptions.CrosshairColour, nameof(ControlsPanel.CycleColour));
         p.ColourSwatch = Picture(body, "crosshair swatch", CrosshairArt.Outlined, AnchorPreset.Center, new Vector2(300, swatchY), new Vector2(30, 30));
-        (p.CrosshairSizeSlider, p.CrosshairSizeValue) = Range("CROSSHAIR SIZE", 0.5f, 2f, nameof(ControlsPanel.OnCrosshairSizeSlider));
-        (p.FovSlider, p.FovValue) = Range("FIELD OF VIEW", ControlSettings.MinFieldOfView, ControlSettings.MaxFieldOfView, nameof(ControlsPanel.OnFovSlider));
-        p.ArrowsText = Choice("THREAT ARROWS", nameof(ControlsPanel.ToggleArrows));
-        p.SubtitlesText = Choice("SUBTITLES", nameof(ControlsPanel.ToggleSubtitles));
-        p.LayoutText = Choice("KEYBOARD", nameof(ControlsPanel.CycleLayout));
+        (p.CrosshairSizeSlider, p.CrosshairSizeValue) = Range(ControlsCaptions.CrosshairSize, 0.5f, 2f, nameof(ControlsPanel.OnCrosshairSizeSlider));
+        (p.FovSlider, p.FovValue) = Range(ControlsCaptions.FieldOfView, ControlSettings.MinFieldOfView, ControlSettings.MaxFieldOfView, nameof(ControlsPanel.OnFovSlider));
+        p.ArrowsText = Choice(ControlsCaptions.ThreatArrows, nameof(ControlsPanel.ToggleArrows));
+        p.SubtitlesText = Choice(ControlsCaptions.Subtitles, nameof(ControlsPanel.ToggleSubtitles));
+        p.LayoutText = Choice(ControlsCaptions.Keyboard, nameof(ControlsPanel.CycleLayout));
 
-        Button(body, "reset", MenuArt.ButtonRed, AnchorPreset.Center, new Vector2(-330, -258), new Vector2(300, 56), "RESET TO DEFAULTS", null, p, nameof(ControlsPanel.ResetDefaults), fontSize: 22);
+        Button(body, "reset", MenuArt.ButtonRed, AnchorPreset.Center, new Vector2(-330, -258), new Vector2(300, 56), ControlsCaptions.ResetToDefaults, null, p, nameof(ControlsPanel.ResetDefaults), fontSize: 22);
         Button(body, "back", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(330, -258), new Vector2(300, 56), Word(CaptionWord.Back), MenuArt.IconBack, p, nameof(ControlsPanel.Back), fontSize: 26);
 
         screen.SetActive(false);

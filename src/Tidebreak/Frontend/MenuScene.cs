@@ -173,7 +173,7 @@ public static class MenuScene
         lang.OnClick.AddBinding(closer, nameof(PanelCloser.Close));
         var controls = ControlsPanelBuilder.Build(canvas, screen);
         Button(body, "controls", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(0, -205), new Vector2(240, 84),
-            "CONTROLS", MenuArt.IconGear, controls, nameof(ControlsPanel.Open), fontSize: 26);
+            Tidebreak.Localisation.ControlsCaptions.Controls, MenuArt.IconGear, controls, nameof(ControlsPanel.Open), fontSize: 26);
         Button(body, "back", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(250, -205), new Vector2(240, 84),
             Word(CaptionWord.Back), MenuArt.IconBack, menu, nameof(MainMenu.BackOfSettingPressed), fontSize: 26);
 
