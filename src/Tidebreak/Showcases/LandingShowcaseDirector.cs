@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tidebreak.Engine;
 using Tidebreak.Enemies.Boats;
+using Tidebreak.Engine;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Showcases;

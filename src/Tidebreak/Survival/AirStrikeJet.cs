@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Tidebreak.Engine;
 using Tidebreak.Enemies.Boats;
+using Tidebreak.Engine;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Survival;

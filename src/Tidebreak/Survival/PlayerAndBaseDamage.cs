@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Battle.Hud;
 using Tidebreak.Engine;
@@ -40,6 +41,7 @@ public sealed class PlayerAndBaseDamage : Behaviour, IMedicKitUser, IPlayerTarge
     public GameObject? Scratches;
     public GameObject? IngamePanel;
     public GameObject? RagdollPlayer;
+    public HitDirectionIndicator? HitIndicator;
 
     /// <summary>Grace period after a hit: 1.2 s less 0.05 s per level, never below 0.3 s.</summary>
     public static float GraceForLevel(int level) => Mathf.Clamp(1.2f - 0.05f * level, 0.3f, 1.2f);
@@ -157,6 +159,12 @@ public sealed class PlayerAndBaseDamage : Behaviour, IMedicKitUser, IPlayerTarge
             GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.PlayExplosionShip);
         }
         if (GuiObj != null) GuiObj.Deliver<IDamageDisplay, int>(Messages.HealthChangesBase, (int)((int)BaseDamageOverall), static (r, a) => r.ShowBaseDamage(a));
+    }
+
+    /// <summary>A shot from <paramref name="origin"/> reached the player: point the hit arrow at it.</summary>
+    public void ShotFrom(Vector3 origin)
+    {
+        if (!IsPlayerDead && HitIndicator != null) HitIndicator.HitFrom(origin);
     }
 
     [Receives("use_medic_kit")]

@@ -64,6 +64,18 @@ internal static class SurvivalSetup
         crack.RaycastTarget = false;
         scratches.GameObject.SetActive(false);
         damage.Scratches = scratches.GameObject;
+
+        var arrows = UiKit.Fill(canvas.Transform, "hit_direction");
+        var indicator = arrows.GameObject.AddComponent<HitDirectionIndicator>();
+        var images = new Image[4];
+        for (int i = 0; i < images.Length; i++)
+        {
+            images[i] = UiKit.Img(arrows.Transform, $"hit_arrow_{i}", HitDirectionIndicator.ArrowSprites()[0], AnchorPreset.Center, Vector2.Zero, new Vector2(96, 96));
+            images[i].RaycastTarget = false;
+            images[i].Enabled = false;
+        }
+        indicator.Arrows = images;
+        damage.HitIndicator = indicator;
         damage.IngamePanel = ingamePanel;
         return damage;
     }

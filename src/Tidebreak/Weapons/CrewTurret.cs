@@ -3,11 +3,11 @@ using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Enemies.Boats;
 using Tidebreak.Engine;
-using Tidebreak.Survival;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Frontend;
 using Tidebreak.Shared;
+using Tidebreak.Survival;
 
 namespace Tidebreak.Weapons;
 

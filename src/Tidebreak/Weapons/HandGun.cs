@@ -2,13 +2,13 @@ using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Enemies.Boats;
 using Tidebreak.Engine;
-using Tidebreak.Survival;
-using Tidebreak.Weapons.Hud;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Scenery;
 using Tidebreak.Shared;
+using Tidebreak.Survival;
 using Tidebreak.Weapons.GoldenBullet;
+using Tidebreak.Weapons.Hud;
 
 namespace Tidebreak.Weapons;
 

@@ -139,13 +139,17 @@ public class InGameGuiTests
     }
 
     [Fact]
-    public void The_low_health_sprite_stays_after_healing_and_the_base_bar_keeps_the_shield()
+    public void A_healed_bar_leaves_the_low_health_look_and_the_base_bar_keeps_the_shield()
     {
         using var f = new GuiFixture();
         f.Gui.ShowPlayerDamage(85);
-        f.Gui.ShowPlayerDamage(10);
-        Assert.Equal(0.9f, f.Gui.HealthImg!.FillAmount, 3);
-        Assert.Equal(f.Low, f.Gui.HealthImg.Sprite);
+        Assert.Equal(f.Low, f.Gui.HealthImg!.Sprite);
+        f.Gui.ShowPlayerDamage(0); // a medic kit
+        Assert.Equal(1f, f.Gui.HealthImg.FillAmount, 3);
+        Assert.Equal(f.Normal, f.Gui.HealthImg.Sprite);
+        f.Gui.ShowPlayerDamage(90);
+        f.Gui.ShowPlayerDamage(79); // healed to just above the threshold
+        Assert.Equal(f.Normal, f.Gui.HealthImg.Sprite);
 
         f.Gui.ShowPlayerDamage(-40);
         f.Gui.ShowBaseDamage(30);
@@ -153,7 +157,7 @@ public class InGameGuiTests
         Assert.Equal(f.Normal, f.Gui.BaseHealthImage!.Sprite);
         f.Gui.ShowBaseDamage(95);
         Assert.Equal(f.Low, f.Gui.BaseHealthImage.Sprite);
-        Assert.Equal(f.Low, f.Gui.HealthImg.Sprite);
+        Assert.Equal(f.Normal, f.Gui.HealthImg.Sprite); // each bar has its own look
     }
 
     [Fact]

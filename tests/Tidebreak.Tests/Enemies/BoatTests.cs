@@ -5,10 +5,10 @@ using Tidebreak.Enemies.Boats;
 using Tidebreak.Enemies.Infantry;
 using Tidebreak.Enemies.Projectiles;
 using Tidebreak.Engine;
-using Tidebreak.Weapons.Aim;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Shared;
 using Tidebreak.Weapons;
+using Tidebreak.Weapons.Aim;
 using Tidebreak.Weapons.GoldenBullet;
 
 namespace Tidebreak.Tests.Enemies;

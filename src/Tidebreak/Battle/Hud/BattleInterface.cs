@@ -22,7 +22,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
     /// <summary>Interface modes: −1 not started, 0 playing, 1 paused, 2 over.</summary>
     public const int ModeNotStarted = -1, ModePlaying = 0, ModePaused = 1, ModeOver = 2;
 
-    /// <summary>A bar at this share or below switches to the low-health sprite, and keeps it.</summary>
+    /// <summary>A bar at this share or below shows the low-health sprite; above it, its own again.</summary>
     public const float LowHealth = 0.2f;
 
     public const string MenuSceneName = "main_menu";
@@ -86,6 +86,9 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
     public BattleItems? StoreController;
     public GameObject? AdsObj;
 
+    // Each bar's own look, kept while it shows the low-health one.
+    [NonCopied] private Sprite? healthSprite, baseSprite;
+
     /// <summary>The object whose rewarded video is being watched; a reward pays once per request.</summary>
     [NonCopied] private GameObject? rewardRequester;
 
@@ -123,7 +126,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
     {
         ShieldValue = 0;
         PlayerHealth = 100 - overallDamage;
-        ShowBar(HealthImg, PlayerHealth);
+        ShowBar(HealthImg, PlayerHealth, ref healthSprite);
         if (PlayerHealth > 100)
         {
             ShieldValue = PlayerHealth - 100;
@@ -136,7 +139,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
     public void ShowBaseDamage(int overallDamage)
     {
         BaseHealth = 100 - overallDamage;
-        ShowBar(BaseHealthImage, BaseHealth);
+        ShowBar(BaseHealthImage, BaseHealth, ref baseSprite);
         if (BaseHealth > 100)
         {
             ShieldValue = BaseHealth - 100;
@@ -144,11 +147,13 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
         }
     }
 
-    private void ShowBar(Image? bar, int health)
+    private void ShowBar(Image? bar, int health, ref Sprite? normal)
     {
         if (bar == null) return;
         float f = Mathf.Clamp01(health / 100f);
-        if (f <= LowHealth && BlueHealth != null) bar.Sprite = BlueHealth;
+        if (normal == null && bar.Sprite != BlueHealth) normal = bar.Sprite;
+        // A medic kit heals above the threshold: the bar leaves its low-health red then, not only at a new battle.
+        bar.Sprite = f <= LowHealth && BlueHealth != null ? BlueHealth : normal ?? bar.Sprite;
         bar.FillAmount = f;
     }
 

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Tidebreak.Engine;
 using Tidebreak.Enemies.Projectiles;
+using Tidebreak.Engine;
+using Tidebreak.Shared;
 using Tidebreak.Weapons.Aim;
 using Tidebreak.Weapons.GoldenBullet;
-using Tidebreak.Shared;
 
 namespace Tidebreak.Enemies.Boats;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tidebreak.Battle.Hud;
-using Tidebreak.Engine;
 using Tidebreak.Enemies.Projectiles;
-using Tidebreak.Weapons.GoldenBullet;
+using Tidebreak.Engine;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Shared;
+using Tidebreak.Weapons.GoldenBullet;
 
 namespace Tidebreak.Enemies.Infantry;
 

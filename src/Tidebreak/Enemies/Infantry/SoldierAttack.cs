@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tidebreak.Battle;
-using Tidebreak.Engine;
 using Tidebreak.Enemies.Projectiles;
-using Tidebreak.Weapons.GoldenBullet;
+using Tidebreak.Engine;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Shared;
+using Tidebreak.Weapons.GoldenBullet;
 
 namespace Tidebreak.Enemies.Infantry;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidebreak.Battle;
-using Tidebreak.Engine;
 using Tidebreak.Battle.Hud;
+using Tidebreak.Engine;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Shared;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Engine;
-using Tidebreak.Weapons.GoldenBullet;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Shared;
+using Tidebreak.Weapons.GoldenBullet;
 
 namespace Tidebreak.Enemies.Infantry;
 

@@ -21,7 +21,7 @@ public sealed class BoatRocket : EnemyProjectile
         if (Rand.Range(1, 5) == 3)
         {
             var player = GameObject.FindWithTag(Tags.Player);
-            if (player != null && player.GetComponent<PlayerAndBaseDamage>() != null) player.Deliver<IPlayerTarget, float>(Messages.MakeDamage, (float)SplashDamage, static (r, a) => r.HurtPlayer(a));
+            if (player != null && player.GetComponent<PlayerAndBaseDamage>() != null) HurtPlayer(player, SplashDamage);
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class BoatRocket : EnemyProjectile
         if (GameObject.IsDestroyPending) return;
         if (other.CompareTag(Tags.Player))
         {
-            other.GameObject.Deliver<IPlayerTarget, float>(Messages.MakeDamage, (float)Damage, static (r, a) => r.HurtPlayer(a));
+            HurtPlayer(other.GameObject, Damage);
         }
         else if (other.CompareTag(Tags.Base) && IsRocket)
         {

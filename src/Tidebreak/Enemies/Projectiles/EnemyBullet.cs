@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Survival;
 using Tidebreak.Shared;
+using Tidebreak.Survival;
 
 namespace Tidebreak.Enemies.Projectiles;
 
@@ -17,7 +17,7 @@ public sealed class EnemyBullet : EnemyProjectile
     protected override void RocketLanded()
     {
         GameObject.Deliver<ProjectileDamage>(Messages.ShowExplosion, static r => r.ShowBlastEffect());
-        if (Rand.Range(1, 5) == 3) GameObject.FindWithTag(Tags.Player)?.Deliver<IPlayerTarget, float>(Messages.MakeDamage, (float)SplashDamage, static (r, a) => r.HurtPlayer(a));
+        if (Rand.Range(1, 5) == 3 && GameObject.FindWithTag(Tags.Player) is { } player) HurtPlayer(player, SplashDamage);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -25,7 +25,7 @@ public sealed class EnemyBullet : EnemyProjectile
         if (GameObject.IsDestroyPending) return;
         if (other.CompareTag(Tags.Player))
         {
-            other.GameObject.Deliver<IPlayerTarget, float>(Messages.MakeDamage, (float)Damage, static (r, a) => r.HurtPlayer(a));
+            HurtPlayer(other.GameObject, Damage);
             if (IsRocket)
             {
                 GameObject.Deliver<ProjectileDamage>(Messages.ShowExplosion, static r => r.ShowBlastEffect());

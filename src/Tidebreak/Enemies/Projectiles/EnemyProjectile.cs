@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
+using Tidebreak.Survival;
 
 namespace Tidebreak.Enemies.Projectiles;
 
@@ -23,6 +25,9 @@ public abstract class EnemyProjectile : Behaviour
     // so a hit area around the aim point cannot miss it between two steps.
     [NonCopied] private float arrived = -1f;
 
+    /// <summary>Where the shot left its muzzle: the hit arrow points there.</summary>
+    [NonCopied] protected Vector3 Origin;
+
     /// <summary>What a bullet (not a rocket) carries.</summary>
     protected abstract float BulletDamage { get; }
 
@@ -30,6 +35,7 @@ public abstract class EnemyProjectile : Behaviour
 
     protected override void Start()
     {
+        Origin = Transform.Position;
         Transform.LookAt(Target);
         if (!IsRocket) Damage = BulletDamage;
     }
@@ -59,6 +65,13 @@ public abstract class EnemyProjectile : Behaviour
     {
         var p = projectile.GetComponent<EnemyProjectile>();
         if (p != null) p.Target = target;
+    }
+
+    /// <summary>Hurts the player with <paramref name="damage"/> and points the hit arrow at where the shot came from.</summary>
+    protected void HurtPlayer(GameObject player, float damage)
+    {
+        player.GetComponent<PlayerAndBaseDamage>()?.ShotFrom(Origin);
+        player.Deliver<IPlayerTarget, float>(Messages.MakeDamage, damage, static (r, a) => r.HurtPlayer(a));
     }
 
     /// <summary>A rocket has reached its aim point without hitting anything on the way.</summary>

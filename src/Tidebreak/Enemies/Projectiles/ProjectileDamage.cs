@@ -1,6 +1,6 @@
+using System.Numerics;
 using Tidebreak.Engine;
 using Tidebreak.Shared;
-using System.Numerics;
 
 namespace Tidebreak.Enemies.Projectiles;
 

@@ -119,7 +119,8 @@ internal sealed class WeaponHud
 
     private void BuildMagazine(Transform c, Sprite weaponIcon, bool turret)
     {
-        var panel = UiKit.Img(c, "clip_size_panel", UiArt.Rounded, AnchorPreset.BottomRight, new Vector2(-36, 222), new Vector2(330, 100), new Color(0.02f, 0.05f, 0.09f, 0.55f));
+        // Under the kill counter, against the sky: on the beach line it hid the soldiers walking behind it.
+        var panel = UiKit.Img(c, "clip_size_panel", UiArt.Rounded, AnchorPreset.TopRight, new Vector2(-20, -96), new Vector2(330, 100), new Color(0.02f, 0.05f, 0.09f, 0.55f));
         ClipPanel = panel.GameObject;
         var t = panel.Transform;
         UiKit.Img(t, "weapon", weaponIcon, AnchorPreset.TopLeft, new Vector2(14, -10), new Vector2(118, 44), new Color(0.92f, 0.95f, 1f, 0.95f));

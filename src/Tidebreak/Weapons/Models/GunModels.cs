@@ -19,7 +19,7 @@ internal static class GunModels
 
     public static HandGun HeavyMachineGun(Transform parent)
     {
-        var root = GunRoot(parent, "heavy_machine_gun", new Vector3(0.17f, -0.2f, 0.42f), 0.85f);
+        var root = GunRoot(parent, "heavy_machine_gun", new Vector3(0.2f, -0.25f, 0.46f), 0.72f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
         Box(m, "receiver", new(0.14f, 0.13f, 0.52f), Gunmetal, new(0, 0, 0.2f));
         Box(m, "side_plates", new(0.146f, 0.085f, 0.44f), Steel, new(0, -0.012f, 0.2f));
@@ -83,7 +83,7 @@ internal static class GunModels
 
     public static HandGun HeavyRifle(Transform parent)
     {
-        var root = GunRoot(parent, "heavy_rifle", new Vector3(0.16f, -0.2f, 0.56f), 0.85f);
+        var root = GunRoot(parent, "heavy_rifle", new Vector3(0.19f, -0.25f, 0.6f), 0.72f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
         Box(m, "receiver", new(0.075f, 0.095f, 0.46f), Gunmetal, new(0, 0, 0.14f));
         Box(m, "rail", new(0.04f, 0.015f, 0.4f), Blued, new(0, 0.055f, 0.13f));
@@ -134,7 +134,7 @@ internal static class GunModels
 
     public static HandGun RotaryMachineGun(Transform parent)
     {
-        var root = GunRoot(parent, "rotary_machine_gun", new Vector3(0.15f, -0.2f, 0.46f), 0.8f);
+        var root = GunRoot(parent, "rotary_machine_gun", new Vector3(0.18f, -0.25f, 0.5f), 0.68f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
         Tube(m, "housing", 0.085f, 0.36f, Gunmetal, new(0, 0, 0.15f), 16);
         Box(m, "motor", new(0.08f, 0.07f, 0.18f), Blued, new(0, 0.1f, 0.06f));
