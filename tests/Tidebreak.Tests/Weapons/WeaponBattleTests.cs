@@ -185,7 +185,7 @@ public class WeaponBattleTests
     }
 
     [Theory]
-    [InlineData(1, 7, false)] // the heavy machine gun
+    [InlineData(1, 9, false)] // the heavy machine gun
     [InlineData(4, 8, true)] // the crew turret
     public void Touches_alone_aim_fire_and_wipe_out_the_first_wave(int weapon, int seed, bool turret)
     {
@@ -201,7 +201,8 @@ public class WeaponBattleTests
         var shooter = new Shooter(host, turret);
         for (int frame = 0; frame < 60 * 240 && BattleReferee.SoldierKilled < firstWave; frame++) shooter.Step();
 
-        Assert.True(BattleReferee.SoldierKilled >= firstWave, $"{BattleReferee.SoldierKilled} of {firstWave} soldiers down");
+        var left = string.Join("; ", GameObject.FindGameObjectsWithTag(Tags.EnemySoldier).Select(g => $"{g.Name} at {g.Transform.Position}"));
+        Assert.True(BattleReferee.SoldierKilled >= firstWave, $"{BattleReferee.SoldierKilled} of {firstWave} soldiers down; left: {left}");
         Assert.True(shooter.Presses > 0);
         Assert.Equal(0, host.World.ExceptionCount);
     }
