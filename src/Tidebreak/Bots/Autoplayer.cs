@@ -277,11 +277,12 @@ public sealed class Autoplayer : Behaviour
         bool won = gui!.LevelSuccessPanel is { ActiveInHierarchy: true };
         bool lost = gui.LevelFailPanel is { ActiveInHierarchy: true };
         if (!won && !lost) return;
+        // A player reads the result before going on; after a victory that is when the rate-us prompt comes.
+        float now = Time.UnscaledElapsed;
+        if (endSeenAt < 0f) endSeenAt = now;
+        if (now - endSeenAt < (won ? BattleInterface.RateCheckDelay + 0.5f : 1f)) return;
         if (!PlaySeveral)
         {
-            float now = Time.UnscaledElapsed;
-            if (endSeenAt < 0f) endSeenAt = now;
-            if (now - endSeenAt < 1f) return;
             Log.Info($"Autoplay: the battle ended in {(won ? "victory" : "defeat")}; the run ends here.");
             Log.Info($"Autoplay: aimed by {AimMode.ToString().ToLowerInvariant()}: {Drags} aim moves ({Motions} mouse motions, {StickFrames} stick frames), {FirePresses} fire presses, {Reloads} reloads, {ItemTaps} items.");
             World.Current.Platform.Quit();

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tidebreak.Engine;
-using Tidebreak.Frontend.Store;
 using Tidebreak.Frontend.Armoury;
+using Tidebreak.Frontend.Store;
 
 namespace Tidebreak.Frontend;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Shared;
 using Tidebreak.Engine.Rendering;
+using Tidebreak.Shared;
 
 namespace Tidebreak.Showcases;
 

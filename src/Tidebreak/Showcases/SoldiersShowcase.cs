@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Shared;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Rigs;
+using Tidebreak.Shared;
 
 namespace Tidebreak.Showcases;
 

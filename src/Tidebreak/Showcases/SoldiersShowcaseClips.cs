@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Shared;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Rigs;
+using Tidebreak.Shared;
 
 namespace Tidebreak.Showcases;
 

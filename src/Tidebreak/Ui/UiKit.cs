@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tidebreak.Engine.Rendering;
 using Tidebreak.Engine;
+using Tidebreak.Engine.Rendering;
 using Tidebreak.Frontend;
 using Tidebreak.Localisation;
 using Tidebreak.Scenery;
@@ -207,7 +207,7 @@ public static class UiKit
     {
         /// <summary>A caption showing a word of the vocabulary in the stored language.</summary>
         public static CaptionSource Word(CaptionWord w) => w;
-    
+
         /// <summary>The root of a screen's interface: a 1280×720 reference canvas.</summary>
         public static GameObject Canvas(string name, int sortOrder = 0)
         {
@@ -219,7 +219,7 @@ public static class UiKit
             c.ScaleMode = CanvasScaleMode.Expand;
             return go;
         }
-    
+
         /// <summary>The coast picture, covering the whole screen at its own proportions.</summary>
         public static Image Backdrop(Transform canvas)
         {
@@ -228,7 +228,7 @@ public static class UiKit
             pic.GameObject.AddComponent<CoverParent>();
             return pic;
         }
-    
+
         /// <summary>A camera that only clears the screen (the interface draws over it); the click cue plays on it.</summary>
         public static GameObject ClearCamera()
         {
@@ -238,9 +238,9 @@ public static class UiKit
             cam.Background = new Color(0.05f, 0.08f, 0.14f);
             return go;
         }
-    
+
         public static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-    
+
         /// <summary>An empty element placed at an anchor.</summary>
         public static GameObject Node(Transform parent, string name, AnchorPreset anchor, Vector2 pos, Vector2 size)
         {
@@ -248,7 +248,7 @@ public static class UiKit
             go.AddComponent<RectTransform>().Place(anchor, pos, size);
             return go;
         }
-    
+
         /// <summary>An empty element filling its parent.</summary>
         public static GameObject Fill(Transform parent, string name)
         {
@@ -256,7 +256,7 @@ public static class UiKit
             go.AddComponent<RectTransform>().Stretch();
             return go;
         }
-    
+
         public static Image Picture(GameObject go, Sprite? sprite, Color? color = null, ImageType type = ImageType.Simple, bool touch = false)
         {
             var img = go.AddComponent<Image>();
@@ -266,17 +266,17 @@ public static class UiKit
             img.RaycastTarget = touch;
             return img;
         }
-    
+
         public static Image Picture(Transform parent, string name, Sprite? sprite, AnchorPreset anchor, Vector2 pos, Vector2 size, Color? color = null) =>
             Picture(Node(parent, name, anchor, pos, size), sprite, color);
-    
+
         /// <summary>A full-screen dark sheet that swallows touches behind a dialog.</summary>
         public static Image Shade(Transform parent, float alpha = 0.6f)
         {
             var go = Fill(parent, "shade");
             return Picture(go, null, new Color(0.01f, 0.02f, 0.05f, alpha), touch: true);
         }
-    
+
         /// <summary>A caption; give it a <see cref="CaptionWord"/> or own translations and it follows the stored language.</summary>
         public static Text Label(Transform parent, string name, CaptionSource text, float size, AnchorPreset anchor, Vector2 pos, Vector2 box,
             Color? color = null, bool bold = true, TextAnchor align = TextAnchor.MiddleCenter)
@@ -294,7 +294,7 @@ public static class UiKit
             text.ApplyTo(t);
             return t;
         }
-    
+
         /// <summary>A dialog panel with a title ribbon; returns the panel's body.</summary>
         public static GameObject Panel(Transform parent, string name, Vector2 size, CaptionSource? title, Vector2 pos = default)
         {
@@ -310,7 +310,7 @@ public static class UiKit
             }
             return panel;
         }
-    
+
         /// <summary>A pressable button with a caption and/or an icon, bound to a handler (with an optional argument).</summary>
         public static Button Button(Transform parent, string name, Sprite background, AnchorPreset anchor, Vector2 pos, Vector2 size,
             CaptionSource? caption, Sprite? icon, Behaviour? target, string? method, object? argument = null, bool hasArgument = false, float fontSize = 0)
@@ -347,7 +347,7 @@ public static class UiKit
             }
             return b;
         }
-    
+
         /// <summary>A horizontal bar: track and a fill image whose fill amount shows the share done.</summary>
         public static Image Bar(Transform parent, string name, AnchorPreset anchor, Vector2 pos, Vector2 size)
         {
@@ -359,7 +359,7 @@ public static class UiKit
             fill.FillAmount = 0f;
             return fill;
         }
-    
+
         /// <summary>A slider with a filled track and a round knob.</summary>
         public static Slider Slider(Transform parent, string name, AnchorPreset anchor, Vector2 pos, Vector2 size)
         {

@@ -246,8 +246,25 @@ public class InGameGuiTests
             w.Prefs.SetInt(PrefKeys.RateUsPressed, rated);
         });
         f.End(true);
+        // The result is read first: nothing covers the victory panel for a few seconds.
+        f.Host.StepSeconds(BattleInterface.RateCheckDelay - 0.5f);
+        Assert.False(f.Gui.RateUsPanel!.ActiveSelf || f.Gui.RateUsCheck!.ActiveSelf);
+        f.Host.StepSeconds(0.6f);
+        Assert.True(f.Gui.LevelSuccessPanel!.ActiveSelf);
         Assert.Equal(panel, f.Gui.RateUsPanel!.ActiveSelf);
         Assert.Equal(question, f.Gui.RateUsCheck!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_player_who_leaves_the_victory_panel_at_once_is_not_asked_over_the_next_screen()
+    {
+        using var f = new GuiFixture(level: 4, beforeLoad: w => w.Prefs.SetInt(PrefKeys.YesNoRateUs, -1));
+        f.End(true);
+        f.Host.Step(10);
+        f.Gui.LevelSuccessPanel!.SetActive(false); // the next level is on its way
+        f.Host.StepSeconds(BattleInterface.RateCheckDelay + 1f);
+        Assert.False(f.Gui.RateUsCheck!.ActiveSelf);
+        Assert.Equal(-1, PlayerPrefs.GetInt(PrefKeys.YesNoRateUs)); // asked at a later victory instead
     }
 
     [Fact]
@@ -264,6 +281,7 @@ public class InGameGuiTests
     {
         using var f = new GuiFixture(level: 4, beforeLoad: w => w.Prefs.SetInt(PrefKeys.YesNoRateUs, -1));
         f.End(true);
+        f.Host.StepSeconds(BattleInterface.RateCheckDelay + 0.1f);
         Assert.True(f.Gui.RateUsCheck!.ActiveSelf);
         f.Gui.YesOrNo(7);
         Assert.True(f.Gui.RateUsCheck.ActiveSelf);

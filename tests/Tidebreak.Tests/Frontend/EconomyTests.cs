@@ -3,8 +3,8 @@ using Tidebreak.Economy;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Prefs;
 using Tidebreak.Frontend;
-using Tidebreak.Frontend.Store;
 using Tidebreak.Frontend.Armoury;
+using Tidebreak.Frontend.Store;
 using Tidebreak.Shared;
 using Tidebreak.Tests.Boot;
 

@@ -71,7 +71,7 @@ public class ProtocolTests
         Assert.True(missing.Count == 0, "no receiver (add one, or list it in Unreceived with why): " + string.Join(", ", missing));
         var stale = Unreceived.Where(received.Contains).Order().ToList();
         Assert.True(stale.Count == 0, "listed as unreceived but now received (take them off the list): " + string.Join(", ", stale));
-        Assert.Empty(Unreceived.Where(u => !wire.Contains(u)));
+        Assert.DoesNotContain(Unreceived, u => !wire.Contains(u));
     }
 
     // Looked for by components still to come (the birds' kill effect), or carried

@@ -72,6 +72,36 @@ public class GoldenBulletTests
     }
 
     [Fact]
+    public void The_kill_camera_keeps_a_far_target_in_the_middle_of_a_narrowed_view_for_the_whole_flight()
+    {
+        using var r = new WeaponRange();
+        var target = r.Soldier("target", 180f); // a soldier on a far boat
+        var golden = Launch(r, target);
+        var cam = golden.CamObject!.GetComponent<Engine.Rendering.Camera>()!;
+        Assert.True(r.Host.StepUntil(() => golden.StartMovement, 10));
+        int frames = 0;
+        while (golden && golden.SpeedLerper < 0.97f && frames++ < 600)
+        {
+            r.Host.Step();
+            var chest = target.Transform.Position + new Vector3(0f, 1.2f, 0f);
+            var to = Vector3.Normalize(chest - cam.Transform.Position);
+            float off = MathF.Acos(Math.Clamp(Vector3.Dot(to, cam.Transform.Forward), -1f, 1f)) * Mathf.Rad2Deg;
+            Assert.True(off < cam.FieldOfView * 0.3f, $"target {off:0.0}° off the view's axis with a {cam.FieldOfView:0.0}° view at {golden.SpeedLerper:0.00} of the flight");
+            // Far away the view narrows: the soldier is more than a speck.
+            if (Vector3.Distance(chest, cam.Transform.Position) > 100f) Assert.True(cam.FieldOfView < 40f, $"{cam.FieldOfView:0.0}° at a far target");
+        }
+        Assert.True(frames > 10);
+    }
+
+    [Theory]
+    [InlineData(400f, 9f, 14f)]  // far: the narrowest view
+    [InlineData(30f, 9f, 17.1f)] // a view that holds the framed size
+    [InlineData(4f, 9f, 48f)]    // close: never wider than the widest
+    [InlineData(0f, 9f, 48f)]
+    public void The_kill_camera_view_holds_the_framed_size_within_its_limits(float distance, float size, float fov) =>
+        Assert.Equal(fov, KillCamFraming.FovFor(distance, size, 14f, 48f), 1);
+
+    [Fact]
     public void A_new_battle_starts_with_the_pause_flag_clear()
     {
         using var r = new WeaponRange();

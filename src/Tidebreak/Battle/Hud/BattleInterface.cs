@@ -432,7 +432,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
             if (LevelSuccessPanel != null) LevelSuccessPanel.SetActive(true);
             if (GameEndTotalCoins != null) GameEndTotalCoins.Value = LocalisedCaption.Number(coins);
             if (GameEndHeadshotsCount != null) GameEndHeadshotsCount.Value = LocalisedCaption.Number(BattleReferee.Headshots);
-            OpenRateCheck();
+            StartCoroutine(RateCheckOnceRead());
         }
         else
         {
@@ -449,6 +449,19 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
     }
 
     // ---- rate-us prompt after a victory ----
+
+    /// <summary>Real seconds the victory panel shows on its own before the rate-us prompt may cover it.</summary>
+    public const float RateCheckDelay = 4f;
+
+    /// <summary>
+    /// The rate-us prompt waits until the player has read the result: it opens once the victory panel has shown
+    /// for <see cref="RateCheckDelay"/> real seconds, and not at all if the player has already left the panel.
+    /// </summary>
+    public IEnumerator RateCheckOnceRead()
+    {
+        yield return new WaitForSecondsRealtime(RateCheckDelay);
+        if (LevelSuccessPanel == null || LevelSuccessPanel.ActiveInHierarchy) OpenRateCheck();
+    }
 
     public void OpenRateCheck()
     {

@@ -85,12 +85,13 @@ internal static class GoldenBulletTemplate
         anim.PlayAutomatically = false;
         anim.AddClip(CamClip());
         cam.AddComponent<KillCamReturn>();
+        cam.AddComponent<KillCamFraming>().Flight = effect;
         effect.CamObject = cam;
         return t;
     }
 
     /// <summary>
-    /// Behind and above the round at first, drifting wide, then swinging round its side as it closes in; only the
+    /// Behind and above the round at first, drifting wide, then round its side as it closes in; only the
     /// first 2.5 s (a 14.5 s clip at 2.5 times speed over the flight) are ever seen.
     /// </summary>
     public static AnimationClip CamClip()
@@ -101,10 +102,7 @@ internal static class GoldenBulletTemplate
         [
             new(0.26f, 0.14f, -1.05f), new(0.36f, 0.17f, -0.9f), new(0.58f, 0.13f, -0.55f), new(0.72f, 0.08f, -0.05f), new(0.72f, 0.08f, -0.05f),
         ]);
-        c.Euler("", times,
-        [
-            new(6f, -9f, 0f), new(7f, -13f, -1.5f), new(5f, -30f, -3f), new(3f, -62f, -2f), new(3f, -62f, -2f),
-        ]);
+        // No turn in the clip: the framing looks at the target wherever the clip carries the camera.
         return c;
     }
 }

@@ -8,6 +8,9 @@ public sealed class KillCamBars : Behaviour
 {
     public GameObject? Bars;
     public RectTransform? Top, Bottom;
+
+    /// <summary>"FINAL SHOT": shown only when the kill ends the battle, so it never says so while the battle goes on.</summary>
+    public GameObject? FinalCaption;
     public float Height = 78f;
 
     [NonCopied] private float shown;
@@ -16,6 +19,8 @@ public sealed class KillCamBars : Behaviour
     {
         if (Bars == null) return;
         float target = GoldenBulletFlight.IsGoldenBullet ? 1f : 0f;
+        // Decided as the bars come in, while the target still counts as alive.
+        if (target > 0f && shown <= 0f && FinalCaption != null) FinalCaption.SetActive(GoldenBulletSwitch.IsFinalKill());
         shown = Mathf.MoveTowards(shown, target, Time.UnscaledDeltaTime * 5f);
         bool visible = shown > 0f;
         if (Bars.ActiveSelf != visible) Bars.SetActive(visible);

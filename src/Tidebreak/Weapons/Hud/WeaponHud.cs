@@ -88,8 +88,9 @@ internal sealed class WeaponHud
         var bottom = UiKit.Img(bars.Transform, "bottom", null, AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0, 78), new Color(0f, 0f, 0f, 0.92f));
         var gold = UiKit.Img(bottom.Transform, "rule", null, AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 3), new Color(1f, 0.78f, 0.3f, 0.9f));
         _ = gold;
-        UiKit.Label(bottom.Transform, "caption", OwnCaptions.FinalShot, 30, AnchorPreset.Center, new Vector2(0, -2), new Vector2(420, 44), UiKit.Gold);
+        var caption = UiKit.Label(bottom.Transform, "caption", OwnCaptions.FinalShot, 30, AnchorPreset.Center, new Vector2(0, -2), new Vector2(420, 44), UiKit.Gold);
         var k = parent.GameObject.AddComponent<KillCamBars>();
+        k.FinalCaption = caption.GameObject;
         k.Bars = bars;
         k.Top = top.GetComponent<RectTransform>();
         k.Bottom = bottom.GetComponent<RectTransform>();
