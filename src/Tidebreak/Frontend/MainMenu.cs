@@ -2,6 +2,7 @@ using Tidebreak.Ads;
 using Tidebreak.Battle;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Frontend;
@@ -94,6 +95,14 @@ public sealed class MainMenu : Behaviour
         }
         else if (PlayerPrefs.HasKey(PrefKeys.LanguageSelected))
         {
+            Set(LanguagesPanel, false);
+            Set(MainMenuPanel, true);
+        }
+        else if (World.Current.Platform.Kind == PlatformKind.Desktop)
+        {
+            // A desktop knows its player's language: start in it (English otherwise); the list stays in the settings.
+            int system = SystemLanguage.Number();
+            PlayerPrefs.SetInt(PrefKeys.LanguageSelected, system > 0 ? system : 1);
             Set(LanguagesPanel, false);
             Set(MainMenuPanel, true);
         }

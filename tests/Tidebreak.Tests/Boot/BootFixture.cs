@@ -58,6 +58,8 @@ public sealed class FrontEnd : IDisposable
         FrontendFlags.IsMusicMute = FrontendFlags.IsSoundMute = FrontendFlags.MakeWeaponSelection = false;
         MenuTour.IsTutRunning = false;
         BattleReferee.LevelNo = 1;
+        // the machine's own language must not leak into a first run
+        Tidebreak.Localisation.SystemLanguage.Locale = () => "en_GB";
     }
 
     public World World => Host.World;

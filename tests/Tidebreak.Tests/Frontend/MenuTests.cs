@@ -3,6 +3,7 @@ using Tidebreak.Boot;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Prefs;
 using Tidebreak.Frontend;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 using Tidebreak.Tests.Boot;
 using Tidebreak.Weapons.Aim;
@@ -11,10 +12,10 @@ namespace Tidebreak.Tests.Frontend;
 
 public class MenuTests
 {
-    private static FrontEnd OpenMenu(MemoryPrefsStore store, Action? before = null)
+    private static FrontEnd OpenMenu(MemoryPrefsStore store, Action<FrontEnd>? before = null)
     {
         var fe = new FrontEnd(store);
-        before?.Invoke();
+        before?.Invoke(fe);
         fe.Load("main_menu");
         fe.Step(2);
         return fe;
@@ -51,8 +52,10 @@ public class MenuTests
         var store = new MemoryPrefsStore();
         store.SetString("which_country", country);
         if (languageStored) store.SetInt("language_selected", 4);
-        using var fe = OpenMenu(store, () =>
+        using var fe = OpenMenu(store, f =>
         {
+            // a phone offers the language list on the first run; a desktop takes the system's language
+            f.Web.Kind = PlatformKind.Android;
             FrontendFlags.MakeWeaponSelection = nextLevel;
             MainMenu.IgnoreCountry = ignoreCountry;
         });
@@ -66,11 +69,29 @@ public class MenuTests
         if (country == "Pakistan" && !ignoreCountry) Assert.False(store.HasKey("language_selected"));
     }
 
+    [Theory]
+    [InlineData("ru_RU.UTF-8", 4)]
+    [InlineData("vi", 7)]
+    [InlineData("ar-EG", 5)]
+    [InlineData("in_ID", 8)]
+    [InlineData("de_DE.UTF-8", 1)]
+    [InlineData("", 1)]
+    public void A_desktop_first_run_starts_in_the_system_language_or_English_with_the_list_left_in_the_settings(string culture, int expected)
+    {
+        var store = new MemoryPrefsStore();
+        using var fe = OpenMenu(store, _ => SystemLanguage.Locale = () => culture);
+        Assert.Equal(expected, store.GetInt("language_selected"));
+        Assert.True(Shown(fe.Menu.MainMenuPanel));
+        Assert.False(Shown(fe.Menu.LanguagesPanel));
+        var play = fe.World.AllObjects().Single(g => g.Name == "play").Transform.Find("caption")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(LocalisedCaption.Display(CaptionTables.Table(expected)![(int)CaptionWord.Play], expected), play.Value);
+    }
+
     [Fact]
     public void Choosing_a_language_stores_it_and_opens_the_main_panel()
     {
         var store = new MemoryPrefsStore();
-        using var fe = OpenMenu(store);
+        using var fe = OpenMenu(store, f => f.Web.Kind = PlatformKind.Android);
         fe.Tap(nameof(MainMenu.LanguageSelectionPanel), 7);
         Assert.Equal(7, store.GetInt("language_selected"));
         Assert.True(Shown(fe.Menu.MainMenuPanel));
