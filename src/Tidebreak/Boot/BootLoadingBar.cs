@@ -52,6 +52,6 @@ public sealed class BootLoadingBar : Behaviour
         if (float.IsNaN(fill)) fill = 0f;
         fill = Mathf.Clamp01(fill);
         if (ButtonToLoad != null) ButtonToLoad.FillAmount = fill;
-        if (Percentage != null) Percentage.Value = $"{(int)(fill * 100f)}%";
+        if (Percentage != null) Percentage.Value = Localisation.LocalisedCaption.Localise($"{(int)(fill * 100f)}%");
     }
 }

@@ -92,6 +92,6 @@ public sealed class LoadingScreen : Behaviour, ISceneLoader
 
     private void SetText(string s)
     {
-        if (PercentageLoaded != null) PercentageLoaded.Value = s;
+        if (PercentageLoaded != null) PercentageLoaded.Value = Localisation.LocalisedCaption.Localise(s);
     }
 }

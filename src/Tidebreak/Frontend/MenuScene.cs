@@ -122,7 +122,7 @@ public static class MenuScene
 
         RoundWithLabel(panel.Transform, "settings", MenuArt.RoundSteel, MenuArt.IconGear, AnchorPreset.BottomLeft, new Vector2(80, 96), Word(CaptionWord.Settings), menu, nameof(MainMenu.SettingButtonPressed));
         RoundWithLabel(panel.Transform, "share", MenuArt.RoundSteel, MenuArt.IconShare, AnchorPreset.BottomLeft, new Vector2(210, 96), Word(CaptionWord.Share), menu, nameof(MainMenu.ShareGame));
-        RoundWithLabel(panel.Transform, "privacy", MenuArt.RoundSteel, MenuArt.IconShield, AnchorPreset.BottomRight, new Vector2(-80, 96), Word(CaptionWord.Privacy), menu, nameof(MainMenu.PrivacyButton));
+        RoundWithLabel(panel.Transform, "privacy", MenuArt.RoundSteel, MenuArt.IconShield, AnchorPreset.BottomRight, new Vector2(-80, 96), Word(CaptionWord.Privacy), menu, nameof(MainMenu.PrivacyButton), 150f);
         Button(panel.Transform, "exit", MenuArt.RoundRed, AnchorPreset.TopRight, new Vector2(-28, -28), new Vector2(86, 86), null, MenuArt.IconPower, menu, nameof(MainMenu.ExitRate));
 
         Tidebreak.Ads.CrossPromotionSetup.AddGameTile(panel.Transform, AnchorPreset.Right, new Vector2(-40, 20));
@@ -131,13 +131,14 @@ public static class MenuScene
         return panel;
     }
 
-    private static Button RoundWithLabel(Transform parent, string name, Sprite bg, Sprite icon, AnchorPreset anchor, Vector2 pos, CaptionSource caption, Behaviour target, string method)
+    private static Button RoundWithLabel(Transform parent, string name, Sprite bg, Sprite icon, AnchorPreset anchor, Vector2 pos, CaptionSource caption, Behaviour target, string method, float captionWidth = 124f)
     {
         var b = Button(parent, name, bg, anchor, pos + new Vector2(0, 12), new Vector2(100, 100), null, icon, target, method);
         var rt = Rect(b.GameObject);
         // The anchor keeps the round button's corner at pos; shift so its centre sits above the caption.
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        var t = Label(b.Transform, "caption", caption, 22, AnchorPreset.Bottom, new Vector2(0, -34), new Vector2(150, 30), MenuArt.TextLight);
+        // neighbours stand 130 apart: a caption keeps inside its own share so long words never run together
+        var t = Label(b.Transform, "caption", caption, 22, AnchorPreset.Bottom, new Vector2(0, -34), new Vector2(captionWidth, 30), MenuArt.TextLight);
         t.OutlineWidth = 1.2f;
         return b;
     }

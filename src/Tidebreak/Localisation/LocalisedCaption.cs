@@ -107,6 +107,9 @@ public sealed class LocalisedCaption : Behaviour
         return ArabicShaper.Shape(ArabicDigits(text));
     }
 
+    /// <summary>A text made by code (a percentage, a count with a sign) as the stored language draws it.</summary>
+    public static string Localise(string text) => Display(text, PlayerPrefs.GetInt(PrefKeys.LanguageSelected, 0));
+
     /// <summary>A whole number as the stored language writes it (Arabic-Indic digits in Arabic).</summary>
     public static string Number(long value) => Number(value, PlayerPrefs.GetInt(PrefKeys.LanguageSelected, 0));
 

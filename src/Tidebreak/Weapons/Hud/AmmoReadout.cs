@@ -38,8 +38,8 @@ public sealed class AmmoReadout : Behaviour
         if (left == shownLeft && max == shownMax) return;
         shownLeft = left;
         shownMax = max;
-        if (Rounds != null) Rounds.Value = left.ToString(CultureInfo.InvariantCulture);
-        if (Capacity != null) Capacity.Value = "/ " + max.ToString(CultureInfo.InvariantCulture);
+        if (Rounds != null) Rounds.Value = Localisation.LocalisedCaption.Number(left);
+        if (Capacity != null) Capacity.Value = "/ " + Localisation.LocalisedCaption.Number(max);
         if (Bar != null)
         {
             float f = left / (float)max;
