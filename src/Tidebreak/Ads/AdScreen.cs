@@ -3,6 +3,7 @@ using System.Numerics;
 using Tidebreak.Engine;
 using Tidebreak.Frontend;
 using Tidebreak.Localisation;
+using Tidebreak.Shared;
 using static Tidebreak.Ui.UiKit.Menu;
 
 namespace Tidebreak.Ads;
@@ -15,8 +16,22 @@ namespace Tidebreak.Ads;
 /// </summary>
 public sealed class AdScreen : Behaviour, IAdScreen
 {
+    [ThreadStatic] private static AdScreen? current;
+    [ThreadStatic] private static World? currentWorld;
+
     /// <summary>The run's ad screen (the kept ad manager's), or null when there is none.</summary>
-    public static AdScreen? Current { get; private set; }
+    public static AdScreen? Current
+    {
+        get
+        {
+            var world = World.CurrentOrNull;
+            if (world == null) return null;
+            if (current != null && !current.IsDestroyed && ReferenceEquals(currentWorld, world)) return current;
+            currentWorld = world;
+            current = GameObject.FindWithTag(Tags.AdsObj)?.GetComponentInChildren<AdScreen>();
+            return current;
+        }
+    }
 
     public GameObject? Card, Banner;
     public Text? CardTitle, CardNetwork, CardConsent, CardHeadline, CardBlurb, CardCount;
@@ -52,17 +67,6 @@ public sealed class AdScreen : Behaviour, IAdScreen
     ];
 
     [NonCopied] private int shownCount = -1;
-
-    protected override void Awake()
-    {
-        // The spare copy a second boot scene makes removes itself; the first screen stays the run's.
-        if (Current == null || Current.IsDestroyed) Current = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Current == this) Current = null;
-    }
 
     public void ShowCard(string network, AdFormat format, bool personalised, Action<bool> closed)
     {

@@ -44,6 +44,8 @@ public static class CrossPromotionSetup
     public static PromoGameTile AddGameTile(Transform parent, AnchorPreset anchor, Vector2 pos)
     {
         var tileGo = Node(parent, "more_games_tile", anchor, pos, new Vector2(210, 230));
+        // Built inactive so its cycle starts with the games in place.
+        tileGo.SetActive(false);
         var tile = tileGo.AddComponent<PromoGameTile>();
         var button = Button(tileGo.Transform, "tile", MenuArt.Panel, AnchorPreset.Center, Vector2.Zero, new Vector2(210, 230), null, null, tile, nameof(PromoGameTile.OpenLink));
         Label(button.Transform, "heading", Word(CaptionWord.MoreGames), 20, AnchorPreset.Top, new Vector2(0, -22), new Vector2(180, 26), MenuArt.Gold);
@@ -52,6 +54,7 @@ public static class CrossPromotionSetup
         tile.GameImages = CompanionGames.All.Select(g => g.Icon).ToArray();
         tile.GameNames = CompanionGames.All.Select(g => g.Name).ToArray();
         tile.GamesLinks = CompanionGames.All.Select(g => g.PackageId).ToArray();
+        tileGo.SetActive(true);
         return tile;
     }
 }
