@@ -51,6 +51,7 @@ public static class RunReport
         BattleInProgress = false;
         Audio.AudioCueLog.Clear();
         Ads.AdCounts.Clear();
+        Tidebreak.Battle.KillTally.Reset();
     }
 
     public sealed record EngineFigures(
@@ -111,6 +112,8 @@ public static class RunReport
         }
         var audio = new JsonObject();
         foreach (var kv in Audio.AudioCueLog.Counts.OrderBy(k => k.Key, StringComparer.Ordinal)) audio[kv.Key] = kv.Value;
+        var byKind = new JsonObject();
+        foreach (var kv in Tidebreak.Battle.KillTally.Counts.OrderBy(k => k.Key, StringComparer.Ordinal)) byKind[kv.Key] = kv.Value;
         var missing = new JsonObject();
         foreach (var kv in f.MissingReceivers.OrderBy(k => k.Key, StringComparer.Ordinal)) missing[kv.Key] = kv.Value;
         var root = new JsonObject
@@ -124,6 +127,7 @@ public static class RunReport
             ["levels_unlocked"] = f.LevelsUnlocked,
             ["soldiers_killed"] = kills,
             ["headshots"] = heads,
+            ["kills_by_kind"] = byKind,
             ["frames"] = f.Frames,
             ["game_seconds"] = Math.Round(f.GameSeconds, 3),
             ["errors"] = f.Errors,

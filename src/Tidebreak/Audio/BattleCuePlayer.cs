@@ -26,7 +26,7 @@ public sealed class BattleCuePlayer : Behaviour
         SpottedSound, BarrelBlast;
 
     public AudioClip?[] MansLeft = [], DontWasteBullet = [], GoldenBullet = [], KillThemAll = [], MissionAccomplished = [],
-        YouAreSpotted = [], GenericMissionFail = [], WaveSounds = [];
+        YouAreSpotted = [], GenericMissionFail = [], WaveSounds = [], BirdCries = [];
 
     /// <summary>Volume scale of the voice cues.</summary>
     public float GenericVolume = 2f;
@@ -194,6 +194,13 @@ public sealed class BattleCuePlayer : Behaviour
     public void PlayBulletSound(Vector3? at = null)
     {
         if (!Muted && Referee is not { IsGameEnd: true }) Effect(Messages.PlayBulletSound, BulletSound, 1f, at);
+    }
+
+    /// <summary>A diving bird's cry, where the bird is.</summary>
+    [Receives("play_bird_cry")]
+    public void PlayBirdCry(Vector3 at)
+    {
+        if (!Muted) Effect(Messages.PlayBirdCry, Pick(BirdCries), 1.6f, at);
     }
 
     /// <summary>Each boat rocket; silent once the battle is over.</summary>

@@ -116,6 +116,7 @@ public static class SoundSetup
         cues.YouAreSpotted = SoundLibrary.List("voice_you_are_spotted", 3);
         cues.GenericMissionFail = SoundLibrary.List("voice_mission_fail", 3);
         cues.WaveSounds = SoundLibrary.List("voice_wave", 4);
+        cues.BirdCries = SoundLibrary.List("gull_cry", 3);
 
         var musicObj = new GameObject("ingame_music", parent);
         var music = FollowMute(Source(musicObj, 0.6f, AudioGroup.Music), music: true);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tidebreak.Engine;
 using Tidebreak.Shared;
+using Tidebreak.Ui;
 using Tidebreak.Weapons.Aim;
 
 namespace Tidebreak.Enemies;
@@ -21,7 +22,7 @@ public sealed class CloseKillSequence : Behaviour
     public HandGunAim? TouchScript;
 
     /// <summary>The fade of <see cref="FadeInObject"/>; its progress reaches 1 when the fade is complete.</summary>
-    public Behaviour? FadeInoutScript;
+    public FadeInImage? FadeInoutScript;
 
     public Animation? EnemyAnim;
 
@@ -29,7 +30,7 @@ public sealed class CloseKillSequence : Behaviour
     {
         PlayerObj = GameObject.FindWithTag(Tags.Player);
         TouchScript = PlayerObj?.GetComponentInChildren<HandGunAim>(includeInactive: true);
-        FadeInoutScript = EnemyLinks.FindBehaviour(FadeInObject, "curve_fadeout_image");
+        FadeInoutScript ??= FadeInObject?.GetComponent<FadeInImage>();
     }
 
     [Receives("start_the_effect")]
@@ -43,9 +44,19 @@ public sealed class CloseKillSequence : Behaviour
         StartCoroutine(WaitForFade(animReceived));
     }
 
+    /// <summary>The attacker fell before its strike: time, aim and view come back, and no strike is ordered.</summary>
+    public void Cancel()
+    {
+        StopAllCoroutines();
+        if (FadeInObject != null) FadeInObject.SetActive(false);
+        if (TouchScript != null) TouchScript.Enabled = true;
+        Time.TimeScale = 1f;
+    }
+
     private IEnumerator WaitForFade(Animation? attacker)
     {
-        while (EnemyLinks.FadeProgress(FadeInoutScript) < 1f) yield return null;
+        // Without a fade there is nothing to wait for.
+        while (FadeInoutScript != null && FadeInoutScript.IncrementStep < 1f) yield return null;
         if (attacker != null) attacker.Transform.Root.GameObject.SendMessage(Messages.StartKillingPlayer);
         if (PlayerObj != null) PlayerObj.SendMessage(Messages.HideGun);
     }

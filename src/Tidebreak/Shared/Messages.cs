@@ -61,6 +61,7 @@ public static class Messages
     public const string PlayYouSpotted = "play_you_spotted";
     public const string PlayKillEmAll = "play_kill_em_all";
     public const string PlayBulletSound = "play_bullet_sound";
+    public const string PlayBirdCry = "play_bird_cry";
     public const string PlayRocketSound = "play_rocket_sound";
     public const string PlayMansLeft = "play_mans_left";
     public const string PlayLooser = "play_looser";

@@ -32,6 +32,7 @@ public sealed class BoatHealth : Behaviour, IWreckable
         // Two lethal hits in one frame, or a hit and an air strike, sink one boat.
         if (destroyed) return;
         destroyed = true;
+        Tidebreak.Battle.KillTally.Add(Tidebreak.Battle.KillTally.Boat);
         var at = Transform.Position;
         if (Explosion != null) Instantiate(Explosion, at, Quaternion.Identity);
         var shake = Camera.Main?.GetComponent<CameraShake>();

@@ -108,6 +108,7 @@ public sealed class SoldierHealth : Behaviour, IDamageable, IAirStrikeTarget, IA
         // Shots pass through the fallen; the body and head areas stay only for the living.
         foreach (var c in GetComponentsInChildren<Collider>()) c.Enabled = false;
         BattleReferee.SoldierKilled++;
+        KillTally.Add(GetComponent<CoverRifleman>() != null ? KillTally.Rifleman : KillTally.Soldier);
         GameObject.FindWithTag(Tags.Ingamegui)?.GetComponent<BattleInterface>()?.UpdateSoldierKilled();
         var sound = GameObject.FindWithTag(Tags.InteractiveSound);
         if (sound != null) sound.SendMessage(Messages.PlayYouSpotted);
@@ -127,14 +128,19 @@ public sealed class SoldierHealth : Behaviour, IDamageable, IAirStrikeTarget, IA
 
     public void DieWithBarrelExplosion() => TakeHit(Overkill);
 
+    /// <summary>A barrel, tank or truck blast nearby: hurts like a hit, and a kill is the player's.</summary>
+    [Receives("TakeDamage")]
+    public void TakeBlast(float damage) => DamageIs(damage);
+
     /// <summary>The alarm.</summary>
     [Receives("start_shooting")]
     public void RaiseAlarm()
     {
-        if (EnemyLinks.HasBehaviour(GameObject, "enemy_movement1"))
+        var rifleman = GetComponent<CoverRifleman>();
+        if (rifleman != null)
         {
-            SendMessage(Messages.StartFiring, SendMessageOptions.DontRequireReceiver);
-            if (Animator != null) Animator.SetBool("scared_run", true);
+            rifleman.StartFiring();
+            if (Animator != null) Animator.SetBool(CoverRifleman.ScaredRun, true);
         }
         var wander = GetComponent<SoldierWander>();
         if (wander != null && wander.IsActiveAndEnabled) wander.StartAction();

@@ -72,16 +72,7 @@ public static class SoldierTemplates
         agent.AngularSpeed = 360f;
         agent.Enabled = role != SoldierRole.Rider;
 
-        // Body up to the neck on the root; the head is its own area so head shots can tell.
-        var body = t.AddComponent<CapsuleCollider>();
-        body.Center = new Vector3(0f, 0.74f, 0f);
-        body.Height = 1.48f;
-        body.Radius = 0.28f;
-        var headJoint = SoldierRig.Joint(t, HumanRig.Head)!;
-        var head = new GameObject("head_area", headJoint) { Tag = Tags.Head };
-        head.Transform.LocalPosition = new Vector3(0f, 0.11f, 0.01f);
-        head.AddComponent<SphereCollider>().Radius = 0.16f;
-
+        HitAreas(t);
         var bar = HealthBar(t.Transform);
 
         var damage = t.AddComponent<SoldierHealth>();
@@ -111,8 +102,62 @@ public static class SoldierTemplates
         return t;
     }
 
+    /// <summary>Body up to the neck on the root; the head is its own area so head shots can tell.</summary>
+    internal static void HitAreas(GameObject t)
+    {
+        var body = t.AddComponent<CapsuleCollider>();
+        body.Center = new Vector3(0f, 0.74f, 0f);
+        body.Height = 1.48f;
+        body.Radius = 0.28f;
+        var headJoint = SoldierRig.Joint(t, HumanRig.Head)!;
+        var head = new GameObject("head_area", headJoint) { Tag = Tags.Head };
+        head.Transform.LocalPosition = new Vector3(0f, 0.11f, 0.01f);
+        head.AddComponent<SphereCollider>().Radius = 0.16f;
+    }
+
+    private static GameObject? rifleman;
+
+    /// <summary>
+    /// The cover-seeking rifleman: sand-coloured kit and a red cap over a dark scarf, so he reads apart from the
+    /// helmeted landing troops, on his own state machine, with his own gun.
+    /// </summary>
+    public static GameObject Rifleman()
+    {
+        if (rifleman != null) return rifleman;
+        var plain = SoldierRig.Look(Uniform.Khaki, variant: new Color(0.62f, 0.14f, 0.1f));
+        var look = plain with { Key = plain.Key + "-rifleman", Head = HeadGear.Cap, Helmet = new Color(0.72f, 0.13f, 0.1f), Backpack = false };
+        var t = SoldierRig.CreateTemplate("enemy_rifleman", look);
+        t.Tag = Tags.EnemySoldier;
+        var animator = t.AddComponent<Animator>();
+        animator.Controller = RiflemanStateMachine.Controller;
+        var agent = t.AddComponent<NavMeshAgent>();
+        agent.Radius = 0.35f;
+        agent.Height = 1.8f;
+        agent.Speed = 2.2f;
+        agent.Acceleration = 12f;
+        agent.AngularSpeed = 360f;
+        HitAreas(t);
+        var bar = HealthBar(t.Transform);
+        var damage = t.AddComponent<SoldierHealth>();
+        damage.BloodPrefab = EnemyEffects.Blood();
+        damage.ExplosionPrefab = EnemyEffects.SoldierBlast();
+        damage.HealthDisControl = bar;
+        damage.Animator = animator;
+        damage.Navmesh = agent;
+        var move = t.AddComponent<CoverRifleman>();
+        move.Anim = animator;
+        move.Navmesh = agent;
+        var gun = t.AddComponent<RiflemanGun>();
+        gun.Anim = animator;
+        gun.BulletPrefab = EnemyEffects.Bullet();
+        gun.BulletFirePos = SoldierRig.Muzzle(t);
+        t.AddComponent<SpawnIndex>();
+        rifleman = t;
+        return t;
+    }
+
     /// <summary>A red bar on a dark back, three units long, scaled down over the head.</summary>
-    private static GameObject HealthBar(Transform soldier)
+    internal static GameObject HealthBar(Transform soldier)
     {
         var bar = new GameObject("health_bar", soldier);
         bar.Transform.LocalPosition = new Vector3(0f, BarHeight, 0f);

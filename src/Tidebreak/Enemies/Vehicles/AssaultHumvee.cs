@@ -88,6 +88,7 @@ public sealed class AssaultHumvee : Behaviour, IDamageable, IBlastable, ISpawnIn
     {
         IsWrecked = true;
         BattleReferee.HumveeDestroyed++;
+        KillTally.Add(KillTally.Humvee);
         if (DestroyedCar != null) Instantiate(DestroyedCar, Transform.Position, Quat.Euler(Transform.LocalEulerAngles));
         if (byDamage && AirStrikeExplosion != null) Instantiate(AirStrikeExplosion, Transform.Position, Quaternion.Identity);
         Destroy(GameObject);

@@ -22,7 +22,11 @@ public sealed class Drone : AirVehicleController
     protected override string DestinationTag => Tags.DroneDestFirstPos;
     protected override float TurnSpeed => 0.1f;
 
-    protected override void CountDestroyed() => BattleReferee.DroneDestroyed++;
+    protected override void CountDestroyed()
+    {
+        BattleReferee.DroneDestroyed++;
+        KillTally.Add(KillTally.Drone);
+    }
 
     protected override void OnOpenedFire()
     {

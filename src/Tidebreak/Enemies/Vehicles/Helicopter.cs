@@ -24,7 +24,11 @@ public sealed class Helicopter : AirVehicleController
     protected override string DestinationTag => Tags.HeliDestPos;
     protected override float TurnSpeed => 0.5f;
 
-    protected override void CountDestroyed() => BattleReferee.HeliDestroyed++;
+    protected override void CountDestroyed()
+    {
+        BattleReferee.HeliDestroyed++;
+        KillTally.Add(KillTally.Helicopter);
+    }
 
     protected override void OnShotDown()
     {

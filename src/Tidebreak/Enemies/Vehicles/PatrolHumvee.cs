@@ -110,6 +110,7 @@ public sealed class PatrolHumvee : Behaviour, IDamageable, IBlastable, ISpawnInd
         GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.PlayExplosionShip, Transform.Position);
         IsWrecked = true;
         BattleReferee.HumveeDestroyed++;
+        KillTally.Add(KillTally.Humvee);
         if (AirStrikeExplosion != null)
         {
             if (DestroyedHumvee != null) Instantiate(DestroyedHumvee, Transform.Position, Transform.Rotation);
