@@ -48,7 +48,7 @@ internal static class BattleScene
         spawner.MaxNumberOfWaves = BattleLevels.WaveSizeBound();
         spawner.NumberOfHumvees = BattleLevels.Humvees();
         spawner.NumberOfHelis = BattleLevels.Helis();
-        spawner.NumberOfDrone = BattleLevels.Drones();
+        spawner.NumberOfDrone = ReinforcementLevels.Drones();
         spawner.MinEnemies = BattleLevels.MinEnemies;
         spawner.BoatPrefab = Tidebreak.Enemies.Boats.BoatTemplates.Boat();
         spawner.EnemySoldierPrefab = Tidebreak.Enemies.Infantry.SoldierTemplates.Soldier(Tidebreak.Enemies.Infantry.SoldierRole.Landing);
@@ -56,6 +56,18 @@ internal static class BattleScene
         var drones = new GameObject("drone_start_pos", r);
         spawner.DroneStartPos = drones.AddComponent<PointSet>();
         spawner.DroneStartPos.Points = Points(drones.Transform, "drone_start", new(-70f, 30f, 210f), new(70f, 30f, 210f));
+
+        var reinforcements = new GameObject("reinforcements", r).AddComponent<ReinforcementSpawner>();
+        reinforcements.Waves = spawner;
+        reinforcements.Riflemen = ReinforcementLevels.Riflemen();
+        reinforcements.Sentries = ReinforcementLevels.Sentries();
+        reinforcements.Paratroopers = ReinforcementLevels.Paratroopers();
+        reinforcements.Birds = ReinforcementLevels.Birds();
+        reinforcements.RiflemanPrefab = Tidebreak.Enemies.Infantry.SoldierTemplates.Rifleman();
+        reinforcements.SentryPrefab = Tidebreak.Enemies.Infantry.ClipSoldierTemplates.GroundSoldier();
+        reinforcements.ParatrooperPrefab = Tidebreak.Enemies.Infantry.ClipSoldierTemplates.Paratrooper();
+        reinforcements.BirdPrefab = Tidebreak.Enemies.Birds.BirdTemplates.Bird();
+        Tidebreak.Enemies.CloseKillSetup.Install(r);
 
         new GameObject("fps_sampler", r).AddComponent<FrameRateSampler>();
         StartPanel.Build(r, starter);

@@ -202,6 +202,13 @@ public sealed class WaveSpawner : Behaviour
             MakeHumvee();
             HumveeGenerated++;
         }
+        // The level's drones come with the waves as the helicopters do: a quota nothing sends could never be met.
+        int drones = LevelEntry(NumberOfDrone, LevelNo, nameof(NumberOfDrone));
+        if (DroneGenerated < drones)
+        {
+            MakeDrone();
+            DroneGenerated++;
+        }
         if (CurrentWave >= MaxWaves)
         {
             BattleReferee.WavesCompleted = true;
@@ -214,6 +221,11 @@ public sealed class WaveSpawner : Behaviour
             {
                 MakeHeli();
                 HeliGenerated++;
+            }
+            while (DroneGenerated < drones)
+            {
+                MakeDrone();
+                DroneGenerated++;
             }
         }
     }

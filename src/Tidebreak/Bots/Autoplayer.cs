@@ -407,9 +407,19 @@ public sealed class Autoplayer : Behaviour
     /// </summary>
     private static float Weight(GameObject g, string tag)
     {
+        if (tag == Tags.EnemySoldier)
+        {
+            // A diving bird kills outright when it arrives: it comes before everything.
+            if (g.GetComponent<Tidebreak.Enemies.Birds.BirdFlight>() is { AttackMode: true } or { KillStarted: true }) return DivingBirdWeight;
+            // A paratrooper under its canopy is an easy shot now and a rifle on the beach later.
+            if (g.GetComponent<Tidebreak.Enemies.Infantry.ClipSoldier>() is { IsParatrooper: true, Landed: false }) return 0.8f;
+            return 1f;
+        }
         if (tag != Tags.EnemyBoat) return 1f;
         return Beached(g) ? BeachedBoatWeight : 3f;
     }
+
+    public const float DivingBirdWeight = 0.05f;
 
     /// <summary>A boat on the beach: its turret fires rockets.</summary>
     private static bool Beached(GameObject boat) => boat.GetComponent<Tidebreak.Enemies.Boats.BoatTurret>() is { Enabled: true };

@@ -10,7 +10,7 @@ namespace Tidebreak.Survival;
 /// blasts around it add up to 300. The blast hurts enemies close by, alarms every soldier and turns the music to
 /// combat, and one frame later the object is gone.
 /// </summary>
-public sealed class ExplosiveBarrel : Behaviour, IAirStrikeTarget, IDetonatable
+public sealed class ExplosiveBarrel : Behaviour, IAirStrikeTarget, IDetonatable, IBlastDamageable
 {
     /// <summary>Blast damage a tank takes before it goes up.</summary>
     public const float TankEndurance = 300f;
@@ -37,6 +37,9 @@ public sealed class ExplosiveBarrel : Behaviour, IAirStrikeTarget, IDetonatable
     /// <summary>An air strike sets it off; a barrel then leaves no wreck.</summary>
     [Receives("die_with_air_strike")]
     public void KilledByAirStrike() => Explode(leaveWreck: false);
+
+    /// <summary>Another blast close by.</summary>
+    public void TakeBlastDamage(float damage) => TakeDamage((int)damage);
 
     public void TakeDamage(int damage)
     {
@@ -76,8 +79,9 @@ public sealed class ExplosiveBarrel : Behaviour, IAirStrikeTarget, IDetonatable
         {
             if (!soldier || soldier == GameObject) continue;
             float d = Vector3.Distance(soldier.Transform.Position, at);
-            if (d < MinExplodeDistance) soldier.SendMessage(Messages.TakeDamage, NearDamage);
-            else if (d < MaxExplodeDistance) soldier.SendMessage(Messages.TakeDamage, FarDamage);
+            // Every kind of soldier is hurt by its distance; what dies is the player's kill.
+            if (d < MinExplodeDistance) soldier.Deliver<IBlastDamageable, float>(Messages.TakeDamage, NearDamage, static (t, v) => t.TakeBlastDamage(v));
+            else if (d < MaxExplodeDistance) soldier.Deliver<IBlastDamageable, float>(Messages.TakeDamage, FarDamage, static (t, v) => t.TakeBlastDamage(v));
             soldier.Deliver<IAlarmable>(Messages.StartShooting, static t => t.RaiseAlarm(), SendMessageOptions.DontRequireReceiver);
         }
         GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.BarrelShotSound, Transform.Position);

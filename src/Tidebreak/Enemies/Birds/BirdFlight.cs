@@ -12,7 +12,7 @@ namespace Tidebreak.Enemies.Birds;
 /// (<see cref="CloseKillSequence"/>: slowed time and the fade), strikes at the camera and kills the player. Named
 /// clips: 1 flight, 2 dive, 3 strike, 4 after the strike. Frozen while the golden bullet flies.
 /// </summary>
-public sealed class BirdFlight : Behaviour
+public sealed class BirdFlight : Behaviour, IAlarmable
 {
     public const int FlightClip = 1, DiveClip = 2, KillClip = 3, AfterKillClip = 4;
 
@@ -105,7 +105,7 @@ public sealed class BirdFlight : Behaviour
 
     /// <summary>The alarm: dive at where the camera is now, unless already diving.</summary>
     [Receives("start_shooting")]
-    public void StartShooting()
+    public void RaiseAlarm()
     {
         if (AttackMode || KillStarted || PlayerKilled) return;
         IsMoving = false;

@@ -10,7 +10,7 @@ namespace Tidebreak.Enemies.Birds;
 /// The bird's health: a rifle round or a blast brings it down. A bird that dies while its kill effect runs gives the
 /// player his time and aim back. The dead bird tumbles to the ground, is counted once and is removed.
 /// </summary>
-public sealed class BirdHealth : Behaviour
+public sealed class BirdHealth : Behaviour, IDamageable, IBlastDamageable, IAirStrikeTarget, ISpawnIndexed
 {
     public const float RemoveAfter = 3f, Gravity = 14f;
 
@@ -22,7 +22,7 @@ public sealed class BirdHealth : Behaviour
     protected override void Awake() => Flight ??= GetComponent<BirdFlight>();
 
     [Receives("damage_is")]
-    public void DamageIs(float damage)
+    public void TakeHit(float damage)
     {
         if (IsDead || float.IsNaN(damage)) return;
         HealthValue = damage >= HealthValue ? 0 : HealthValue - (int)damage;
@@ -32,14 +32,14 @@ public sealed class BirdHealth : Behaviour
 
     /// <summary>A barrel, tank or truck blast nearby.</summary>
     [Receives("TakeDamage")]
-    public void TakeBlast(float damage) => DamageIs(damage);
+    public void TakeBlastDamage(float damage) => TakeHit(damage);
 
     [Receives("die_with_air_strike")]
-    public void DieWithAirStrike() => DamageIs(1000f);
+    public void KilledByAirStrike() => TakeHit(1000f);
 
     /// <summary>The bird has no spawn point to remember.</summary>
     [Receives("my_spawn_id")]
-    public void MySpawnId()
+    public void AssignSpawnIndex(int index)
     {
     }
 

@@ -15,7 +15,7 @@ namespace Tidebreak.Enemies.Infantry;
 /// where it was placed and fires once the alarm comes. It takes hits from projectiles, the player's gun, blasts and
 /// air strikes, shows them on its health bar and is counted once when it dies.
 /// </summary>
-public sealed class ClipSoldier : Behaviour
+public sealed class ClipSoldier : Behaviour, IDamageable, IBlastDamageable, IBlastable, IAirStrikeTarget, IAlarmable, ISpawnIndexed
 {
     public const float DropHeight = 50f, GlideSpeed = 45f, LandWithin = 0.2f, LandingPause = 0.5f, RemoveAfter = 4f;
     public const float BlastRadius = 15f, BlastDamage = 100f, FixedHit = 200f, AirStrikeHit = 1000f, UnknownProjectileHit = 50f;
@@ -165,7 +165,7 @@ public sealed class ClipSoldier : Behaviour
 
     /// <summary>The alarm: a ground soldier opens fire; a paratrooper fires once it has landed anyway.</summary>
     [Receives("start_shooting")]
-    public void StartShooting()
+    public void RaiseAlarm()
     {
         if (IsParatrooper || IsSoldierDead) return;
         IsRunning = false;
@@ -173,17 +173,17 @@ public sealed class ClipSoldier : Behaviour
     }
 
     [Receives("damage_is")]
-    public void DamageIs(float damageDone) => Hurt(Whole(damageDone), Clip(DeathClip), 1f);
+    public void TakeHit(float damageDone) => Hurt(Whole(damageDone), Clip(DeathClip), 1f);
 
     /// <summary>A barrel, tank or truck blast nearby.</summary>
     [Receives("TakeDamage")]
-    public void TakeBlast(float damage) => Hurt(Whole(damage), Clip(BlastDeathClip), 0.8f);
+    public void TakeBlastDamage(float damage) => Hurt(Whole(damage), Clip(BlastDeathClip), 0.8f);
 
     public void Damage() => Hurt((int)FixedHit, Clip(DeathClip), 1f);
 
     /// <summary>A heavy hit on a soldier close by.</summary>
     [Receives("explode")]
-    public void Explode(Vector3 point)
+    public void CaughtInBlast(Vector3 point)
     {
         if (IsSoldierDead || Vector3.Distance(Transform.Position, point) >= BlastRadius) return;
         if (GameobjectRigid != null)
@@ -195,7 +195,7 @@ public sealed class ClipSoldier : Behaviour
     }
 
     [Receives("die_with_air_strike")]
-    public void DieWithAirStrike()
+    public void KilledByAirStrike()
     {
         bool wasAlive = !IsSoldierDead;
         Hurt((int)AirStrikeHit, Clip(DeathClip), 1f);
@@ -203,7 +203,7 @@ public sealed class ClipSoldier : Behaviour
     }
 
     [Receives("my_spawn_id")]
-    public void MySpawnId(int id) => MyPosId = id;
+    public void AssignSpawnIndex(int index) => MyPosId = index;
 
     /// <summary>Damage as a whole number, without wrapping; a hit that is not a number does nothing.</summary>
     private static int Whole(float d) => float.IsNaN(d) ? 0 : d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)d;
@@ -250,7 +250,7 @@ public sealed class ClipSoldier : Behaviour
         var at = Transform.Position;
         foreach (var s in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
         {
-            if (s != GameObject) s.SendMessage(Messages.Explode, at, SendMessageOptions.DontRequireReceiver);
+            if (s != GameObject) s.Deliver<IBlastable, Vector3>(Messages.Explode, at, static (t, p) => t.CaughtInBlast(p), SendMessageOptions.DontRequireReceiver);
         }
     }
 

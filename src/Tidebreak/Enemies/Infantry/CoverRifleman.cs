@@ -13,7 +13,7 @@ namespace Tidebreak.Enemies.Infantry;
 /// are <see cref="SoldierHealth"/>'s, which also forwards the alarm here; the shots are <see cref="RiflemanGun"/>'s.
 /// The state machine (<see cref="RiflemanStateMachine"/>) is driven by booleans and read by the tag of its state.
 /// </summary>
-public sealed class CoverRifleman : Behaviour, IAttackPointTaker
+public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreezable
 {
     public const string IdleLook = "idle_look", LookHereThere = "look_here_there", AfterFireSimpleRun = "after_fire_simple_run",
         ScaredRun = "scared_run", Crouch = "crouch", OneFrame = "one_frame", IdlePillar = "idle_pillar",
@@ -151,7 +151,7 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker
     }
 
     [Receives("golden_shot_stop_navmesh_agent")]
-    public void GoldenShotStopNavmeshAgent()
+    public void FreezeForKillCam()
     {
         if (Navmesh == null || !Navmesh.Enabled) return;
         Navmesh.ResetPath();

@@ -12,7 +12,7 @@ namespace Tidebreak.Enemies.Infantry;
 /// spawner send to soldiers; it passes hits, the alarm and the golden-bullet pause on to whichever movement half
 /// is running. A dead soldier is retagged "dead_soldier", counted once, plays its death and is removed 2.5 s later.
 /// </summary>
-public sealed class SoldierHealth : Behaviour, IDamageable, IAirStrikeTarget, IAlarmable, IKillCamFreezable, ISpawnIndexed
+public sealed class SoldierHealth : Behaviour, IDamageable, IAirStrikeTarget, IAlarmable, IKillCamFreezable, ISpawnIndexed, IBlastDamageable
 {
     public const float RemoveAfter = 2.5f;
 
@@ -130,7 +130,7 @@ public sealed class SoldierHealth : Behaviour, IDamageable, IAirStrikeTarget, IA
 
     /// <summary>A barrel, tank or truck blast nearby: hurts like a hit, and a kill is the player's.</summary>
     [Receives("TakeDamage")]
-    public void TakeBlast(float damage) => DamageIs(damage);
+    public void TakeBlastDamage(float damage) => TakeHit(damage);
 
     /// <summary>The alarm.</summary>
     [Receives("start_shooting")]

@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using Tidebreak.Engine;
+using Tidebreak.Shared;
+
+namespace Tidebreak.Battle;
+
+/// <summary>
+/// Brings the enemy kinds that do not come by boat, by the level's numbers: riflemen strolling among the wandering
+/// points and sentries at firing positions from the start, birds circling over the beach, and paratroopers dropped
+/// in sticks over the beach each time a wave has landed. Arrays are indexed by level number.
+/// </summary>
+public sealed class ReinforcementSpawner : Behaviour
+{
+    /// <summary>Seconds between two paratroopers of one stick.</summary>
+    public const float StickInterval = 0.7f;
+
+    /// <summary>How far from its wandering point a paratrooper may come down.</summary>
+    public const float DropScatter = 3f;
+
+    public int[] Riflemen = [];
+    public int[] Sentries = [];
+    public int[] Paratroopers = [];
+    public int[] Birds = [];
+
+    public GameObject? RiflemanPrefab;
+    public GameObject? SentryPrefab;
+    public GameObject? ParatrooperPrefab;
+    public GameObject? BirdPrefab;
+
+    public WaveSpawner? Waves;
+
+    [NonCopied] public int ParatroopersDropped;
+    [NonCopied] private int wavesSeen;
+    [NonCopied] private int level;
+
+    protected override void Start()
+    {
+        level = BattleReferee.LevelNo == 0 ? 1 : BattleReferee.LevelNo;
+        Waves ??= GameObject.FindWithTag(Tags.EnemySpawner)?.GetComponent<WaveSpawner>();
+        var wander = GameObject.FindWithTag(Tags.DestWand)?.GetComponent<PositionPools>()?.WanderingPos ?? [];
+        var firing = GameObject.FindWithTag(Tags.DestPos)?.GetComponent<FiringPositions>()?.DestPos ?? [];
+
+        PlaceAt(RiflemanPrefab, Entry(Riflemen, nameof(Riflemen)), wander, Vector3.Zero);
+        // A sentry stands a step to the side of a firing position, so riflemen still find the spot free.
+        PlaceAt(SentryPrefab, Entry(Sentries, nameof(Sentries)), firing, new Vector3(1.4f, 0f, 0f));
+        var container = GameObject.FindWithTag(Tags.BirdMovingContainer);
+        var ways = container != null ? container.GetComponentsInChildren<Transform>() : [];
+        PlaceAt(BirdPrefab, Entry(Birds, nameof(Birds)), ways.Length > 1 ? ways[1..] : ways, Vector3.Zero);
+    }
+
+    private int Entry(int[] table, string name)
+    {
+        if (level >= 0 && level < table.Length) return table[level];
+        if (table.Length > 0) Log.Warning($"ReinforcementSpawner: {name} has no entry for level {level}; none come.");
+        return 0;
+    }
+
+    /// <summary>Up to <paramref name="count"/> copies, each at a different point while points last.</summary>
+    private void PlaceAt(GameObject? template, int count, Transform[] points, Vector3 offset)
+    {
+        if (template == null || count <= 0) return;
+        if (points.Length == 0)
+        {
+            Log.Warning($"ReinforcementSpawner: no points to place {template.Name} on; none come.");
+            return;
+        }
+        var order = Shuffled(points.Length);
+        for (int i = 0; i < count; i++) Instantiate(template, points[order[i % order.Length]].Position + offset, Quaternion.Identity);
+    }
+
+    private static int[] Shuffled(int n)
+    {
+        var a = new int[n];
+        for (int i = 0; i < n; i++) a[i] = i;
+        for (int i = n - 1; i > 0; i--)
+        {
+            int j = Rand.Range(0, i + 1);
+            (a[i], a[j]) = (a[j], a[i]);
+        }
+        return a;
+    }
+
+    protected override void Update()
+    {
+        if (Waves == null || Waves.CurrentWave <= wavesSeen) return;
+        wavesSeen = Waves.CurrentWave;
+        int total = Entry(Paratroopers, nameof(Paratroopers));
+        int left = total - ParatroopersDropped;
+        if (left <= 0) return;
+        int wavesLeft = Math.Max(1, Waves.MaxWaves - wavesSeen + 1);
+        int stick = (left + wavesLeft - 1) / wavesLeft;
+        ParatroopersDropped += stick;
+        StartCoroutine(DropStick(stick));
+    }
+
+    private IEnumerator DropStick(int count)
+    {
+        var wander = GameObject.FindWithTag(Tags.DestWand)?.GetComponent<PositionPools>()?.WanderingPos ?? [];
+        if (ParatrooperPrefab == null || wander.Length == 0) yield break;
+        for (int i = 0; i < count; i++)
+        {
+            var p = wander[Rand.Range(0, wander.Length)].Position + new Vector3(Rand.Range(-DropScatter, DropScatter), 0f, Rand.Range(-DropScatter, DropScatter));
+            p.Y = GroundAt(p);
+            Instantiate(ParatrooperPrefab, p, Quaternion.Identity);
+            yield return new WaitForSeconds(StickInterval);
+        }
+    }
+
+    /// <summary>The ground's height under a point (the point's own height when there is nothing below).</summary>
+    private static float GroundAt(Vector3 p) =>
+        Physics.Raycast(p + new Vector3(0f, 30f, 0f), -Vector3.UnitY, out var hit, 80f) ? hit.Point.Y : p.Y;
+}
