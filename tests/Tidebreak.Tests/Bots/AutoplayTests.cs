@@ -64,7 +64,8 @@ public class AutoplayTests
         watch.Fire = look.ShootObj!.GetComponent<HoldToFireButton>();
         float startYaw = look.RotationXtemp;
 
-        Assert.True(host.StepUntil(() => BattleReferee.SoldierKilled >= 4, maxFrames: 60 * 60));
+        // A barrel it hits may take several soldiers at once, so it also waits for its own shooting.
+        Assert.True(host.StepUntil(() => BattleReferee.SoldierKilled >= 4 && watch.FireHeldFrames > 10, maxFrames: 60 * 60));
 
         Assert.Equal("start", bot.LastTap);
         Assert.Equal(mode, bot.AimMode);

@@ -7,12 +7,12 @@ using Tidebreak.Tests.Battle;
 namespace Tidebreak.Tests.Survival;
 
 /// <summary>Logs what a blast does to the object it sits on.</summary>
-public sealed class BlastTarget : Behaviour, IAlarmable
+public sealed class BlastTarget : Behaviour, IAlarmable, IBlastDamageable
 {
     public EventSink? log;
     public string Id = "";
 
-    public void TakeDamage(float d) => log?.Add($"{Id} TakeDamage {d}");
+    public void TakeBlastDamage(float d) => log?.Add($"{Id} TakeDamage {d}");
     public void RaiseAlarm() => log?.Add($"{Id} start_shooting");
     public void barrel_shot_sound() => log?.Add("barrel_shot_sound");
     public void change_music(int clip) => log?.Add($"change_music {clip}");
