@@ -133,6 +133,26 @@ public class SpawnerTests
         Assert.Equal([(heliIds[0] + 1) % 3, (heliIds[0] + 2) % 3], heliIds[1..]);
     }
 
+    [Theory]
+    [InlineData(3, 2, new[] { "wave sound", "placed drone", "wave sound", "placed drone", "wave sound" })]
+    [InlineData(1, 2, new[] { "wave sound", "placed drone", "placed drone" })]
+    public void The_levels_drones_come_with_the_waves_as_its_table_says(int waves, int drones, string[] expected)
+    {
+        using var f = new BattleFixture(configure: s => { s.Waves = [0, waves]; s.MaxOfWave = [0, 3]; s.Drones = [0, drones]; }, step: false);
+        var drone = GameObject.CreateTemplate("drone");
+        drone.Tag = Tags.Enemy;
+        var probe = drone.AddComponent<Probe>();
+        probe.Id = "drone";
+        probe.log = f.Sink;
+        f.Spawner.DronePrefab = drone;
+        var points = new GameObject("drone_start_pos");
+        f.Spawner.DroneStartPos = points.AddComponent<PointSet>();
+        f.Spawner.DroneStartPos.Points = [new GameObject("drone_start_0", points.Transform).Transform];
+        RunWaves(f, 100);
+        Assert.Equal(expected, f.Events.Where(e => e is "wave sound" or "placed drone"));
+        Assert.Equal(drones, f.Referee.MaxDrone);
+    }
+
     [Fact]
     public void Spawn_indices_cycle_from_the_random_start()
     {

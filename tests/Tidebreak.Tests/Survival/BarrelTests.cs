@@ -137,3 +137,40 @@ public class BarrelTests
         Assert.Equal(0, f.Host.World.ExceptionCount);
     }
 }
+
+/// <summary>A barrel among real soldiers of every kind on the enemy fixture's beach.</summary>
+public class BarrelAmongSoldiersTests
+{
+    [Fact]
+    public void A_blast_kills_and_hurts_soldiers_of_every_kind_by_distance_and_the_kills_are_the_players()
+    {
+        using var f = new Tidebreak.Tests.Enemies.EnemyFixture([new(-10f, 0f, 20f), new(10f, 0f, 20f)], []);
+        var at = new Vector3(0f, 0f, 10f);
+        var barrel = new GameObject("barrel") { Tag = Tags.ExplosionBarrel }.AddComponent<ExplosiveBarrel>();
+        barrel.IsBarrel = true;
+        barrel.Transform.Position = at;
+        GameObject Put(GameObject template, float dx) => EngineObject.Instantiate(template, at + new Vector3(dx, 0f, 0f), Quaternion.Identity);
+        var soldier = Put(Tidebreak.Enemies.Infantry.SoldierTemplates.Soldier(), 1.5f);
+        var rifleman = Put(Tidebreak.Enemies.Infantry.SoldierTemplates.Rifleman(), -1.9f);
+        var sentry = Put(Tidebreak.Enemies.Infantry.ClipSoldierTemplates.GroundSoldier(), 4f);
+        var bird = Put(Tidebreak.Enemies.Birds.BirdTemplates.Bird(), -0.5f);
+        var far = Put(Tidebreak.Enemies.Infantry.SoldierTemplates.Soldier(), 7f);
+        f.Host.Step();
+
+        barrel.ExplodeBarrel();
+        f.Host.Step(2);
+
+        Assert.True(soldier.GetComponent<Tidebreak.Enemies.Infantry.SoldierHealth>()!.IsDead);
+        Assert.True(rifleman.GetComponent<Tidebreak.Enemies.Infantry.SoldierHealth>()!.IsDead);
+        Assert.True(bird.GetComponent<Tidebreak.Enemies.Birds.BirdHealth>()!.IsDead);
+        var s = sentry.GetComponent<Tidebreak.Enemies.Infantry.ClipSoldier>()!;
+        Assert.Equal(50, s.HealthValue);
+        // Alarmed by the blast, the sentry opens fire.
+        Assert.Equal(Tidebreak.Enemies.Infantry.RiflemanClips.StandFire, s.CurrentAnimation);
+        var farHealth = far.GetComponent<Tidebreak.Enemies.Infantry.SoldierHealth>()!;
+        Assert.Equal(100, farHealth.HealthValue);
+        Assert.Equal(3, Tidebreak.Battle.BattleReferee.SoldierKilled);
+        Assert.Equal((1, 1, 1), (Tidebreak.Battle.KillTally.Of("soldier"), Tidebreak.Battle.KillTally.Of("rifleman"), Tidebreak.Battle.KillTally.Of("bird")));
+        Assert.False(f.Host.World.MissingReceivers.ContainsKey(Messages.TakeDamage));
+    }
+}
