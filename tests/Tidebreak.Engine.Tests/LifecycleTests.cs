@@ -22,6 +22,27 @@ public sealed class LifecycleTests : IDisposable
         public void ping() => Calls.Add("ping");
     }
 
+    private sealed class LateSystem : WorldSystem
+    {
+        public int Steps;
+        public override void FixedStep(float dt) => Steps++;
+    }
+
+    private sealed class AsksForASystem : WorldSystem
+    {
+        public override void FixedStep(float dt) => World.GetSystem<LateSystem>();
+    }
+
+    [Fact]
+    public void A_system_first_asked_for_inside_another_systems_step_joins_the_frame_without_breaking_it()
+    {
+        host.World.GetSystem<AsksForASystem>();
+        host.FrameTime = 0.02f;
+        host.Step(3);
+        Assert.Equal(0, host.World.ExceptionCount);
+        Assert.Equal(3, host.World.GetSystem<LateSystem>().Steps);
+    }
+
     [Fact]
     public void Awake_OnEnable_Start_then_Update_and_Start_only_once()
     {

@@ -37,6 +37,7 @@ public sealed partial class World : IDisposable
     /// <summary>Required messages that found no receiver, by message name.</summary>
     public Dictionary<string, int> MissingReceivers { get; } = new(StringComparer.Ordinal);
 
+    // Walked by index: a system first asked for inside another's step (a copy made in a trigger) joins the same frame.
     private readonly List<WorldSystem> systems = new();
     private readonly Dictionary<Type, WorldSystem> systemsByType = new();
 
@@ -90,7 +91,7 @@ public sealed partial class World : IDisposable
         double target = c.Time + c.DeltaTime;
 
         Input.BeginFrame();
-        foreach (var s in systems) Guard(s, static (sys, w) => sys.EarlyUpdate());
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (sys, w) => sys.EarlyUpdate());
 
         // Fixed steps catch scaled time up in whole steps; none at time scale 0.
         int guard = 0;
@@ -99,7 +100,7 @@ public sealed partial class World : IDisposable
             c.FixedTime += c.FixedDeltaTime;
             c.InFixedStep = true;
             RunList(fixedList, Hook.FixedUpdate);
-            foreach (var s in systems) Guard(s, static (sys, w) => sys.FixedStep(w.Clock.FixedDeltaTime));
+            for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (sys, w) => sys.FixedStep(w.Clock.FixedDeltaTime));
             Routines.RunFixed();
             c.InFixedStep = false;
         }
@@ -108,11 +109,11 @@ public sealed partial class World : IDisposable
 
         RunStarts();
         RunList(updateList, Hook.Update);
-        foreach (var s in systems) Guard(s, static (sys, w) => sys.Update(w.Clock.DeltaTime));
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (sys, w) => sys.Update(w.Clock.DeltaTime));
         Scheduler.RunDue();
         Routines.RunFrame();
         RunList(lateList, Hook.LateUpdate);
-        foreach (var s in systems) Guard(s, static (sys, w) => sys.Animate(w.Clock.DeltaTime));
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (sys, w) => sys.Animate(w.Clock.DeltaTime));
     }
 
     /// <summary>Finishes the frame: end-of-frame waits, removals, then a pending scene switch.</summary>

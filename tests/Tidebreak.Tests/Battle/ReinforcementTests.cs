@@ -56,7 +56,7 @@ public class ReinforcementTests
         Assert.True(host.StepUntil(() =>
         {
             foreach (var h in BattleFight.All<SoldierHealth>()) if (h.GetComponent<CoverRifleman>() == null) h.TakeHit(1000f);
-            foreach (var boat in GameObject.FindGameObjectsWithTag(Tags.EnemyBoat)) boat.GetComponent<Tidebreak.Enemies.Boats.BoatHealth>()?.DoDestroy();
+            foreach (var boat in GameObject.FindGameObjectsWithTag(Tags.EnemyBoat)) boat.GetComponent<Tidebreak.Enemies.Boats.BoatHealth>()?.Wreck();
             return BattleFight.All<ClipSoldier>().Any(c => c.IsParatrooper && c.Landed);
         }, 60 * 90));
         Assert.True(host.StepUntil(() => riflemen.Any(r => r.GetComponent<RiflemanGun>()!.BulletCount > 0) && BattleFight.All<ClipSoldier>().Any(c => c.BulletCount > 0), 60 * 30));

@@ -24,9 +24,8 @@ public class ProtocolTests
         Messages.BackButtonOfSetting, Messages.SettingButtonMenu, Messages.WeaponSelectionButtonPressed,
         Messages.WeaponSelectionUpgradePressed, Messages.NecPanelBackPressed, Messages.NecPanelOpenPressed, Messages.PlayButtonPressed,
         Messages.UpgradeButtonPressed, Messages.UpgradePanelBackPressed, Messages.WeaponNextButtonPressed,
-        // the in-battle tutorial, the birds, the riflemen and paratroopers, the small behaviours, the captions
-        Messages.StartKillingPlayer, Messages.RocketHit, Messages.StartShootingParaTrooper,
-        Messages.MoveFiringPositions, Messages.PlaceCrater, Messages.Disable, Messages.TranslatedTextIs,
+        // the in-battle tutorial, the small behaviours, the captions
+        Messages.RocketHit, Messages.PlaceCrater, Messages.Disable, Messages.TranslatedTextIs,
         // sent into the scene by name; soldiers and blockers carry no receiver for these
         Messages.CheckForWaves, Messages.GetEnemyObj, Messages.ChangeTex,
     };

@@ -157,7 +157,7 @@ public class BarrelAmongSoldiersTests
         var far = Put(Tidebreak.Enemies.Infantry.SoldierTemplates.Soldier(), 7f);
         f.Host.Step();
 
-        barrel.ExplodeBarrel();
+        barrel.Detonate();
         f.Host.Step(2);
 
         Assert.True(soldier.GetComponent<Tidebreak.Enemies.Infantry.SoldierHealth>()!.IsDead);

@@ -3,6 +3,7 @@ using Tidebreak.Battle;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Shared;
+using Tidebreak.Weapons.GoldenBullet;
 
 namespace Tidebreak.Enemies.Birds;
 
@@ -132,7 +133,7 @@ public sealed class BirdFlight : Behaviour, IAlarmable
 
     protected override void Update()
     {
-        if (EnemyLinks.GoldenBullet) return;
+        if (KillCam.IsRunning) return;
         float dt = Time.DeltaTime;
         if (IsMoving) Wander(dt);
         else if (AttackMode) Dive(dt);

@@ -53,7 +53,7 @@ public sealed class BirdHealth : Behaviour, IDamageable, IBlastDamageable, IAirS
         if (wasStriking) GameObject.FindWithTag(Tags.EnemyEffectController)?.GetComponent<CloseKillSequence>()?.Cancel();
         BattleReferee.SoldierKilled++;
         KillTally.Add(KillTally.Bird);
-        EnemyLinks.SoldierKilled();
+        GameObject.FindWithTag(Tags.Ingamegui)?.GetComponent<Tidebreak.Battle.Hud.BattleInterface>()?.UpdateSoldierKilled();
         StartCoroutine(Tumble());
         Destroy(GameObject, RemoveAfter);
     }

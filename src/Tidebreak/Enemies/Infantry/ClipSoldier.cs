@@ -6,6 +6,7 @@ using Tidebreak.Enemies.Projectiles;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Shared;
+using Tidebreak.Weapons.GoldenBullet;
 
 namespace Tidebreak.Enemies.Infantry;
 
@@ -107,7 +108,7 @@ public sealed class ClipSoldier : Behaviour, IDamageable, IBlastDamageable, IBla
         if (Anim == null || CurrentAnimation.Length == 0) return;
         if (Anim.IsPlaying(CurrentAnimation)) return;
         Anim.CrossFade(CurrentAnimation, 0.01f);
-        if (CurrentAnimation == Clip(FireClip) && !EnemyLinks.GoldenBullet) Fire();
+        if (CurrentAnimation == Clip(FireClip) && !KillCam.IsRunning) Fire();
     }
 
     private void Glide()
@@ -157,7 +158,7 @@ public sealed class ClipSoldier : Behaviour, IDamageable, IBlastDamageable, IBla
         var aim = CamTransform.Position + new Vector3(Rand.Range(-2, 2), Rand.Range(-1.5f, 0.5f), 0f);
         BulletCount++;
         if (BulletCount % 5 == 0) aim = PlayerPos;
-        EnemyLinks.Aim(bullet, aim);
+        EnemyProjectile.AimAt(bullet, aim);
         EnemyLinks.Cue(GameObject.FindWithTag(Tags.InteractiveSound), Messages.PlayBulletSound, BulletFirePos.Position);
     }
 
@@ -256,7 +257,7 @@ public sealed class ClipSoldier : Behaviour, IDamageable, IBlastDamageable, IBla
 
     private void ShowHealth()
     {
-        if (HealthDisContrl != null) HealthDisContrl.GetComponent<SoldierHealthBar>()?.ChangeHealth(HealthValue);
+        if (HealthDisContrl != null) HealthDisContrl.GetComponent<SoldierHealthBar>()?.ShowHealth(HealthValue);
     }
 
     private void Bleed()

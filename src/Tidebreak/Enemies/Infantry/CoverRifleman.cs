@@ -3,6 +3,7 @@ using Tidebreak.Battle;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Navigation;
 using Tidebreak.Shared;
+using Tidebreak.Weapons.GoldenBullet;
 
 namespace Tidebreak.Enemies.Infantry;
 
@@ -194,7 +195,7 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
             StopNavMesh();
         }
         if (IsSoldierDead) return;
-        if (EnemyLinks.GoldenBullet) return;
+        if (KillCam.IsRunning) return;
 
         // Wandering arrival.
         if (Tick(ref Counter) && Near(TargetPointWand, ArriveWithin) && !SeeingAround && !FiringModeActivated && TargetTransform != null)

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tidebreak.Battle.Hud;
+using Tidebreak.Enemies.Projectiles;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Shared;
+using Tidebreak.Weapons.GoldenBullet;
 
 namespace Tidebreak.Enemies.Infantry;
 
@@ -43,14 +45,14 @@ public sealed class RiflemanGun : Behaviour
         if (firedThisCycle || state.NormalizedTime * state.Length < MathF.Min(ShotAt, state.Length * 0.9f)) return;
         firedThisCycle = true;
         if (gui != null && gui.Mode != BattleInterface.ModePlaying) return;
-        if (EnemyLinks.GoldenBullet || BulletPrefab == null || BulletFirePos == null) return;
+        if (KillCam.IsRunning || BulletPrefab == null || BulletFirePos == null) return;
         var cam = Camera.Main;
         var target = cam != null ? cam.Transform.Position : GameObject.FindWithTag(Tags.Player)?.Transform.Position;
         if (target is not { } aim) return;
         BulletCount++;
         aim += new Vector3(Rand.Range(-2, 2), Rand.Range(-1.5f, 0.5f), 0f);
         var bullet = Instantiate(BulletPrefab, BulletFirePos.Position, Quaternion.Identity);
-        EnemyLinks.Aim(bullet, aim);
+        EnemyProjectile.AimAt(bullet, aim);
         EnemyLinks.Cue(GameObject.FindWithTag(Tags.InteractiveSound), Messages.PlayBulletSound, BulletFirePos.Position);
     }
 }
