@@ -52,6 +52,7 @@ public static class RunReport
         Audio.AudioCueLog.Clear();
         Ads.AdCounts.Clear();
         Tidebreak.Battle.KillTally.Reset();
+        Tidebreak.Range.RangeLog.Reset();
     }
 
     public sealed record EngineFigures(
@@ -139,6 +140,25 @@ public static class RunReport
             ["prefs"] = new JsonObject { ["mode"] = f.PrefsMode, ["unsaved_changes"] = f.PrefsUnsaved },
             ["captions"] = new JsonArray(f.Captions.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
         };
+        if (Tidebreak.Range.RangeLog.Any) root["showcases"] = ShowcasesJson();
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>What the firing range and the armoury saw used: weapons fired, rigs fired, rounds and their scores.</summary>
+    private static JsonObject ShowcasesJson()
+    {
+        var weapons = new JsonArray();
+        foreach (var w in Tidebreak.Range.RangeLog.WeaponsFired) weapons.Add(w);
+        var rigs = new JsonArray();
+        foreach (var r in Tidebreak.Range.RangeLog.RigsFired) rigs.Add(r);
+        var rounds = new JsonArray();
+        foreach (var (w, score) in Tidebreak.Range.RangeLog.RoundScores) rounds.Add(new JsonObject { ["weapon"] = w, ["score"] = score });
+        return new JsonObject
+        {
+            ["weapons_fired"] = weapons,
+            ["plates_down"] = Tidebreak.Range.RangeLog.PlatesDown,
+            ["rounds"] = rounds,
+            ["rigs_fired"] = rigs,
+        };
     }
 }

@@ -115,6 +115,7 @@ public sealed class Autoplayer : Behaviour
         a.Mode = mode;
         a.PlaySeveral = playSeveral;
         MenuAutoplayer.Attach(go, mode);
+        if (mode == AutoplayMode.Play) go.AddComponent<RangeAutoplayer>();
         return a;
     }
 

@@ -251,6 +251,20 @@ public sealed class MainMenu : Behaviour
         StoreLinks.Open(StoreLinks.MoreGamesLink);
     }
 
+    /// <summary>Opens the firing range, where every weapon can be tried.</summary>
+    public void OpenRange()
+    {
+        Click();
+        World.Current.Scenes.LoadScene(Tidebreak.Range.RangeScene.Name);
+    }
+
+    /// <summary>Opens the armoury, where the crewed weapons work with their crews.</summary>
+    public void OpenArmoury()
+    {
+        Click();
+        World.Current.Scenes.LoadScene(Tidebreak.Range.ArmouryScene.Name);
+    }
+
     public void OpenMoreGames1() => StoreLinks.Open(StoreLinks.MoreGamesLink1);
 
     public void PrivacyButton()

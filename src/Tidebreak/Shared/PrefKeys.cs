@@ -47,7 +47,7 @@ public static class PrefKeys
     public const string YesNoRateUs = "yes_no_rate_us";
 
     /// <summary>Prefixes of the keys built at run time.</summary>
-    public const string ShieldPrefix = "shield_", WeaponsUnlockedPrefix = "weapons_unlocked_", WeaponPrefix = "weapon_";
+    public const string ShieldPrefix = "shield_", WeaponsUnlockedPrefix = "weapons_unlocked_", WeaponPrefix = "weapon_", RangeBestPrefix = "range_best_";
 
     /// <summary>"shield_" + n: armour pieces of type n owned.</summary>
     [Receives("shield")]
@@ -55,6 +55,9 @@ public static class PrefKeys
 
     /// <summary>"weapons_unlocked_" + id: 1 once the weapon is owned.</summary>
     public static string WeaponsUnlocked(string id) => WeaponsUnlockedPrefix + id;
+
+    /// <summary>"range_best_" + weapon id: the best score of a timed round on the firing range with that weapon.</summary>
+    public static string RangeBest(string weaponId) => RangeBestPrefix + weaponId;
 
     /// <summary>"weapon_" + n + "_" + stat: upgrade level of one statistic of weapon n ("clipsize", "damage", ...).</summary>
     public static string WeaponStat(int n, string stat) => WeaponPrefix + n + "_" + stat;

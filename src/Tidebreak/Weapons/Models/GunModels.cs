@@ -21,6 +21,24 @@ internal static class GunModels
     {
         var root = GunRoot(parent, "heavy_machine_gun", new Vector3(0.2f, -0.25f, 0.46f), 0.72f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
+        var (mag, handle) = HeavyMachineGunBody(m);
+
+        var gun = root.AddComponent<HandGun>();
+        gun.IsMachineGun = true;
+        gun.SemiAuto = true;
+        gun.InfinityAmmo = true;
+        gun.FireRate = 0.11f;
+        gun.KickPower = 1.6f;
+        gun.MuzzleFlashOut = Node(m, "muzzle_out", new(0, 0.005f, 1.8f)).Transform;
+        gun.ShellSpawn = Node(m, "shell_spawn", new(0.075f, -0.03f, 0.24f), new(0, 90f, 0)).Transform;
+        gun.GoldenBulletPos = Node(m, "golden_bullet_pos", new(0, 0.005f, 1.9f)).Transform;
+        Finish(gun, root, new Rig(mag.LocalPosition, handle.LocalPosition, 0.1f, 0.045f, 1.9f, new(14f, -8f, 16f)), WeaponSounds.MachineGunShot, WeaponEffects.HeavyShell);
+        return gun;
+    }
+
+    /// <summary>The heavy machine gun's parts and the gunner's hands under <paramref name="m"/>; its ammunition can and cocking handle.</summary>
+    public static (Transform Mag, Transform Handle) HeavyMachineGunBody(Transform m)
+    {
         Box(m, "receiver", new(0.14f, 0.13f, 0.52f), Gunmetal, new(0, 0, 0.2f));
         Box(m, "side_plates", new(0.146f, 0.085f, 0.44f), Steel, new(0, -0.012f, 0.2f));
         for (int i = 0; i < 4; i++)
@@ -66,17 +84,7 @@ internal static class GunModels
         var handle = Node(m, "handle", new(0.09f, 0.02f, 0.06f)).Transform;
         Box(handle, "knob", new(0.045f, 0.024f, 0.03f), Steel, new(0.02f, 0, 0));
 
-        var gun = root.AddComponent<HandGun>();
-        gun.IsMachineGun = true;
-        gun.SemiAuto = true;
-        gun.InfinityAmmo = true;
-        gun.FireRate = 0.11f;
-        gun.KickPower = 1.6f;
-        gun.MuzzleFlashOut = Node(m, "muzzle_out", new(0, 0.005f, 1.8f)).Transform;
-        gun.ShellSpawn = Node(m, "shell_spawn", new(0.075f, -0.03f, 0.24f), new(0, 90f, 0)).Transform;
-        gun.GoldenBulletPos = Node(m, "golden_bullet_pos", new(0, 0.005f, 1.9f)).Transform;
-        Finish(gun, root, new Rig(mag.LocalPosition, handle.LocalPosition, 0.1f, 0.045f, 1.9f, new(14f, -8f, 16f)), WeaponSounds.MachineGunShot, WeaponEffects.HeavyShell);
-        return gun;
+        return (mag, handle);
     }
 
     // ---------------------------------------------------------------- weapon 2: semi-automatic heavy rifle
@@ -85,6 +93,23 @@ internal static class GunModels
     {
         var root = GunRoot(parent, "heavy_rifle", new Vector3(0.19f, -0.25f, 0.6f), 0.72f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
+        var (mag, handle) = HeavyRifleBody(m);
+
+        var gun = root.AddComponent<HandGun>();
+        gun.SemiAuto = true;
+        gun.InfinityAmmo = true;
+        gun.FireRate = 0.32f;
+        gun.KickPower = 5f;
+        gun.MuzzleFlashOut = Node(m, "muzzle_out", new(0, 0.012f, 1.4f)).Transform;
+        gun.ShellSpawn = Node(m, "shell_spawn", new(0.05f, 0.03f, 0.14f), new(0, 90f, 0)).Transform;
+        gun.GoldenBulletPos = Node(m, "golden_bullet_pos", new(0, 0.012f, 1.5f)).Transform;
+        Finish(gun, root, new Rig(mag.LocalPosition, handle.LocalPosition, 0.28f, 0.09f, 1.6f, new(10f, -4f, 22f)), WeaponSounds.RifleShot, WeaponEffects.RifleShell);
+        return gun;
+    }
+
+    /// <summary>The heavy rifle's parts and the shooter's hand under <paramref name="m"/>; its magazine and bolt handle.</summary>
+    public static (Transform Mag, Transform Handle) HeavyRifleBody(Transform m)
+    {
         Box(m, "receiver", new(0.075f, 0.095f, 0.46f), Gunmetal, new(0, 0, 0.14f));
         Box(m, "rail", new(0.04f, 0.015f, 0.4f), Blued, new(0, 0.055f, 0.13f));
         Tube(m, "barrel", 0.021f, 0.92f, Blued, new(0, 0.012f, 0.83f), 12);
@@ -118,16 +143,7 @@ internal static class GunModels
         Piece(handle, "ball", MeshKit.Sphere(0.017f, 8, 6), Mat(Steel), new(0.07f, 0, 0));
         Fist(m, "right", new(0f, -0.09f, -0.03f), 1f, new(0.2f, -0.3f, -0.34f));
 
-        var gun = root.AddComponent<HandGun>();
-        gun.SemiAuto = true;
-        gun.InfinityAmmo = true;
-        gun.FireRate = 0.32f;
-        gun.KickPower = 5f;
-        gun.MuzzleFlashOut = Node(m, "muzzle_out", new(0, 0.012f, 1.4f)).Transform;
-        gun.ShellSpawn = Node(m, "shell_spawn", new(0.05f, 0.03f, 0.14f), new(0, 90f, 0)).Transform;
-        gun.GoldenBulletPos = Node(m, "golden_bullet_pos", new(0, 0.012f, 1.5f)).Transform;
-        Finish(gun, root, new Rig(mag.LocalPosition, handle.LocalPosition, 0.28f, 0.09f, 1.6f, new(10f, -4f, 22f)), WeaponSounds.RifleShot, WeaponEffects.RifleShell);
-        return gun;
+        return (mag, handle);
     }
 
     // ---------------------------------------------------------------- weapon 3: rotary machine gun
@@ -136,6 +152,25 @@ internal static class GunModels
     {
         var root = GunRoot(parent, "rotary_machine_gun", new Vector3(0.18f, -0.25f, 0.5f), 0.68f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
+        var (mag, handle) = RotaryMachineGunBody(m);
+        var barrels = m.Find("barrels")!.GameObject;
+
+        var gun = root.AddComponent<HandGun>();
+        gun.IsMachineGun = true;
+        gun.SemiAuto = true;
+        gun.InfinityAmmo = true;
+        gun.FireRate = 0.06f;
+        gun.KickPower = 0.8f;
+        gun.MuzzleFlashOut = Node(barrels.Transform, "muzzle_out", new(0, 0, 0.8f)).Transform;
+        gun.ShellSpawn = Node(m, "shell_spawn", new(0.07f, -0.06f, 0.15f), new(0, 90f, 0)).Transform;
+        gun.GoldenBulletPos = Node(barrels.Transform, "golden_bullet_pos", new(0, 0, 0.9f)).Transform;
+        Finish(gun, root, new Rig(mag.LocalPosition, handle.LocalPosition, 0.06f, 0.02f, 2f, new(12f, -10f, 14f)), WeaponSounds.RotaryShot, WeaponEffects.SmallShell);
+        return gun;
+    }
+
+    /// <summary>The rotary gun's parts and the gunner's hands under <paramref name="m"/> (the turning barrels are "barrels"); its ammunition box and lever.</summary>
+    public static (Transform Mag, Transform Handle) RotaryMachineGunBody(Transform m)
+    {
         Tube(m, "housing", 0.085f, 0.36f, Gunmetal, new(0, 0, 0.15f), 16);
         Box(m, "motor", new(0.08f, 0.07f, 0.18f), Blued, new(0, 0.1f, 0.06f));
         Tube(m, "motor_can", 0.035f, 0.14f, Steel, new(0, 0.1f, -0.08f), 10);
@@ -165,17 +200,7 @@ internal static class GunModels
         Box(handle, "lever", new(0.03f, 0.05f, 0.02f), Steel, new(0.015f, 0, 0));
         Piece(m, "pintle", MeshKit.Cylinder(0.036f, 0.6f, 10), Mat(Blued), new(0, -0.4f, 0.2f));
 
-        var gun = root.AddComponent<HandGun>();
-        gun.IsMachineGun = true;
-        gun.SemiAuto = true;
-        gun.InfinityAmmo = true;
-        gun.FireRate = 0.06f;
-        gun.KickPower = 0.8f;
-        gun.MuzzleFlashOut = Node(barrels.Transform, "muzzle_out", new(0, 0, 0.8f)).Transform;
-        gun.ShellSpawn = Node(m, "shell_spawn", new(0.07f, -0.06f, 0.15f), new(0, 90f, 0)).Transform;
-        gun.GoldenBulletPos = Node(barrels.Transform, "golden_bullet_pos", new(0, 0, 0.9f)).Transform;
-        Finish(gun, root, new Rig(mag.LocalPosition, handle.LocalPosition, 0.06f, 0.02f, 2f, new(12f, -10f, 14f)), WeaponSounds.RotaryShot, WeaponEffects.SmallShell);
-        return gun;
+        return (mag, handle);
     }
 
     // ---------------------------------------------------------------- shared

@@ -1,0 +1,69 @@
+using Tidebreak.Engine;
+using Tidebreak.Frontend;
+
+namespace Tidebreak.Range;
+
+/// <summary>The range's captions: the weapon out and whether it is owned, the slot strip, the round's clock and score.</summary>
+public sealed class RangeHud : Behaviour
+{
+    public WeaponSlots? Slots;
+    public RangeRound? Round;
+    public Text? WeaponTitle, Ownership, Clock, Score, Best, Status;
+    public List<Image> SlotMarks = new();
+
+    private int shownLive = -1, shownScore = -1, shownBest = -1, shownTenths = -1;
+    private bool shownRunning;
+    private string shownStatus = "";
+
+    /// <summary>Owned in the battle: the first weapon always, others once bought or equipped. Range-only weapons never.</summary>
+    public static bool Owned(int battleWeapon) =>
+        battleWeapon == 1
+        || battleWeapon > 1 && (PlayerPrefs.GetInt(Shared.PrefKeys.WeaponsUnlocked(battleWeapon.ToString(System.Globalization.CultureInfo.InvariantCulture)), 0) == 1
+            || PlayerPrefs.GetInt(Shared.PrefKeys.WeaponSel1, 1) == battleWeapon);
+
+    protected override void LateUpdate()
+    {
+        int live = Slots?.Live ?? 0;
+        if (live != shownLive)
+        {
+            shownLive = live;
+            for (int i = 0; i < SlotMarks.Count; i++) SlotMarks[i].Color = i + 1 == live ? MenuArt.Gold : new Color(1f, 1f, 1f, 0.55f);
+            if (live > 0)
+            {
+                var w = RangeArsenal.All[live - 1];
+                if (WeaponTitle != null) WeaponTitle.Value = live + "  " + w.Title;
+                if (Ownership != null)
+                {
+                    bool owned = Owned(w.BattleWeapon);
+                    Ownership.Value = w.BattleWeapon == 0 ? "RANGE ONLY: TRY IT HERE" : owned ? "OWNED: IN YOUR BATTLE ARSENAL" : "NOT OWNED: TRY IT, BUY IT IN THE STORE";
+                    Ownership.Color = owned ? MenuArt.Gold : new Color(0.75f, 0.85f, 1f);
+                }
+                shownBest = -1;
+            }
+        }
+        if (Round == null) return;
+        int tenths = (int)MathF.Ceiling(Round.Left * 10f);
+        if (tenths != shownTenths || Round.Running != shownRunning)
+        {
+            shownTenths = tenths;
+            shownRunning = Round.Running;
+            if (Clock != null) Clock.Value = Round.Running ? (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s" : "ENTER: START A 30 s ROUND";
+        }
+        if (Round.Score != shownScore)
+        {
+            shownScore = Round.Score;
+            if (Score != null) Score.Value = "SCORE " + Round.Score;
+        }
+        int best = live > 0 ? RangeRound.Best(RangeArsenal.All[live - 1].Id) : 0;
+        if (best != shownBest)
+        {
+            shownBest = best;
+            if (Best != null) Best.Value = "BEST " + best;
+        }
+        if (Round.Status != shownStatus)
+        {
+            shownStatus = Round.Status;
+            if (Status != null) Status.Value = Round.Status;
+        }
+    }
+}
