@@ -61,6 +61,7 @@ public sealed partial class World : IDisposable
     /// <summary>Binds this world to the calling thread; static helpers (Time, Input, finds) read it.</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>The world's system of that kind, made on first use; one made mid-frame (by an animation event, say) joins the walk at once.</summary>
     public T GetSystem<T>() where T : WorldSystem, new()
     {
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 using Tidebreak.Range;
 
 namespace Tidebreak.Bots;
@@ -41,7 +42,7 @@ public sealed class RangeAutoplayer : Behaviour
         }
         if (script == null && !Done)
         {
-            walker = GameObject.FindWithTag("Player")?.GetComponent<FirstPersonWalker>();
+            walker = GameObject.FindWithTag(Tags.Player)?.GetComponent<FirstPersonWalker>();
             slots = walker?.GetComponent<WeaponSlots>();
             round = walker?.GetComponent<RangeRound>();
             if (walker == null || slots == null) return;

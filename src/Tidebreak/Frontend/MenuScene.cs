@@ -122,8 +122,8 @@ public static class MenuScene
 
         RoundWithLabel(panel.Transform, "settings", MenuArt.RoundSteel, MenuArt.IconGear, AnchorPreset.BottomLeft, new Vector2(80, 96), Word(CaptionWord.Settings), menu, nameof(MainMenu.SettingButtonPressed));
         RoundWithLabel(panel.Transform, "share", MenuArt.RoundSteel, MenuArt.IconShare, AnchorPreset.BottomLeft, new Vector2(210, 96), Word(CaptionWord.Share), menu, nameof(MainMenu.ShareGame));
-        RoundWithLabel(panel.Transform, "range", MenuArt.RoundAmber, MenuArt.IconTarget, AnchorPreset.BottomRight, new Vector2(-340, 96), "RANGE", menu, nameof(MainMenu.OpenRange));
-        RoundWithLabel(panel.Transform, "armoury", MenuArt.RoundAmber, Tidebreak.Range.RangeArt.Armoury, AnchorPreset.BottomRight, new Vector2(-210, 96), "ARMOURY", menu, nameof(MainMenu.OpenArmoury));
+        RoundWithLabel(panel.Transform, "range", MenuArt.RoundAmber, MenuArt.IconTarget, AnchorPreset.BottomRight, new Vector2(-340, 96), RangeCaptions.Range, menu, nameof(MainMenu.OpenRange));
+        RoundWithLabel(panel.Transform, "armoury", MenuArt.RoundAmber, Tidebreak.Range.RangeArt.Armoury, AnchorPreset.BottomRight, new Vector2(-210, 96), RangeCaptions.Armoury, menu, nameof(MainMenu.OpenArmoury));
         RoundWithLabel(panel.Transform, "privacy", MenuArt.RoundSteel, MenuArt.IconShield, AnchorPreset.BottomRight, new Vector2(-80, 96), Word(CaptionWord.Privacy), menu, nameof(MainMenu.PrivacyButton), 150f);
         Button(panel.Transform, "exit", MenuArt.RoundRed, AnchorPreset.TopRight, new Vector2(-28, -28), new Vector2(86, 86), null, MenuArt.IconPower, menu, nameof(MainMenu.ExitRate));
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 using Tidebreak.Frontend;
-using static Tidebreak.Ui.MenuUiKit;
+using static Tidebreak.Ui.UiKit.Menu;
 
 namespace Tidebreak.Range;
 
@@ -15,7 +16,7 @@ internal static class ArmouryScene
     {
         RangeGrounds.Sky();
         RangeGrounds.Field(new Vector2(120f, 120f), Vector3.Zero);
-        var player = new GameObject("Player") { Tag = "Player" };
+        var player = new GameObject("Player") { Tag = Tags.Player };
         player.Transform.Position = new Vector3(0f, 0f, -8f);
         var walker = player.AddComponent<FirstPersonWalker>();
         var (camera, _) = RangeGrounds.Eyes(player.Transform, 1.62f);

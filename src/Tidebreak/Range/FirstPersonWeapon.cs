@@ -416,6 +416,13 @@ public sealed class FirstPersonWeapon : Behaviour
             }
             else if (flag == WeaponFlag.AlternateTo) Anim.SetBool(WeaponFlagPush.Names[(int)WeaponFlag.AlternateFrom], true);
         }
+        // No row lowers some parameters (sight fire after both buttons go, say): a flag that is off leaves its
+        // parameter down, or the machine would stay in a state nothing asks for any more.
+        for (int i = 0; i < WeaponFlagPush.Count; i++)
+        {
+            if (flags[i] || i == (int)WeaponFlag.AlternateFrom && flags[(int)WeaponFlag.AlternateTo]) continue;
+            Anim.SetBool(WeaponFlagPush.Names[i], false);
+        }
     }
 
     /// <summary>Every flag's value, for tests and the autoplayer.</summary>
@@ -573,8 +580,6 @@ public sealed class FirstPersonWeapon : Behaviour
     {
         Off(WeaponFlag.EmptyReload);
         On(WeaponFlag.ReloadLoop);
-        // No later row lowers this parameter, and it would hold the machine in the empty reload.
-        Anim?.SetBool(WeaponFlagPush.Names[(int)WeaponFlag.EmptyReload], false);
     }
 
     public void PlayReloadLoop()

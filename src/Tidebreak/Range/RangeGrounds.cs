@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Weapons;
@@ -40,7 +41,7 @@ internal static class RangeGrounds
         }
         mesh.Colors = colors;
         mesh.MarkChanged();
-        var g = new GameObject("ground") { Tag = "Terrain" };
+        var g = new GameObject("ground") { Tag = Tags.Terrain };
         g.Transform.Position = centre;
         var r = g.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
@@ -103,7 +104,7 @@ internal static class RangeGrounds
     /// <summary>The shooter's view camera and, over it, the camera that draws only the weapon in hand.</summary>
     public static (Camera View, Camera Gun) Eyes(Transform player, float height)
     {
-        var camObj = new GameObject("Main Camera", player) { Tag = "MainCamera" };
+        var camObj = new GameObject("Main Camera", player) { Tag = Tags.MainCamera };
         camObj.Transform.LocalPosition = new Vector3(0f, height, 0f);
         var camera = camObj.AddComponent<Camera>();
         camera.FieldOfView = 62f;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Frontend;
 using Tidebreak.Weapons;
 using Tidebreak.Weapons.Models;
-using static Tidebreak.Ui.MenuUiKit;
+using static Tidebreak.Ui.UiKit.Menu;
 
 namespace Tidebreak.Range;
 
@@ -67,7 +68,7 @@ internal static class RangeScene
         RangeGrounds.Hills(new Vector3(0f, 0f, 150f));
 
         // ---- the shooter
-        var player = new GameObject("Player") { Tag = "Player" };
+        var player = new GameObject("Player") { Tag = Tags.Player };
         player.Transform.Position = new Vector3(0f, 0f, -0.4f);
         var walker = player.AddComponent<FirstPersonWalker>();
         walker.MinCorner = new Vector2(-14f, -8f);

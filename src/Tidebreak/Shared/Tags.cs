@@ -43,6 +43,7 @@ public static class Tags
     public const string RocketDamageController = "rocket_damage_controller";
     public const string Store = "store";
     public const string StoreItemController = "store_item_controller";
+    public const string Terrain = "Terrain";
     public const string TutManager = "tut_manager";
     public const string TutManagerForMainMenu = "tut_manager_for_main_menu";
     public const string Untagged = "Untagged";

@@ -159,6 +159,23 @@ public sealed class FirstPersonWeaponTests : IDisposable
     }
 
     [Fact]
+    public void Letting_go_of_both_buttons_after_firing_on_the_sight_goes_back_to_idle()
+    {
+        var g = Build((Auto, 30, 90, 0, 0))[0];
+        Mouse(false, true);
+        host.Step(10);
+        Mouse(true, true);
+        host.Step(20);
+        Assert.Equal("zoom_fire", State(g));
+        Mouse(false, false);
+        host.Step(30);
+        Assert.Equal("idle", State(g));
+        int left = g.Clip;
+        host.Step(30);
+        Assert.Equal(left, g.Clip);
+    }
+
+    [Fact]
     public void R_with_a_full_magazine_does_nothing()
     {
         var g = Build((Auto, 30, 90, 0, 0))[0];
