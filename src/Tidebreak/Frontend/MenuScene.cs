@@ -117,8 +117,9 @@ public static class MenuScene
             Word(CaptionWord.RateUs), MenuArt.IconStar, menu, nameof(MainMenu.RateUsButtonPressed), fontSize: 32);
         var check = rate.GameObject.AddComponent<RateOrMoreGamesButton>();
         check.Icon = rate.Transform.GetChild(0).GameObject;
-        Button(panel.Transform, "more_games", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(170, -175), new Vector2(310, 84),
+        var moreGames = Button(panel.Transform, "more_games", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(170, -175), new Vector2(310, 84),
             Word(CaptionWord.MoreGames), MenuArt.IconGames, menu, nameof(MainMenu.MoreGamePressed), fontSize: 32);
+        check.MoreGames = moreGames.GetComponent<RectTransform>();
 
         RoundWithLabel(panel.Transform, "settings", MenuArt.RoundSteel, MenuArt.IconGear, AnchorPreset.BottomLeft, new Vector2(80, 96), Word(CaptionWord.Settings), menu, nameof(MainMenu.SettingButtonPressed));
         RoundWithLabel(panel.Transform, "share", MenuArt.RoundSteel, MenuArt.IconShare, AnchorPreset.BottomLeft, new Vector2(210, 96), Word(CaptionWord.Share), menu, nameof(MainMenu.ShareGame));

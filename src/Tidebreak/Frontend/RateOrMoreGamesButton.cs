@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidebreak.Engine;
 using Tidebreak.Localisation;
 using Tidebreak.Shared;
@@ -15,6 +16,15 @@ public sealed class RateOrMoreGamesButton : Behaviour
     /// <summary>Hidden while the button offers other games.</summary>
     public GameObject? Icon;
 
+    /// <summary>
+    /// The screen's own MORE GAMES button, when it has one: then a player who said no sees that one button, moved
+    /// to where the pair stood, rather than two buttons for the same thing.
+    /// </summary>
+    public RectTransform? MoreGames;
+
+    [NonCopied] private Vector2? moreGamesHome;
+    [NonCopied] private Vector2 ownPosition;
+
     protected override void OnEnable() => DoRateUsThings();
 
     protected override void Start() => DoRateUsThings();
@@ -31,6 +41,7 @@ public sealed class RateOrMoreGamesButton : Behaviour
             (Text.GetComponent<LocalisedCaption>() ?? Text.GameObject.AddComponent<LocalisedCaption>()).ShowWord(word);
         }
         if (!rate && Icon != null) Icon.SetActive(false);
+        if (MoreGames != null) ShowOneButtonPerAction(rate);
         var button = GetComponent<Button>();
         if (button != null)
         {
@@ -38,6 +49,19 @@ public sealed class RateOrMoreGamesButton : Behaviour
             button.OnClick.RemoveAllListeners();
             button.OnClick.AddBinding(this, nameof(CallListener));
         }
+    }
+
+    private void ShowOneButtonPerAction(bool rate)
+    {
+        var own = GetComponent<RectTransform>();
+        if (moreGamesHome == null)
+        {
+            moreGamesHome = MoreGames!.AnchoredPosition;
+            ownPosition = own?.AnchoredPosition ?? Vector2.Zero;
+        }
+        var home = moreGamesHome.Value;
+        MoreGames!.AnchoredPosition = rate ? home : new Vector2((home.X + ownPosition.X) * 0.5f, home.Y);
+        if (GameObject.ActiveSelf != rate) GameObject.SetActive(rate);
     }
 
     public void CallListener()

@@ -1,5 +1,7 @@
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
+using Tidebreak.Ui;
 
 namespace Tidebreak.Frontend;
 
@@ -17,5 +19,7 @@ public sealed class Share : Behaviour
             return;
         }
         World.Current.Platform.Share(text);
+        // The desktop has no share sheet: the text goes to the clipboard, and the player is told so.
+        Toast.Show(OwnCaptions.ShareTextCopied);
     }
 }

@@ -1,5 +1,7 @@
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
+using Tidebreak.Ui;
 
 namespace Tidebreak.Frontend;
 
@@ -55,6 +57,12 @@ public sealed class StoreLinks : Behaviour
             Log.Warning("Links: no address is set for this link; nothing opened.");
             return;
         }
-        if (!World.Current.Platform.OpenUrl(url)) Log.Warning($"Links: could not open \"{url}\" (only http and https addresses are opened).");
+        if (World.Current.Platform.OpenUrl(url)) return;
+        // The reason told is the real one: a web address fails only when no browser took it.
+        bool web = Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+        Log.Warning(web
+            ? $"Links: could not open \"{url}\" (no browser was found to open it)."
+            : $"Links: could not open \"{url}\" (only http and https addresses are opened).");
+        Toast.Show(OwnCaptions.LinkNotOpened);
     }
 }

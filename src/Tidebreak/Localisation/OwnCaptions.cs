@@ -207,6 +207,18 @@ public static class OwnCaptions
         "الطلقة الأخيرة", "ÚLTIMO DISPARO", "PHÁT BẮN CUỐI", "TEMBAKAN TERAKHIR", "最後の一発",
     ];
 
+    public static readonly string[] LinkNotOpened =
+    [
+        "THE LINK COULD NOT BE OPENED", "THE LINK COULD NOT BE OPENED", "无法打开链接", "BAĞLANTI AÇILAMADI", "НЕ УДАЛОСЬ ОТКРЫТЬ ССЫЛКУ",
+        "تعذر فتح الرابط", "NO SE PUDO ABRIR EL ENLACE", "KHÔNG MỞ ĐƯỢC LIÊN KẾT", "TAUTAN TIDAK DAPAT DIBUKA", "リンクを開けませんでした",
+    ];
+
+    public static readonly string[] ShareTextCopied =
+    [
+        "SHARE TEXT COPIED", "SHARE TEXT COPIED", "分享文字已复制", "PAYLAŞIM METNİ KOPYALANDI", "ТЕКСТ СКОПИРОВАН",
+        "تم نسخ نص المشاركة", "TEXTO COPIADO", "ĐÃ SAO CHÉP NỘI DUNG", "TEKS BERBAGI DISALIN", "共有テキストをコピーしました",
+    ];
+
     public static readonly string[] Reloading =
     [
         "RELOADING", "RELOADING", "装弹中", "DOLDURULUYOR", "ПЕРЕЗАРЯДКА",

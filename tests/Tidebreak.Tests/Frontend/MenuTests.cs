@@ -6,6 +6,7 @@ using Tidebreak.Frontend;
 using Tidebreak.Localisation;
 using Tidebreak.Shared;
 using Tidebreak.Tests.Boot;
+using Tidebreak.Ui;
 using Tidebreak.Weapons.Aim;
 
 namespace Tidebreak.Tests.Frontend;
@@ -216,13 +217,11 @@ public class MenuTests
             Assert.True(fe.Web.QuitRequested);
         }
 
-        // The answer "no" turns the menu's rate button into a more-games button.
+        // After the answer "no" the menu's rate button gives way to the one MORE GAMES button.
         using (var fe = OpenMenu(store))
         {
-            var check = fe.Find<RateOrMoreGamesButton>()!;
-            Assert.Equal("MORE GAMES", check.Text!.Value);
-            Assert.False(check.Icon!.ActiveSelf);
-            fe.Host.Tap(FrontEnd.Centre(check));
+            Assert.False(fe.Find<RateOrMoreGamesButton>()!.GameObject.ActiveInHierarchy);
+            fe.Tap(nameof(MainMenu.MoreGamePressed));
             Assert.Equal(StoreLinks.MoreGamesLink, fe.Web.OpenedUrls.Single());
         }
     }
@@ -275,6 +274,34 @@ public class MenuTests
         Assert.Contains(fe.Host.Log.Lines, x => x.Contains("no address"));
     }
 
+    /// <summary>A desktop without a browser: every address is refused.</summary>
+    private sealed class NoBrowser : NullPlatformServices
+    {
+        public override bool OpenUrl(string url) => false;
+    }
+
+    [Fact]
+    public void A_link_that_will_not_open_says_why_and_tells_the_player_and_a_share_says_it_was_copied()
+    {
+        using var fe = new FrontEnd();
+        fe.Load("main_menu");
+        fe.Step(2);
+        fe.Host.World.Platform = new NoBrowser();
+        StoreLinks.Open("https://example.org/app");
+        var line = fe.Host.Log.Lines.Last(x => x.Contains("could not open"));
+        Assert.Contains("no browser", line);
+        Assert.DoesNotContain("only http", line);
+        var toast = fe.Find<Toast>()!;
+        Assert.Equal("THE LINK COULD NOT BE OPENED", toast.Showing);
+
+        fe.Host.StepSeconds(Toast.ShowSeconds + 0.2f);
+        Assert.Null(toast.Showing);
+
+        Share.ShareNow();
+        Assert.Equal("SHARE TEXT COPIED", toast.Showing);
+        Assert.Same(toast, fe.Find<Toast>()); // the note showing is replaced, not stacked
+    }
+
     [Fact]
     public void Choosing_a_level_sets_the_level_and_the_loading_screen_hands_over_to_the_battle()
     {
@@ -292,5 +319,29 @@ public class MenuTests
         Assert.True(Shown(fe.Menu.LoadingPanel));
         Assert.False(Shown(fe.Menu.LevelSelectionPanel));
         Assert.True(fe.Host.StepUntil(() => fe.Scene == "1", 200));
+    }
+
+    [Theory]
+    [InlineData(-1, true)] // not asked yet
+    [InlineData(1, true)]  // enjoys it
+    [InlineData(0, false)] // said no: RATE US would only be a second MORE GAMES
+    public void The_main_menu_has_one_button_per_action_whatever_the_enjoyment_answer(int answer, bool rateShown)
+    {
+        var store = new MemoryPrefsStore();
+        store.SetInt(PrefKeys.YesNoRateUs, answer);
+        store.SetString("which_country", "Pakistan");
+        using var fe = OpenMenu(store);
+        var panel = fe.Menu.MainMenuPanel!;
+        panel.SetActive(true);
+        fe.Step(2);
+        // The promotion tile opens one companion game's page, an action of its own under a MORE GAMES heading.
+        var shown = panel.GetComponentsInChildren<Button>()
+            .Where(b => b.GameObject.ActiveInHierarchy && b.GetComponentInParent<Tidebreak.Ads.PromoGameTile>() == null).ToList();
+        var captions = shown.Select(b => b.GetComponentInChildren<Text>()?.Value).Where(t => !string.IsNullOrEmpty(t)).ToList();
+        Assert.True(captions.Distinct().Count() == captions.Count, string.Join(", ", captions));
+        Assert.Equal(rateShown, captions.Contains("RATE US"));
+        Assert.Single(captions, c => c == "MORE GAMES");
+        var more = GameObject.Find("more_games")!.GetComponent<RectTransform>()!.AnchoredPosition.X;
+        Assert.Equal(rateShown ? 170f : 0f, more, 1); // alone, it stands where the pair was centred
     }
 }
