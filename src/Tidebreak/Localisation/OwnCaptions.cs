@@ -201,6 +201,15 @@ public static class OwnCaptions
         "ストアはメインメニューから開けます。",
     ];
 
+    public static readonly string[] WeaponStats =
+    [
+        "DAMAGE {0}   RATE {1}/s   MAGAZINE {2}", "DAMAGE {0}   RATE {1}/s   MAGAZINE {2}",
+        "伤害 {0}   射速 {1}/秒   弹匣 {2}", "HASAR {0}   HIZ {1}/sn   ŞARJÖR {2}", "УРОН {0}   ТЕМП {1}/с   МАГАЗИН {2}",
+        "الضرر {0}   المعدل {1}/ث   المخزن {2}", "DAÑO {0}   CADENCIA {1}/s   CARGADOR {2}",
+        "SÁT THƯƠNG {0}   TỐC ĐỘ {1}/giây   BĂNG ĐẠN {2}", "KERUSAKAN {0}   LAJU {1}/dtk   MAGASIN {2}",
+        "ダメージ {0}   連射 {1}/秒   マガジン {2}",
+    ];
+
     public static readonly string[] FinalShot =
     [
         "FINAL SHOT", "FINAL SHOT", "最后一击", "SON ATIŞ", "ПОСЛЕДНИЙ ВЫСТРЕЛ",

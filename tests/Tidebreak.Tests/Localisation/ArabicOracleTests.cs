@@ -15,7 +15,9 @@ public class ArabicOracleTests
     public static List<string> ArabicCaptions()
     {
         var texts = new List<string>(CaptionTables.Arabic);
-        foreach (var f in typeof(OwnCaptions).GetFields(BindingFlags.Public | BindingFlags.Static))
+        // every caption catalogue of the game: OwnCaptions and the panels' own (entry 5 of a ten-entry list is Arabic)
+        var catalogues = typeof(OwnCaptions).Assembly.GetTypes().Where(t => t.IsAbstract && t.IsSealed && t.Name.EndsWith("Captions", StringComparison.Ordinal));
+        foreach (var f in catalogues.SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)))
         {
             var lists = f.GetValue(null) switch
             {
@@ -23,8 +25,8 @@ public class ArabicOracleTests
                 string[][] many => many,
                 _ => [],
             };
-            foreach (var own in lists)
-                texts.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, own[LocalisedCaption.Arabic], 1, 30));
+            foreach (var own in lists.Where(l => l.Length == OwnCaptions.Entries))
+                texts.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, own[LocalisedCaption.Arabic], 1, 30, "9.5"));
         }
         // beyond the captions: mixed runs, numbers with separators, every lam-alef, brackets, a hamza on its own
         texts.AddRange([
@@ -37,18 +39,25 @@ public class ArabicOracleTests
     [Fact]
     public void Every_Arabic_caption_shapes_as_an_independent_shaper_shows_it()
     {
-        var texts = ArabicCaptions();
-        // the shaper turns digits to Arabic-Indic itself; the oracle is given them already turned
-        var logical = texts.Select(t => new string(t.Select(c => c is >= '0' and <= '9' ? (char)('\u0660' + c - '0') : c).ToArray())).ToList();
-        var expected = FriBidi(logical);
+        // only texts with Arabic letters are shaped (the caption turns the digits of any other text itself)
+        var texts = ArabicCaptions().Where(t => t.Any(c => c is >= '\u0621' and <= '\u064A')).ToList();
+        // the oracle is given what the rules leave to it: digits already Arabic-Indic, tashkeel already dropped,
+        // and one line at a time (each line is its own paragraph)
+        var lines = texts.SelectMany(t => t.Split('\n')).Select(Prepared).ToList();
+        var shaped = new Queue<string>(FriBidi(lines));
         var faults = new List<string>();
-        for (int i = 0; i < texts.Count; i++)
+        foreach (var text in texts)
         {
-            var ours = ArabicShaper.Shape(texts[i]);
-            if (ours != expected[i]) faults.Add($"\"{texts[i]}\": ours \"{ours}\", FriBidi \"{expected[i]}\"");
+            var expected = string.Join('\n', text.Split('\n').Select(_ => shaped.Dequeue()));
+            var ours = ArabicShaper.Shape(text);
+            if (ours != expected) faults.Add($"\"{text}\": ours \"{ours}\", FriBidi \"{expected}\"");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    private static string Prepared(string line) => new(line
+        .Where(c => !(c is >= '\u064B' and <= '\u065F' or '\u0670'))
+        .Select(c => c is >= '0' and <= '9' ? (char)('\u0660' + c - '0') : c).ToArray());
 
     private static List<string> FriBidi(List<string> lines)
     {

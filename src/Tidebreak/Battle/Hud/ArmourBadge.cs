@@ -18,6 +18,6 @@ public sealed class ArmourBadge : Behaviour
         if (armour == shown) return;
         shown = armour;
         if (Badge != null) Badge.SetActive(armour > 0);
-        if (Value != null) Value.Value = "+" + armour.ToString(CultureInfo.InvariantCulture);
+        if (Value != null) Value.Value = "+" + Localisation.LocalisedCaption.Number(armour);
     }
 }

@@ -52,7 +52,8 @@ public static class WeaponPanelBuilder
         picture.ThisWeaponNo = n;
         var equip = page.AddComponent<EquipButtons>();
         var p = page.Transform;
-        Label(p, "name", EconomyCaptions.WeaponName(n), 40, AnchorPreset.Top, new Vector2(0, -36), new Vector2(700, 52), MenuArt.Gold).OutlineWidth = 1.5f;
+        // over the picture only: a long name in another language must not run under the equip control on the right
+        Label(p, "name", EconomyCaptions.WeaponName(n), 40, AnchorPreset.Top, new Vector2(-160, -36), new Vector2(540, 52), MenuArt.Gold).OutlineWidth = 1.5f;
         var portrait = Picture(p, "portrait", WeaponPortrait.For(n), AnchorPreset.Center, new Vector2(-150, 30), new Vector2(520, 260));
         portrait.PreserveAspect = true;
         var stat = Label(p, "stats", "", 24, AnchorPreset.Bottom, new Vector2(0, 40), new Vector2(880, 36), MenuArt.TextLight, bold: false);

@@ -1,5 +1,7 @@
 using Tidebreak.Economy;
+using System.Globalization;
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Frontend.Armoury;
@@ -31,6 +33,11 @@ public sealed class WeaponStatLine : Behaviour
     {
         int clip = Math.Max(1, PlayerPrefs.GetInt(PrefKeys.WeaponStat(WeaponNumber, EconomyTable.ClipSize)));
         int damage = Math.Max(1, PlayerPrefs.GetInt(PrefKeys.WeaponStat(WeaponNumber, EconomyTable.DamageAttribute)));
-        if (Text != null) Text.Value = EconomyTable.StatLine(WeaponNumber, clip, damage);
+        if (Text == null) return;
+        var w = EconomyTable.Weapon(WeaponNumber);
+        var caption = Text.GetComponent<LocalisedCaption>() ?? Text.GameObject.AddComponent<LocalisedCaption>();
+        caption.OwnTexts = OwnCaptions.WeaponStats;
+        caption.SetArguments(w.DamageAt(damage), w.ShotsPerSecond.ToString("0.#", CultureInfo.InvariantCulture), EconomyTable.MagazineAt(WeaponNumber, clip));
+        if (!caption.IsActiveAndEnabled) Text.Value = EconomyTable.StatLine(WeaponNumber, clip, damage);
     }
 }

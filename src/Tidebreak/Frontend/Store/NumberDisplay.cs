@@ -64,6 +64,6 @@ public sealed class NumberDisplay : Behaviour
             Log.Info("select your type");
             return;
         }
-        if (Text != null) Text.Value = value.Value.ToString(CultureInfo.InvariantCulture);
+        if (Text != null) Text.Value = Localisation.LocalisedCaption.Number(value.Value);
     }
 }
