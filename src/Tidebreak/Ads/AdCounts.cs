@@ -6,6 +6,7 @@ namespace Tidebreak.Ads;
 public static class AdCounts
 {
     private static readonly SortedDictionary<string, SortedDictionary<string, int>> shown = new(StringComparer.Ordinal);
+    private static readonly SortedDictionary<string, SortedDictionary<string, int>> shownInScene = new(StringComparer.Ordinal);
 
     /// <summary>Interstitial requests ("start_ad" and its shorter rotation) that reached the ad manager.</summary>
     public static int Requests { get; set; }
@@ -26,8 +27,13 @@ public static class AdCounts
 
     public static void Shown(string network, AdFormat format)
     {
-        if (!shown.TryGetValue(network, out var byFormat)) shown[network] = byFormat = new(StringComparer.Ordinal);
-        string key = FormatName(format);
+        Add(shown, network, FormatName(format));
+        Add(shownInScene, Engine.World.CurrentOrNull?.Scenes.ActiveScene.Name ?? "", FormatName(format));
+    }
+
+    private static void Add(SortedDictionary<string, SortedDictionary<string, int>> table, string row, string key)
+    {
+        if (!table.TryGetValue(row, out var byFormat)) table[row] = byFormat = new(StringComparer.Ordinal);
         byFormat[key] = byFormat.GetValueOrDefault(key) + 1;
     }
 
@@ -47,17 +53,22 @@ public static class AdCounts
     public static void Clear()
     {
         shown.Clear();
+        shownInScene.Clear();
         Requests = Refused = Unfilled = RewardedCompletions = RewardedCoins = PromoBanners = 0;
     }
 
     public static JsonObject ToJson()
     {
-        var perNetwork = new JsonObject();
-        foreach (var (net, formats) in shown)
+        static JsonObject Table(SortedDictionary<string, SortedDictionary<string, int>> table)
         {
-            var o = new JsonObject();
-            foreach (var (f, n) in formats) o[f] = n;
-            perNetwork[net] = o;
+            var rows = new JsonObject();
+            foreach (var (row, formats) in table)
+            {
+                var o = new JsonObject();
+                foreach (var (f, n) in formats) o[f] = n;
+                rows[row] = o;
+            }
+            return rows;
         }
         return new JsonObject
         {
@@ -70,7 +81,8 @@ public static class AdCounts
             ["rewarded_coins"] = RewardedCoins,
             ["banners_shown"] = ShownCount(AdFormat.Banner),
             ["promo_banners_shown"] = PromoBanners,
-            ["shown"] = perNetwork,
+            ["shown"] = Table(shown),
+            ["shown_in_scene"] = Table(shownInScene),
         };
     }
 }

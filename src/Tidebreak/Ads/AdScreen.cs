@@ -198,19 +198,19 @@ public sealed class AdScreen : Behaviour, IAdScreen
         Shade(card.Transform, 0.82f);
         var panel = Panel(card.Transform, "panel", new Vector2(920, 600), AdCaptions.Sponsored);
         screen.CardTitle = panel.Transform.Find("title")?.Find("caption")?.GameObject.GetComponent<Text>();
-        screen.CardNetwork = Label(panel.Transform, "network", "", 22, AnchorPreset.TopLeft, new Vector2(170, -92), new Vector2(300, 30), AdArt.Badge, align: TextAnchor.MiddleLeft);
-        screen.CardConsent = Label(panel.Transform, "consent", "", 20, AnchorPreset.TopRight, new Vector2(-170, -92), new Vector2(300, 30), MenuArt.TextDim, bold: false, align: TextAnchor.MiddleRight);
-        screen.CardPicture = Picture(panel.Transform, "picture", AdArt.HouseBattle, AnchorPreset.Center, new Vector2(0, 60), new Vector2(600, 300));
-        screen.CardHeadline = Label(panel.Transform, "headline", "", 36, AnchorPreset.Center, new Vector2(0, -126), new Vector2(800, 46), MenuArt.Gold);
-        screen.CardBlurb = Label(panel.Transform, "blurb", "", 24, AnchorPreset.Center, new Vector2(0, -170), new Vector2(800, 34), MenuArt.TextLight, bold: false);
-        var bar = Bar(panel.Transform, "progress", AnchorPreset.Center, new Vector2(0, -214), new Vector2(600, 26));
+        screen.CardNetwork = Label(panel.Transform, "network", "", 22, AnchorPreset.TopLeft, new Vector2(150, -98), new Vector2(320, 30), AdArt.Badge, align: TextAnchor.MiddleLeft);
+        screen.CardConsent = Label(panel.Transform, "consent", "", 20, AnchorPreset.TopRight, new Vector2(-150, -98), new Vector2(320, 30), MenuArt.TextDim, bold: false, align: TextAnchor.MiddleRight);
+        screen.CardPicture = Picture(panel.Transform, "picture", AdArt.HouseBattle, AnchorPreset.Center, new Vector2(0, 36), new Vector2(520, 260));
+        screen.CardHeadline = Label(panel.Transform, "headline", "", 36, AnchorPreset.Center, new Vector2(0, -116), new Vector2(800, 44), MenuArt.Gold);
+        screen.CardBlurb = Label(panel.Transform, "blurb", "", 24, AnchorPreset.Center, new Vector2(0, -152), new Vector2(800, 32), MenuArt.TextLight, bold: false);
+        var bar = Bar(panel.Transform, "progress", AnchorPreset.Center, new Vector2(0, -188), new Vector2(600, 20));
         screen.CardProgress = bar;
-        screen.CardCount = Label(panel.Transform, "count", "", 24, AnchorPreset.Bottom, new Vector2(-220, 44), new Vector2(300, 40), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
+        screen.CardCount = Label(panel.Transform, "count", "", 24, AnchorPreset.Bottom, new Vector2(-200, 40), new Vector2(320, 40), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
         screen.CloseButton = Button(panel.Transform, "close", MenuArt.RoundRed, AnchorPreset.TopRight, new Vector2(-6, -6), new Vector2(84, 84),
             null, MenuArt.IconClose, screen, nameof(ClosePressed));
-        screen.SkipButton = Button(panel.Transform, "skip", MenuArt.ButtonGrey, AnchorPreset.Bottom, new Vector2(240, 44), new Vector2(280, 64),
+        screen.SkipButton = Button(panel.Transform, "skip", MenuArt.ButtonGrey, AnchorPreset.Bottom, new Vector2(240, 40), new Vector2(300, 58),
             AdCaptions.SkipNoReward, null, screen, nameof(SkipPressed), fontSize: 20);
-        screen.CollectButton = Button(panel.Transform, "collect", MenuArt.ButtonGreen, AnchorPreset.Bottom, new Vector2(240, 44), new Vector2(280, 64),
+        screen.CollectButton = Button(panel.Transform, "collect", MenuArt.ButtonGreen, AnchorPreset.Bottom, new Vector2(240, 40), new Vector2(300, 58),
             AdCaptions.Collect, MenuArt.IconCheck, screen, nameof(CollectPressed), fontSize: 28);
         card.SetActive(false);
         screen.Card = card;

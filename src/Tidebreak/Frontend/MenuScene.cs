@@ -128,7 +128,7 @@ public static class MenuScene
         RoundWithLabel(panel.Transform, "privacy", MenuArt.RoundSteel, MenuArt.IconShield, AnchorPreset.BottomRight, new Vector2(-80, 96), Word(CaptionWord.Privacy), menu, nameof(MainMenu.PrivacyButton), 150f);
         Button(panel.Transform, "exit", MenuArt.RoundRed, AnchorPreset.TopRight, new Vector2(-28, -28), new Vector2(86, 86), null, MenuArt.IconPower, menu, nameof(MainMenu.ExitRate));
 
-        Tidebreak.Ads.CrossPromotionSetup.AddGameTile(panel.Transform, AnchorPreset.Right, new Vector2(-40, 20));
+        Tidebreak.Ads.CrossPromotionSetup.AddGameTile(panel.Transform, AnchorPreset.TopRight, new Vector2(-24, -124));
 
         panel.SetActive(false);
         return panel;
