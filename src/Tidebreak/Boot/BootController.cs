@@ -33,6 +33,12 @@ public sealed class BootController : Behaviour
 
     [NonCopied] private bool continued;
 
+    /// <summary>
+    /// This launch is the first: the consent question was still open when it started. The loading bar is then
+    /// never skipped, so the first run shows the whole boot after the dialog.
+    /// </summary>
+    public bool IsFirstRun { get; private set; } = true;
+
     /// <summary>The release year the testing mode moves the date checker to, which opens the gate at once.</summary>
     public const int TestingReleaseYear = 2010;
 
@@ -69,7 +75,8 @@ public sealed class BootController : Behaviour
         AsyncOperation = World.Current.Scenes.LoadSceneAsync(MenuScene);
         AsyncOperation.AllowSceneActivation = false;
         MainMenu.IgnoreCountry = CanIgnoreCountry;
-        if (PlayerPrefs.GetInt(PrefKeys.ConsentTakenOrNot) == -1)
+        IsFirstRun = PlayerPrefs.GetInt(PrefKeys.ConsentTakenOrNot) == -1;
+        if (IsFirstRun)
         {
             if (Dialog != null) Dialog.SetActive(true);
             return;

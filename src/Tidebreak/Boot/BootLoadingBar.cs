@@ -21,6 +21,14 @@ public sealed class BootLoadingBar : Behaviour
     /// <summary>Optional caption showing the share filled, as a percentage.</summary>
     public Text? Percentage;
 
+    /// <summary>"Click or press a key to skip", shown only when a skip is allowed.</summary>
+    public GameObject? SkipHint;
+
+    /// <summary>True once a click or key cut the bar short.</summary>
+    public bool Skipped { get; private set; }
+
+    private bool CanSkip => PreloadingsceneScript != null && !PreloadingsceneScript.IsFirstRun;
+
     protected override void OnEnable()
     {
         if (ButtonToLoad != null)
@@ -32,12 +40,19 @@ public sealed class BootLoadingBar : Behaviour
         OriginalTime = PlayerPrefs.GetFloat(PrefKeys.FakeLoadingTimeFactor);
         TimeToLoad = 0f;
         Show(0f);
+        if (SkipHint != null) SkipHint.SetActive(CanSkip);
     }
 
     protected override void Update()
     {
         if (!CanRun) return;
         TimeToLoad += Time.DeltaTime;
+        // After the first run the bar is only a wait: a click, touch or key skips the rest of it.
+        if (CanSkip && Input.AnyPressed && TimeToLoad <= OriginalTime)
+        {
+            Skipped = true;
+            TimeToLoad = OriginalTime + Time.DeltaTime;
+        }
         // A duration of 0 divides to infinity, which shows a full bar on the first frame.
         Show(TimeToLoad / OriginalTime);
         if (TimeToLoad > OriginalTime)

@@ -68,6 +68,7 @@ public static class BootScene
         fake.ButtonToLoad = bar;
         fake.Percentage = percent;
         fake.PreloadingsceneScript = boot;
+        fake.SkipHint = Label(panel.Transform, "skip_hint", OwnCaptions.ClickToSkip, 22, AnchorPreset.Bottom, new Vector2(0, 40), new Vector2(700, 32), MenuArt.TextDim).GameObject;
         panel.SetActive(false);
         return panel;
     }

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Shared;
 using Tidebreak.Range;
+using Tidebreak.Shared;
 
 namespace Tidebreak.Bots;
 

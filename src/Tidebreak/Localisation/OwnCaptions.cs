@@ -216,6 +216,13 @@ public static class OwnCaptions
         "الطلقة الأخيرة", "ÚLTIMO DISPARO", "PHÁT BẮN CUỐI", "TEMBAKAN TERAKHIR", "最後の一発",
     ];
 
+    public static readonly string[] ClickToSkip =
+    [
+        "CLICK OR PRESS A KEY TO SKIP", "CLICK OR PRESS A KEY TO SKIP", "点击或按任意键跳过", "GEÇMEK İÇİN TIKLA VEYA BİR TUŞA BAS",
+        "НАЖМИТЕ КНОПКУ МЫШИ ИЛИ КЛАВИШУ, ЧТОБЫ ПРОПУСТИТЬ", "انقر أو اضغط أي مفتاح للتخطي", "HAZ CLIC O PULSA UNA TECLA PARA SALTAR",
+        "NHẤP HOẶC NHẤN PHÍM ĐỂ BỎ QUA", "KLIK ATAU TEKAN TOMBOL UNTUK MELEWATI", "クリックかキーでスキップ",
+    ];
+
     public static readonly string[] LinkNotOpened =
     [
         "THE LINK COULD NOT BE OPENED", "THE LINK COULD NOT BE OPENED", "无法打开链接", "BAĞLANTI AÇILAMADI", "НЕ УДАЛОСЬ ОТКРЫТЬ ССЫЛКУ",

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Shared;
 using Tidebreak.Frontend;
+using Tidebreak.Shared;
 using static Tidebreak.Ui.UiKit.Menu;
 
 namespace Tidebreak.Range;

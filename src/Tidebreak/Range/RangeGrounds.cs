@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Shared;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
+using Tidebreak.Shared;
 using Tidebreak.Weapons;
 
 namespace Tidebreak.Range;

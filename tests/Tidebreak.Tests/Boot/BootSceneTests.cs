@@ -171,4 +171,54 @@ public class BootSceneTests
         Assert.Same(kept.GameObject, all[0]);
         Assert.Equal(0, fe.World.ExceptionCount);
     }
+
+    /// <summary>Seconds of the boot bar until the menu replaces the boot scene, pressing a key at <paramref name="pressAt"/>.</summary>
+    private static (float Seconds, bool HintShown, bool Skipped) BootWithAKeyPress(FrontEnd fe, float pressAt)
+    {
+        fe.Load("boot");
+        fe.Step(2);
+        if (fe.ButtonFor(nameof(BootController.YesConsent), 1) != null) fe.Tap(nameof(BootController.YesConsent), 1);
+        fe.Step();
+        var bar = fe.Find<BootLoadingBar>()!;
+        bool hint = bar.SkipHint!.ActiveInHierarchy;
+        float t = 0f;
+        bool pressed = false;
+        while (fe.Scene == "boot" && t < 20f)
+        {
+            if (!pressed && t >= pressAt)
+            {
+                fe.Host.PressKey(Key.Space);
+                pressed = true;
+            }
+            fe.Step();
+            t += fe.Host.FrameTime;
+        }
+        return (t, hint, bar.Skipped);
+    }
+
+    [Fact]
+    public void After_the_first_run_a_key_skips_the_boot_bar_but_the_first_run_shows_it_whole()
+    {
+        var store = new MemoryPrefsStore();
+        using (var first = new FrontEnd(store))
+        {
+            var (seconds, hint, skipped) = BootWithAKeyPress(first, pressAt: 0.5f);
+            Assert.False(hint);
+            Assert.False(skipped);
+            Assert.True(seconds >= 5.5f, $"the first run's bar lasted {seconds:0.00} s"); // the whole 6 s bar
+        }
+        using (var again = new FrontEnd(store))
+        {
+            var (seconds, hint, skipped) = BootWithAKeyPress(again, pressAt: 0.5f);
+            Assert.True(hint);
+            Assert.True(skipped);
+            Assert.True(seconds < 1.5f, $"the skipped bar lasted {seconds:0.00} s");
+        }
+        using (var untouched = new FrontEnd(store))
+        {
+            var (seconds, _, skipped) = BootWithAKeyPress(untouched, pressAt: 99f);
+            Assert.False(skipped);
+            Assert.True(seconds >= 5.5f);
+        }
+    }
 }
