@@ -1,0 +1,100 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Tidebreak.Battle;
+using Tidebreak.Engine;
+using Tidebreak.Shared;
+using Tidebreak.Survival;
+
+namespace Tidebreak.Bench;
+
+/// <summary>
+/// Single headless frames of the busiest battle with waves landing again and again: every <see cref="Cycle"/>
+/// frames the last wave's soldiers and boats leave and a wave of <see cref="WaveSize"/> comes ashore from its boats,
+/// one soldier and one boat a frame, among the level's vehicles. Each measurement is one frame, so the median and the 99th percentile show what a
+/// landing costs against a steady frame.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(Percentiles))]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1200, invocationCount: 1)]
+public class WaveLandingBench
+{
+    public const int Cycle = 240, WaveSize = 6;
+
+    private HeadlessHost host = null!;
+    private PlayerAndBaseDamage damage = null!;
+    private WaveSpawner spawner = null!;
+    private readonly List<GameObject> gone = new();
+    private int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = BattleBenchScene.Build(warmSeconds: 20f);
+        damage = GameObject.FindWithTag(Tags.Player)!.GetComponent<PlayerAndBaseDamage>()!;
+        spawner = GameObject.FindWithTag(Tags.EnemySpawner)!.GetComponent<WaveSpawner>()!;
+        BattleReferee.WavesCompleted = spawner.WavesCompleted = false; // waves go on: the battle never ends
+        // Past two cycles of landings, so the pools have what a landing needs.
+        for (int i = 0; i < 2 * Cycle; i++) Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "one frame, a wave landing every 4 seconds")]
+    public void Frame()
+    {
+        if (frame++ % Cycle == 0)
+        {
+            // The last wave leaves the field (removed, not killed: no ragdolls piling up), so every landing meets the
+            // same field: the vehicles of the level and the next wave coming in.
+            GameObject.FindGameObjectsWithTag(Tags.EnemySoldier, gone);
+            foreach (var g in gone) EngineObject.Destroy(g);
+            GameObject.FindGameObjectsWithTag(Tags.EnemyBoat, gone);
+            foreach (var g in gone) EngineObject.Destroy(g);
+            // The next wave, whatever the level's count: it lands over the next frames.
+            spawner.MaxWaves = int.MaxValue;
+            spawner.MinEnemies = int.MaxValue;
+            spawner.NumberToGenerate = WaveSize;
+            spawner.CanGenEnemies = true;
+        }
+        damage.OverallDamage = damage.BaseDamageOverall = -1e6f;
+        host.Step();
+    }
+
+    /// <summary>Median, 95th and 99th percentile of the single-frame measurements.</summary>
+    private sealed class Percentiles : ManualConfig
+    {
+        public Percentiles()
+        {
+            AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99));
+        }
+    }
+
+    private sealed class PercentileColumn(int percent) : IColumn
+    {
+        public string Id => $"P{percent}";
+        public string ColumnName => $"P{percent}";
+        public bool AlwaysShow => true;
+        public ColumnCategory Category => ColumnCategory.Statistics;
+        public int PriorityInCategory => 10;
+        public bool IsNumeric => true;
+        public UnitType UnitType => UnitType.Time;
+        public string Legend => $"{percent}th percentile of the measurements";
+        public bool IsAvailable(Summary summary) => true;
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            var s = summary[benchmarkCase]?.ResultStatistics;
+            if (s == null) return "-";
+            double ns = s.Percentiles.Percentile(percent);
+            return $"{ns / 1e6:0.000} ms";
+        }
+    }
+}
