@@ -226,3 +226,27 @@ public class AdManagerTests
         Assert.Equal(line, f.Screen.BannerConsent!.Value);
     }
 }
+
+public class PanelBannerSwitchTests
+{
+    [Theory]
+    [InlineData(true, "Portugal", true, null, true)]
+    [InlineData(false, "Portugal", true, AdNetworks.Lighthouse, false)]
+    [InlineData(false, "Portugal", false, null, false)]
+    [InlineData(false, PrefKeys.NoAdsCountry, true, null, false)]
+    public void A_panel_shown_takes_the_second_network_banner_down_or_puts_it_up_as_its_switch_says(
+        bool disable, string country, bool gateOpen, string? banner, bool promo)
+    {
+        using var f = new AdsFixture(country: country);
+        BannerReleaseGate.DevRelease = gateOpen;
+        f.Ready(AdNetworks.Lighthouse, LighthouseAds.BannerPlacement);
+        if (disable) f.AdsObj.SendMessage(Messages.ShowBanner, BannerSources.Lighthouse);
+        var panel = new GameObject("panel");
+        panel.SetActive(false);
+        panel.AddComponent<PanelBannerSwitch>().MakeSecondNetworkBannerDisable = disable;
+        int promoBefore = AdCounts.PromoBanners;
+        panel.SetActive(true);
+        Assert.Equal(banner, f.Screen.BannerOwner);
+        Assert.Equal(promo, AdCounts.PromoBanners > promoBefore);
+    }
+}

@@ -325,7 +325,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
         Click(Messages.PlayClickSound);
     }
 
-    public void OpenMoreGames1() => StoreLinks.Open(StoreLinks.MoreGamesLink);
+    public void OpenMoreGames1() => StoreLinks.Open(StoreLinks.MoreGamesLink1);
 
     public void ShareGameSimple() => Share.ShareNow();
 
