@@ -438,7 +438,7 @@ public class InGameGuiTests
     {
         using var f = new GuiFixture();
         StoreLinks.RateUsLink = "https://example.test/rate";
-        StoreLinks.MoreGamesLink = "https://example.test/more";
+        StoreLinks.MoreGamesLink1 = "https://example.test/more";
         f.Gui.RateUsPressed();
         f.Gui.OpenMoreGames1();
         Assert.Equal(["https://example.test/rate", "https://example.test/more"], f.Host.Platform.OpenedUrls);
