@@ -43,6 +43,9 @@ public sealed class PlayerAndBaseDamage : Behaviour, IMedicKitUser, IPlayerTarge
     public GameObject? RagdollPlayer;
     public HitDirectionIndicator? HitIndicator;
 
+    /// <summary>Share of an ordinary hit that the player and the base take (the level's, from the difficulty curve).</summary>
+    public float IncomingScale = 1f;
+
     /// <summary>Grace period after a hit: 1.2 s less 0.05 s per level, never below 0.3 s.</summary>
     public static float GraceForLevel(int level) => Mathf.Clamp(1.2f - 0.05f * level, 0.3f, 1.2f);
 
@@ -121,7 +124,8 @@ public sealed class PlayerAndBaseDamage : Behaviour, IMedicKitUser, IPlayerTarge
         if (!CanDamage || IsPlayerDead) return;
 
         CanDamage = false;
-        OverallDamage += currentDamage;
+        // The big blows of a kill sequence always land whole; ordinary hits follow the level.
+        OverallDamage += currentDamage >= AlwaysLands ? currentDamage : currentDamage * IncomingScale;
         if (OverallDamage >= Lethal)
         {
             IsPlayerDead = true;
@@ -150,7 +154,7 @@ public sealed class PlayerAndBaseDamage : Behaviour, IMedicKitUser, IPlayerTarge
     public void HurtBase(float baseDamage)
     {
         if (float.IsNaN(baseDamage)) return;
-        BaseDamageOverall += baseDamage;
+        BaseDamageOverall += baseDamage * IncomingScale;
         // The base falls once: later hits on the wreck must not announce the defeat (and the blast) again.
         if (BaseDamageOverall >= Lethal && !IsPlayerDead)
         {

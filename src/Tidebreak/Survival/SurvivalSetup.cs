@@ -26,6 +26,7 @@ internal static class SurvivalSetup
     public static PlayerAndBaseDamage Build(Transform root, GameObject player, Camera mainCamera, GameObject? ingamePanel = null)
     {
         var damage = player.AddComponent<PlayerAndBaseDamage>();
+        damage.IncomingScale = Tidebreak.Battle.DifficultyCurve.For(Tidebreak.Battle.DifficultyCurve.IncomingDamage, Tidebreak.Battle.BattleReferee.LevelNo);
         var hit = player.AddComponent<SphereCollider>();
         hit.IsTrigger = true;
         hit.Radius = PlayerHitRadius;

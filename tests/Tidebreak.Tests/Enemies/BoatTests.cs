@@ -43,9 +43,9 @@ public class BoatTests
         var m = boat.GetComponent<BoatMovement>()!;
         Assert.Equal(damage, m.CalculateDamage(), 3);
         var h = boat.GetComponent<BoatHealth>()!;
-        Assert.Equal(BoatHealth.StartHealth, h.Health);
+        Assert.Equal(h.FullHealth, h.Health);
         h.ReceiveDamage(m.CalculateDamage());
-        Assert.Equal(BoatHealth.StartHealth - damage, h.Health, 3);
+        Assert.Equal(h.FullHealth - damage, h.Health, 3);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public class BoatTests
         using var f = Beach();
         var (boat, _) = Launch(f, 80f);
         f.Host.Step();
-        Assert.Equal(BoatHealth.StartHealth, boat.GetComponent<BoatHealth>()!.Health);
+        Assert.Equal(boat.GetComponent<BoatHealth>()!.FullHealth, boat.GetComponent<BoatHealth>()!.Health);
         boat.SendMessage(Messages.DoDestroy, SendMessageOptions.DontRequireReceiver);
         boat.SendMessage(Messages.DoDestroy, SendMessageOptions.DontRequireReceiver);
         f.Host.Step();
@@ -137,7 +137,7 @@ public class BoatTests
         var (boat, _) = Launch(f, 80f);
         f.Host.Step();
         var h = boat.GetComponent<BoatHealth>()!;
-        h.ReceiveDamage(699f);
+        h.ReceiveDamage(h.FullHealth - 1f);
         f.Host.Step();
         Assert.True(boat != null);
         h.ReceiveDamage(1f);
@@ -153,6 +153,7 @@ public class BoatTests
         using var f = Beach();
         var (boat, _) = Launch(f, 3f, riders: 0);
         var turret = boat.GetComponent<BoatTurret>()!;
+        turret.Firerate = 5f; // the mid-campaign pace; level 1's boats fire more slowly
         Assert.True(f.Host.StepUntil(() => turret.Enabled, 300));
         var aims = new AimLog();
         var rocket = GameObject.CreateTemplate("test_rocket");

@@ -17,7 +17,10 @@ public sealed class BoatHealth : Behaviour, IWreckable
 
     [NonCopied] private bool destroyed;
 
-    protected override void Start() => Health = StartHealth;
+    /// <summary>Hull points at launch; the battle's boats take their level's from the difficulty curve.</summary>
+    public float FullHealth = StartHealth;
+
+    protected override void Start() => Health = FullHealth;
 
     public void ReceiveDamage(float damage)
     {

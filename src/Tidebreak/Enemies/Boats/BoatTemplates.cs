@@ -48,6 +48,7 @@ public static class BoatTemplates
         movement.Speed = Speed;
         movement.Damping = 1.2f;
         var health = t.AddComponent<BoatHealth>();
+        health.FullHealth = Tidebreak.Battle.DifficultyCurve.For(Tidebreak.Battle.DifficultyCurve.BoatHealth, Tidebreak.Battle.BattleReferee.LevelNo);
         health.Explosion = EnemyEffects.BoatBlast();
         health.DestroyBoat = EnemyEffects.Wreck();
         var hitArea = t.AddComponent<BoxCollider>();
@@ -94,6 +95,7 @@ public static class BoatTemplates
         var muzzle = Point(tt, "muzzle", new Vector3(0f, 0.7f, 1.2f));
 
         var attacking = t.AddComponent<BoatTurret>();
+        attacking.Firerate = Tidebreak.Battle.DifficultyCurve.For(Tidebreak.Battle.DifficultyCurve.RocketWait, Tidebreak.Battle.BattleReferee.LevelNo);
         attacking.TankTurret = tt;
         attacking.BulletPrefab = EnemyEffects.Rocket();
         attacking.BulletFirePos = muzzle;

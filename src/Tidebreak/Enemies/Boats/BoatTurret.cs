@@ -54,7 +54,7 @@ public sealed class BoatTurret : Behaviour
 
     public IEnumerator Shoot()
     {
-        yield return new WaitForSeconds(Rand.Range(1f, Firerate));
+        yield return new WaitForSeconds(Rand.Range(MathF.Max(1f, Firerate * 0.2f), Firerate));
         var aim = PlayerAim.Point(player ?? GameObject.FindWithTag(Tags.Player));
         PlayerTransform = aim;
         CamTransform = aim;

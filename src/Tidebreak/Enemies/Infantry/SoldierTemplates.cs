@@ -76,6 +76,7 @@ public static class SoldierTemplates
         var bar = HealthBar(t.Transform);
 
         var damage = t.AddComponent<SoldierHealth>();
+        damage.HealthValue = Tidebreak.Battle.DifficultyCurve.For(Tidebreak.Battle.DifficultyCurve.SoldierHealth, Tidebreak.Battle.BattleReferee.LevelNo);
         damage.BloodPrefab = EnemyEffects.Blood();
         damage.ExplosionPrefab = EnemyEffects.SoldierBlast();
         damage.HealthDisControl = bar;
