@@ -29,6 +29,12 @@ public sealed class LaunchOptions
 
     /// <summary>"mouse", "touch" or "gamepad" for this run, or null for the stored choice.</summary>
     public string? Aim { get; init; }
+
+    /// <summary>The built-in player plays as a newcomer (--autoplay-skill novice).</summary>
+    public bool AutoplayNovice { get; init; }
+
+    /// <summary>The built-in player spends its coins between battles (--autoplay-shop, on by default).</summary>
+    public bool AutoplayShops { get; init; } = true;
 }
 
 /// <summary>Starts the game: store, log, world, backend, first scene; runs it; writes the report.</summary>
@@ -91,7 +97,12 @@ public static class GameApp
         int coinsBefore = prefs.GetInt("total_coins", 0);
 
         // Started in a battle, the player plays that one battle; from the boot scene or the menu it plays on.
-        if (o.Autoplay != null) Autoplayer.Attach(world, o.Autoplay == "idle" ? AutoplayMode.Idle : AutoplayMode.Play, playSeveral: scene != "1");
+        if (o.Autoplay != null)
+        {
+            var bot = Autoplayer.Attach(world, o.Autoplay == "idle" ? AutoplayMode.Idle : AutoplayMode.Play, playSeveral: scene != "1");
+            if (o.AutoplayNovice) bot.PlayAsNovice();
+            bot.GetComponent<MenuAutoplayer>()!.Shops = o.AutoplayShops;
+        }
         world.Scenes.LoadSceneNow(scene);
 
         double limitSeconds = o.Seconds ?? double.MaxValue;

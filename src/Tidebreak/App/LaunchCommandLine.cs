@@ -81,8 +81,20 @@ public static class LaunchCommandLine
         var debugOpt = new Option<bool>("--debug") { Description = "Behave as a debug build (testing mode)." };
         var aimOpt = new Option<string?>("--aim") { Description = "Aim this run with: mouse (captured pointer), touch (drags) or gamepad (right stick); the stored choice otherwise." };
         OneOf(aimOpt, "mouse", "touch", "gamepad");
+        var skillOpt = new Option<string>("--autoplay-skill")
+        {
+            Description = "How the built-in player plays: 'expert' (default) or 'novice' (aims slowly and misses often, as a newcomer does).",
+            DefaultValueFactory = _ => "expert",
+        };
+        OneOf(skillOpt, "expert", "novice");
+        var shopOpt = new Option<string>("--autoplay-shop")
+        {
+            Description = "Whether the built-in player spends its coins between battles: 'on' (default) or 'off'.",
+            DefaultValueFactory = _ => "on",
+        };
+        OneOf(shopOpt, "on", "off");
 
-        foreach (var o in new Option[] { sceneOpt, levelOpt, headlessOpt, framesOpt, secondsOpt, autoplayOpt, seedOpt, prefsOpt, screenshotOpt, reportOpt, widthOpt, heightOpt, fullscreenOpt, platformOpt, debugOpt, aimOpt })
+        foreach (var o in new Option[] { sceneOpt, levelOpt, headlessOpt, framesOpt, secondsOpt, autoplayOpt, seedOpt, prefsOpt, screenshotOpt, reportOpt, widthOpt, heightOpt, fullscreenOpt, platformOpt, debugOpt, aimOpt, skillOpt, shopOpt })
             root.Add(o);
 
         root.SetAction(parse =>
@@ -105,6 +117,8 @@ public static class LaunchCommandLine
                 Platform = parse.GetValue(platformOpt) ?? "desktop",
                 Debug = parse.GetValue(debugOpt),
                 Aim = parse.GetValue(aimOpt),
+                AutoplayNovice = parse.GetValue(skillOpt) == "novice",
+                AutoplayShops = parse.GetValue(shopOpt) != "off",
             });
             return 0;
         });

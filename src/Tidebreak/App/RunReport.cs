@@ -7,7 +7,7 @@ namespace Tidebreak.App;
 /// <summary>One ended battle, as the run report lists it.</summary>
 public sealed record BattleRecord(
     int Level, string Result, int CoinsEarned, int SoldiersKilled, int Headshots,
-    int HumveesDestroyed, int HelisDestroyed, int DronesDestroyed);
+    int HumveesDestroyed, int HelisDestroyed, int DronesDestroyed, int Weapon = 1);
 
 /// <summary>
 /// What a run did, written as one JSON object at exit for checks and bots. The battle code records each
@@ -53,6 +53,7 @@ public static class RunReport
         Ads.AdCounts.Clear();
         Tidebreak.Battle.KillTally.Reset();
         Tidebreak.Range.RangeLog.Reset();
+        Tidebreak.Economy.Wallet.ResetRecord();
     }
 
     public sealed record EngineFigures(
@@ -85,6 +86,14 @@ public static class RunReport
         return shown;
     }
 
+    private static JsonArray Purchases()
+    {
+        var list = new JsonArray();
+        foreach (var p in Tidebreak.Economy.Wallet.Purchases)
+            list.Add(new JsonObject { ["what"] = p.What, ["price"] = p.Price, ["coins_left"] = p.CoinsLeft });
+        return list;
+    }
+
     public static string ToJson(EngineFigures f)
     {
         var battlesJson = new JsonArray();
@@ -103,6 +112,7 @@ public static class RunReport
                 ["humvees_destroyed"] = b.HumveesDestroyed,
                 ["helis_destroyed"] = b.HelisDestroyed,
                 ["drones_destroyed"] = b.DronesDestroyed,
+                ["weapon"] = b.Weapon,
             });
         }
         if (BattleInProgress)
@@ -133,6 +143,7 @@ public static class RunReport
             ["game_seconds"] = Math.Round(f.GameSeconds, 3),
             ["errors"] = f.Errors,
             ["missing_receivers"] = missing,
+            ["purchases"] = Purchases(),
             ["audio"] = audio,
             ["ads"] = Ads.AdCounts.ToJson(),
             ["frame_ms"] = new JsonObject { ["median"] = Math.Round(f.FrameMsMedian, 3), ["p99"] = Math.Round(f.FrameMsP99, 3) },

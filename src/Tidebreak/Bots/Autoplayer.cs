@@ -57,6 +57,40 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Health below which, with no kit left and a boat firing, the air strike is the last resort.</summary>
     public int LastStandBelow = 40;
 
+    // ---- skill: an expert by default; PlayAsNovice makes it a newcomer ----
+
+    /// <summary>Plays as a person new to the game: slow, unsteady aim and a late, long trigger finger.</summary>
+    public bool Novice { get; private set; }
+
+    /// <summary>Most degrees the aim turns per move (a newcomer turns slowly); unlimited for the expert.</summary>
+    public float MaxTurnDegrees = float.MaxValue;
+
+    /// <summary>How far off its aim wanders, degrees each way, drawn afresh every <see cref="WobbleSeconds"/>.</summary>
+    public float AimErrorDegrees;
+
+    public float WobbleSeconds = 0.6f;
+
+    /// <summary>Seconds the crosshair must sit on an enemy before it fires, and it goes on firing after leaving it.</summary>
+    public float TriggerDelay, TriggerHold;
+
+    private float lead = LeadSeconds;
+    private int chooseEvery = ChooseEvery;
+    private float wobbleYaw, wobblePitch, nextWobble;
+    private float onTargetSince = -1f, offTargetSince = -1f;
+
+    /// <summary>A newcomer: turns about a degree a move, wanders 3 degrees off, leads no target, reacts late.</summary>
+    public void PlayAsNovice()
+    {
+        Novice = true;
+        MaxTurnDegrees = 1.1f;
+        AimErrorDegrees = 3f;
+        TriggerDelay = 0.35f;
+        TriggerHold = 0.45f;
+        lead = 0f;
+        chooseEvery = 40;
+        MedicKitBelow = 20;
+    }
+
     // ---- what it did, for reports and tests ----
     public int Taps { get; private set; }
     public int Drags { get; private set; }
@@ -289,10 +323,12 @@ public sealed class Autoplayer : Behaviour
             World.Current.Platform.Quit();
             return;
         }
+        // After a defeat with coins to spend it goes home to the shops before trying again.
+        bool shop = !won && GetComponent<MenuAutoplayer>() is { Shops: true } && ShoppingPlan.Next() != null;
         var next = won
             ? shown.FirstOrDefault(x => ScreenButtons.Binds(x, nameof(BattleInterface.NextButtonPressed)))
-            : shown.FirstOrDefault(x => ScreenButtons.Binds(x, nameof(BattleInterface.RestartButtonPressed)));
-        if (next != null) TapWhenShown(next, won ? "next level" : "retry");
+            : shown.FirstOrDefault(x => ScreenButtons.Binds(x, shop ? nameof(BattleInterface.HomeButtonPressed) : nameof(BattleInterface.RestartButtonPressed)));
+        if (next != null) TapWhenShown(next, won ? "next level" : shop ? "home to shop" : "retry");
     }
 
     // ---------------------------------------------------------------- the fight
@@ -303,7 +339,7 @@ public sealed class Autoplayer : Behaviour
         if (cam == null || look == null) return;
         if (--chooseCountdown <= 0 || target == null || !IsLiveEnemy(target))
         {
-            chooseCountdown = ChooseEvery;
+            chooseCountdown = chooseEvery;
             Choose(cam);
         }
         if (target != null)
@@ -312,7 +348,7 @@ public sealed class Autoplayer : Behaviour
             float dt = Time.DeltaTime;
             if (dt > 0f) targetVelocity = Vector3.Lerp(targetVelocity, (p - targetLast) / dt, 0.25f);
             targetLast = p;
-            Aim(cam, p + targetVelocity * LeadSeconds);
+            Aim(cam, p + targetVelocity * lead);
         }
         Fire(cam);
         UseItems();
@@ -491,7 +527,7 @@ public sealed class Autoplayer : Behaviour
         if (!HandGunAim.IsFlagIgnoreLimit || dragPending) return;
         if (hands != null)
         {
-            var (yaw, pitch) = WantedTurn(cam, point);
+            var (yaw, pitch) = SkilledTurn(WantedTurn(cam, point));
             if (hands.Turn(look!, yaw, pitch)) Drags++;
             return;
         }
@@ -506,7 +542,7 @@ public sealed class Autoplayer : Behaviour
         }
         if (Time.FrameCount <= aimPressFrame) return;
 
-        var (turnX, turnY) = WantedTurn(cam, point);
+        var (turnX, turnY) = SkilledTurn(WantedTurn(cam, point));
         float perPixel = cam.FieldOfView / 600f * MathF.Max(HandGunAim.Sensitivity, 0.05f);
         var drag = new Vector2(turnX, turnY) / perPixel;
         if (drag.LengthSquared() < 0.25f) return;
@@ -526,6 +562,25 @@ public sealed class Autoplayer : Behaviour
         dragFrame = Time.FrameCount;
         dragPending = true;
         Drags++;
+    }
+
+    /// <summary>The turn as this player's hand makes it: off by its wobble, no faster than it can turn.</summary>
+    private (float Yaw, float Pitch) SkilledTurn((float Yaw, float Pitch) want)
+    {
+        if (AimErrorDegrees > 0f)
+        {
+            float now = Time.UnscaledElapsed;
+            if (now >= nextWobble)
+            {
+                nextWobble = now + WobbleSeconds;
+                wobbleYaw = Rand.Range(-AimErrorDegrees, AimErrorDegrees);
+                wobblePitch = Rand.Range(-AimErrorDegrees, AimErrorDegrees) * 0.6f;
+            }
+            want = (want.Yaw + wobbleYaw, want.Pitch + wobblePitch);
+        }
+        float len = MathF.Sqrt(want.Yaw * want.Yaw + want.Pitch * want.Pitch);
+        if (len > MaxTurnDegrees) want = (want.Yaw * MaxTurnDegrees / len, want.Pitch * MaxTurnDegrees / len);
+        return want;
     }
 
     /// <summary>Degrees of yaw and pitch the aim must still turn for the view to point at <paramref name="point"/>, within the limits.</summary>
@@ -549,7 +604,7 @@ public sealed class Autoplayer : Behaviour
     private void Fire(Camera cam)
     {
         bool shown = fireButton != null && fireButton.ActiveInHierarchy;
-        bool want = shown && gui!.CanFire && OnTarget(cam);
+        bool want = shown && gui!.CanFire && Trigger(OnTarget(cam));
         if (want) lastFired = Time.UnscaledElapsed;
         if (hands != null)
         {
@@ -570,6 +625,23 @@ public sealed class Autoplayer : Behaviour
             fireDown = true;
             FirePresses++;
         }
+    }
+
+    /// <summary>The finger on the trigger: it presses a while after the crosshair settles and lets go a while after it leaves.</summary>
+    private bool Trigger(bool onTarget)
+    {
+        if (TriggerDelay <= 0f && TriggerHold <= 0f) return onTarget;
+        float now = Time.UnscaledElapsed;
+        if (onTarget)
+        {
+            offTargetSince = -1f;
+            if (onTargetSince < 0f) onTargetSince = now;
+            return now - onTargetSince >= TriggerDelay || fireDown;
+        }
+        onTargetSince = -1f;
+        if (!fireDown) return false;
+        if (offTargetSince < 0f) offTargetSince = now;
+        return now - offTargetSince < TriggerHold;
     }
 
     private static bool OnTarget(Camera cam)

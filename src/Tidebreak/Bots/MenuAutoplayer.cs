@@ -2,6 +2,8 @@ using System.Numerics;
 using Tidebreak.Boot;
 using Tidebreak.Engine;
 using Tidebreak.Frontend;
+using Tidebreak.Frontend.Armoury;
+using Tidebreak.Frontend.Store;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Bots;
@@ -64,6 +66,7 @@ public sealed class MenuAutoplayer : Behaviour
         fingerDown = true;
         Taps++;
         LastTap = what;
+        Log.Debug("MenuAutoplayer: " + what);
     }
 
     private (Button?, string) Choose(string scene)
@@ -82,6 +85,8 @@ public sealed class MenuAutoplayer : Behaviour
         // Nothing to press while a scene loads.
         if (GameObject.FindObjectOfType<LoadingScreen>() is { IsActiveAndEnabled: true }) return (null, "");
 
+        if (Shop(buttons, find) is { } shopping) return shopping;
+
         int level = Math.Clamp(PlayerPrefs.GetInt(PrefKeys.LevelsUnlocked, 1), 1, LastLevel);
         var levelButtons = buttons.Where(b => b.GetComponent<LevelButton>() != null).ToList();
         if (levelButtons.Count > 0)
@@ -96,6 +101,62 @@ public sealed class MenuAutoplayer : Behaviour
         if (find(nameof(MainMenu.PlayButtonPressed)) is { } play) return (play, "play");
         if (find(nameof(MainMenu.BackOfSettingPressed)) is { } back) return (back, "back from settings");
         return (null, "");
+    }
+
+    /// <summary>Spends coins between battles, through the real panels (<see cref="ShoppingPlan"/> says what on).</summary>
+    public bool Shops = true;
+
+    /// <summary>
+    /// The next tap towards what the plan wants: out to the main panel, into the weapon panel or the store, to the
+    /// weapon or tab, and the buy or upgrade control; with nothing wanted, out of any shop panel again. Null when
+    /// there is nothing to do here and the way to the battle is free.
+    /// </summary>
+    private (Button?, string)? Shop(List<Button> buttons, Func<string, object?, Button?> find)
+    {
+        // Several panels name their handlers alike (BackPressed): match the receiving panel too.
+        Button? on<T>(string method, object? arg = null) =>
+            buttons.FirstOrDefault(b => b.OnClick.Bindings.Any(x => x.Target is T && x.Method == method && (arg == null || (x.HasArgument && Equals(x.Argument, arg)))));
+        if (on<CoinsPanel>(nameof(CoinsPanel.OkPressed)) is { } ok) return (ok, "coins: ok");
+        var want = Shops ? ShoppingPlan.Next() : null;
+        var store = on<StorePanel>(nameof(StorePanel.BackPressed));
+        var upgradeBack = on<UpgradePanel>(nameof(UpgradePanel.BackPressed));
+        var weaponPanel = GameObject.FindObjectOfType<WeaponPanel>() is { IsActiveAndEnabled: true } wp ? wp : null;
+        bool items = want is { Kind: WantKind.MedicKits or WantKind.AirStrikes };
+        bool arms = want is { Kind: WantKind.Weapon or WantKind.Upgrade };
+
+        if (store != null)
+        {
+            if (!items) return (store, "store: back");
+            int tab = want!.Kind == WantKind.MedicKits ? 0 : 1;
+            string method = tab == 0 ? nameof(StorePanel.BuyMedicPack) : nameof(StorePanel.BuyAirStrikePack);
+            var buy = buttons.FirstOrDefault(b => Binds(b, method, null) && b.GetComponent<PurchaseDeal>()?.NumberOfItems == want.Deal!.Items);
+            if (buy != null) return (buy, $"buy {want.Deal!.Items} {(tab == 0 ? "medic kits" : "air strikes")}");
+            return (on<StorePanel>(nameof(StorePanel.ButtonItemClicked), tab), "store tab " + tab);
+        }
+        if (upgradeBack != null)
+        {
+            if (want is { Kind: WantKind.Upgrade })
+            {
+                var bar = buttons.FirstOrDefault(b => Binds(b, nameof(UpgradeBar.UpgradePressed), null)
+                    && b.GetComponentInParent<UpgradeBar>() is { } u && u.WeaponNumber == want.Weapon && u.InventoryName == want.Attribute);
+                if (bar != null) return (bar, $"upgrade {want.Attribute} of weapon {want.Weapon}");
+            }
+            return (upgradeBack, "upgrades: back");
+        }
+        if (weaponPanel != null)
+        {
+            if (!arms) return (on<WeaponPanel>(nameof(WeaponPanel.BackPressed)), "weapons: back");
+            if (weaponPanel.CurrentWeapon != want!.Weapon) return (on<WeaponPanel>(nameof(WeaponPanel.NextWeaponButtonClick)), "next weapon");
+            if (want.Kind == WantKind.Weapon) return (on<WeaponPanel>(nameof(WeaponPanel.BuyWeapon)), "buy weapon " + want.Weapon);
+            return (on<WeaponPanel>(nameof(WeaponPanel.UpgradeWeapon), want.Weapon), "upgrades of weapon " + want.Weapon);
+        }
+        if (want == null) return null;
+        if (find(nameof(MainMenu.WeaponSelectionPressed), null) is { } weapons && arms) return (weapons, "weapons");
+        if (find(nameof(MainMenu.OpenStorePanel), null) is { } open && items) return (open, "store");
+        // Out to the main panel, where the shops are.
+        if (find(nameof(MainMenu.BackOfLevelSelectionPressed), null) is { } fromLevels) return (fromLevels, "back from levels");
+        if (find(nameof(MainMenu.BackOfMissionPressed), null) is { } fromMissions) return (fromMissions, "back from missions");
+        return null;
     }
 
     private static bool Binds(Button b, string method, object? arg)

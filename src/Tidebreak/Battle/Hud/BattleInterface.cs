@@ -385,7 +385,7 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
         if (AdvObj != null) AdvObj.SetActive(true);
         RunReport.RecordBattle(new BattleRecord(
             LevelNo, status ? "victory" : "defeat", TotalCoins, SoldierKilled, BattleReferee.Headshots,
-            InfantryUnitsKilled, HeliDestroyed, BattleReferee.DroneDestroyed));
+            InfantryUnitsKilled, HeliDestroyed, BattleReferee.DroneDestroyed, Loadout.Instance.IstWeaponNo));
     }
 
     [Receives("make_game_end_mode")]
