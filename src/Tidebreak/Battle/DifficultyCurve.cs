@@ -25,17 +25,17 @@ public static class DifficultyCurve
         return a;
     }
 
-    /// <summary>Share of a hit the player takes: a quarter on level 1, a half on level 2, all of it from about level 12, more later.</summary>
+    /// <summary>Share of a hit the player takes: a quarter on level 1, about a third on level 2, all of it from level 12, more later.</summary>
     public static readonly float[] IncomingDamage = PerLevel(level => level switch
     {
         1 => 0.25f,
-        2 => 0.5f,
-        3 => 0.65f,
-        _ => MathF.Min(1f, 0.7f + (level - 4) * 0.04f) + MathF.Max(0f, Step(level) - 1f) * 0.25f,
+        2 => 0.35f,
+        3 => 0.45f,
+        _ => MathF.Min(1f, 0.6f + (level - 4) * 0.05f) + MathF.Max(0f, Step(level) - 1f) * 0.25f,
     });
 
-    /// <summary>A soldier's starting health: 100 through level 10, then up to 150 at the end of mission 1 and about 300 at the end.</summary>
-    public static readonly int[] SoldierHealth = PerLevel(level => level <= 10 ? 100 : 100 + 50 * (Step(level) - Step(10)) / (1f - Step(10)))
+    /// <summary>A soldier's starting health: 100 on level 1 (where every hit kills), 70 on level 2 rising to 100 on level 5, then up to 150 at the end of mission 1 and about 300 at the end.</summary>
+    public static readonly int[] SoldierHealth = PerLevel(level => level == 1 ? 100 : level <= 10 ? MathF.Min(100f, 50f + 10f * level) : 100 + 50 * (Step(level) - Step(10)) / (1f - Step(10)))
         .Select(v => (int)MathF.Round(v)).ToArray();
 
     /// <summary>A landing boat's hull points: 250 on level 1, 700 by the end of mission 1, 1600 at the end.</summary>

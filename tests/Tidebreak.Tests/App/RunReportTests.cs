@@ -21,7 +21,8 @@ public class RunReportTests
             RunReport.BattleStarted(1);
             RunReport.RecordBattle(new BattleRecord(1, "victory", 60, 6, 2, 0, 0, 0));
             RunReport.BattleStarted(2);
-            RunReport.RecordBattle(new BattleRecord(2, "defeat", 35, 3, 1, 1, 0, 0));
+            RunReport.RecordBattle(new BattleRecord(2, "defeat", 35, 3, 1, 1, 0, 0, Weapon: 3));
+            Tidebreak.Economy.Wallet.ResetRecord();
 
             var r = JsonNode.Parse(RunReport.ToJson(Figures))!.AsObject();
             string[] fields =
@@ -40,9 +41,10 @@ public class RunReportTests
 
             var second = r["battles"]!.AsArray()[1]!.AsObject();
             Assert.Equal(
-                ["level", "result", "coins_earned", "soldiers_killed", "headshots", "humvees_destroyed", "helis_destroyed", "drones_destroyed"],
+                ["level", "result", "coins_earned", "soldiers_killed", "headshots", "humvees_destroyed", "helis_destroyed", "drones_destroyed", "weapon"],
                 second.Select(kv => kv.Key).ToArray());
-            Assert.Equal((2, "defeat", 35, 1), ((int)second["level"]!, (string)second["result"]!, (int)second["coins_earned"]!, (int)second["humvees_destroyed"]!));
+            Assert.Equal((2, "defeat", 35, 1, 3), ((int)second["level"]!, (string)second["result"]!, (int)second["coins_earned"]!, (int)second["humvees_destroyed"]!, (int)second["weapon"]!));
+            Assert.Empty(r["purchases"]!.AsArray());
         }
         finally
         {
