@@ -45,6 +45,7 @@ public sealed class BackgroundVoiceOvers : Behaviour
             {
                 Source.PlayOneShot(clip, Volume);
                 AudioCueLog.Played(Cue);
+                Tidebreak.Controls.SubtitleDisplay.Spoken(clip);
             }
         }
         StartCoroutine(AllowNext());

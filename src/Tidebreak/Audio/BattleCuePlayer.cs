@@ -56,6 +56,7 @@ public sealed class BattleCuePlayer : Behaviour
         if (clip == null || Source == null) return false;
         Source.PlayOneShot(clip, volume);
         AudioCueLog.Played(cue);
+        Tidebreak.Controls.SubtitleDisplay.Spoken(clip);
         return true;
     }
 

@@ -34,5 +34,14 @@ public static class BattleControlsSetup
             img.GameObject.SetActive(false);
             arrows.Arrows.Add(img);
         }
+
+        // Subtitles under the crosshair, clear of the fire button and the item buttons.
+        var subtitles = canvas.GameObject.AddComponent<SubtitleDisplay>();
+        var backing = UiKit.Img(canvas.Transform, "subtitle", UiArt.Rounded, AnchorPreset.Bottom, new Vector2(0, 150), new Vector2(700, 58), new Color(0.01f, 0.03f, 0.06f, 0.72f));
+        backing.RaycastTarget = false;
+        subtitles.Panel = backing.GameObject;
+        subtitles.Line = UiKit.Label(backing.Transform, "line", "", 28, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, UiKit.TextLight);
+        subtitles.Line.GetComponent<RectTransform>()!.Stretch(16, 4, 16, 4);
+        backing.GameObject.SetActive(false);
     }
 }
