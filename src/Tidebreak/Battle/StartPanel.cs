@@ -53,6 +53,7 @@ internal static class StartPanel
         var canvasObj = new GameObject("start_canvas", parent);
         Rect(canvasObj);
         canvasObj.AddComponent<Canvas>().SortOrder = 20;
+        Tidebreak.Controls.MenuFocus.AddTo(canvasObj);
 
         var panel = new GameObject("start_panel", canvasObj.Transform);
         Rect(panel).Stretch();

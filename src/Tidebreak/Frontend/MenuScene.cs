@@ -72,6 +72,7 @@ public static class MenuScene
         menu.StorePanel = menu.StorePanelPlay = store.GameObject;
         menu.NecPanel = coins.GameObject;
 
+        Tidebreak.Controls.MenuFocus.AddTo(canvasGo);
         root.SetActive(true);
     }
 

@@ -9,7 +9,7 @@ namespace Tidebreak.Showcases;
 /// <summary>Stages the controls showcases: opens the controls screen, or starts the battle and turns the gun away.</summary>
 public sealed class ControlsShowcaseDirector : Behaviour
 {
-    public const float TurnAfter = 14f, TurnBy = 75f;
+    public const float TurnAfter = 16f, TurnBy = 140f;
 
     public bool OpenControls, TurnAway;
 

@@ -47,6 +47,7 @@ public static class BattleHud
         gui.IngamePanel = controls;
 
         var panels = Canvas(root, "hud_panels", PanelsOrder);
+        Tidebreak.Controls.MenuFocus.AddTo(panels.GameObject);
         gui.PausePanel = PausePanel(panels, gui, keys);
         gui.LevelSuccessPanel = SuccessPanel(panels, gui);
         gui.LevelFailPanel = FailPanel(panels, gui);
