@@ -11,6 +11,7 @@ public class MenuFocusTests
     private static (HeadlessHost Host, MenuFocus Focus, ControlsPanel Panel) ControlsScreen()
     {
         BattleFixture.ResetStatics();
+        FrontendFlags.MakeWeaponSelection = false; // a battle's "next" left it set: the weapon panel would open on top
         var host = new HeadlessHost(2);
         SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
         host.World.Scenes.LoadSceneNow("controls_screen");
