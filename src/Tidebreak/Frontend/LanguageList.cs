@@ -14,6 +14,8 @@ public sealed class LanguageList : Behaviour
     protected override void OnEnable()
     {
         int stored = PlayerPrefs.GetInt(PrefKeys.LanguageSelected);
+        // Nothing chosen yet (0) shows the English captions: English is the language in use, so it is marked.
+        if (stored <= 0 || stored >= Marks.Length) stored = 1;
         for (int i = 1; i < Marks.Length; i++)
         {
             if (Marks[i] != null) Marks[i]!.SetActive(i == stored);

@@ -167,9 +167,10 @@ public static class MenuScene
         volumes.SoundSlider.OnValueChanged.AddBinding(volumes, nameof(Tidebreak.Audio.VolumeSettings.OnSoundSlider));
 
         Label(body, "sensitivity caption", Word(CaptionWord.Sensitivity), 30, AnchorPreset.Center, new Vector2(-250, -90), new Vector2(240, 44), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
-        var slider = Slider(body, "sensitivity", AnchorPreset.Center, new Vector2(120, -90), new Vector2(440, 56));
+        var slider = Slider(body, "sensitivity", AnchorPreset.Center, new Vector2(90, -90), new Vector2(400, 56));
         var sens = screen.AddComponent<SensitivitySlider>();
         sens.SenSlider = slider;
+        sens.ValueText = Label(body, "sensitivity value", "1.5", 30, AnchorPreset.Center, new Vector2(350, -90), new Vector2(90, 44), MenuArt.Gold);
         slider.OnValueChanged.AddBinding(sens, nameof(SensitivitySlider.OnSliderChange));
 
         var closer = screen.AddComponent<PanelCloser>();

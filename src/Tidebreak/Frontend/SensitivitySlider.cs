@@ -16,6 +16,9 @@ public sealed class SensitivitySlider : Behaviour
 
     public Slider? SenSlider;
 
+    /// <summary>The value beside the slider, as the aim uses it.</summary>
+    public Text? ValueText;
+
     protected override void OnEnable() => SetValue();
 
     protected override void Start() => SetValue();
@@ -26,6 +29,7 @@ public sealed class SensitivitySlider : Behaviour
         PrefKeys.SetIfMissing(PrefKeys.SenValue, Fallback);
         float stored = PlayerPrefs.GetFloat(PrefKeys.SenValue);
         if (SenSlider != null) SenSlider.SetValueWithoutNotify(stored / SliderScale);
+        if (ValueText != null) ValueText.Value = Localisation.LocalisedCaption.Localise(stored.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         // A value written by other means outside the range is used unclamped until the slider moves.
         Weapons.Aim.AimSensitivity.Apply(stored);
     }

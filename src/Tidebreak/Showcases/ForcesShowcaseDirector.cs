@@ -57,25 +57,25 @@ public sealed class ForcesShowcaseDirector : Behaviour
         switch (Show)
         {
             case Stage.BirdDive when cam != null:
-            {
-                var at = cam.Transform.Position + cam.Transform.Forward * 7f + new Vector3(1.5f, 1.2f, 0f);
-                var bird = Instantiate(BirdTemplates.Bird(), at, Quaternion.Identity).GetComponent<BirdFlight>()!;
-                bird.Transform.LookAt(cam.Transform.Position);
-                StartCoroutine(AlarmSoon(bird));
-                break;
-            }
+                {
+                    var at = cam.Transform.Position + cam.Transform.Forward * 7f + new Vector3(1.5f, 1.2f, 0f);
+                    var bird = Instantiate(BirdTemplates.Bird(), at, Quaternion.Identity).GetComponent<BirdFlight>()!;
+                    bird.Transform.LookAt(cam.Transform.Position);
+                    StartCoroutine(AlarmSoon(bird));
+                    break;
+                }
             case Stage.Cover:
                 Alarm();
                 break;
             case Stage.Paratroopers when cam != null:
-            {
-                for (int i = 0; i < 4; i++)
                 {
-                    var p = cam.Transform.Position + new Vector3(-9f + 6f * i, -8f - ClipSoldier.DropHeight + 36f, 40f + 4f * (i % 2));
-                    Instantiate(ClipSoldierTemplates.Paratrooper(), p, Quaternion.Identity);
+                    for (int i = 0; i < 4; i++)
+                    {
+                        var p = cam.Transform.Position + new Vector3(-9f + 6f * i, -8f - ClipSoldier.DropHeight + 36f, 40f + 4f * (i % 2));
+                        Instantiate(ClipSoldierTemplates.Paratrooper(), p, Quaternion.Identity);
+                    }
+                    break;
                 }
-                break;
-            }
             case Stage.Drone:
                 GameObject.FindWithTag(Tags.EnemySpawner)?.GetComponent<WaveSpawner>()?.MakeDrone();
                 break;

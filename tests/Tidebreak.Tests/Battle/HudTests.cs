@@ -221,4 +221,20 @@ public class HudTests
         Assert.Equal(4, BattleReferee.LevelNo);
         Assert.True(gui.LoadingObj!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_fail_panel_shows_the_kills_and_coins_of_the_lost_battle()
+    {
+        using var host = Battle(level: 2);
+        Start(host);
+        BattleReferee.SoldierKilled = 4;
+        var gui = Gui();
+        gui.BattleEnded(false);
+        host.Step();
+        Assert.True(gui.LevelFailPanel!.ActiveInHierarchy);
+        Assert.Equal("4", gui.FailEnemiesKilled!.Value);
+        Assert.True(gui.TotalCoins > 0);
+        Assert.Equal(gui.TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), gui.FailCoinsEarned!.Value);
+        Assert.True(gui.FailCoinsEarned.GameObject.ActiveInHierarchy && gui.FailEnemiesKilled.GameObject.ActiveInHierarchy);
+    }
 }

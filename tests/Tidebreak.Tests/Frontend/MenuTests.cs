@@ -104,6 +104,7 @@ public class MenuTests
         Assert.True(Shown(fe.Menu.LanguagesPanel));
         Assert.False(Shown(fe.Menu.SettingMenuPanel));
         Assert.True(fe.Find<LanguageList>()!.Marks[7]!.ActiveSelf);
+        Assert.Single(fe.Find<LanguageList>()!.Marks, m => m != null && m.ActiveSelf);
         fe.Tap(nameof(MainMenu.LanguageSelectionPanel), 2);
         Assert.Equal(2, store.GetInt("language_selected"));
         Assert.True(Shown(fe.Menu.MainMenuPanel));
@@ -118,18 +119,22 @@ public class MenuTests
         store.SetFloat("sen_value", 1.5f);
         using var fe = OpenMenu(store);
         fe.Tap(nameof(MainMenu.SettingButtonPressed));
-        var slider = fe.Find<SensitivitySlider>()!.SenSlider!;
+        var sens = fe.Find<SensitivitySlider>()!;
+        var slider = sens.SenSlider!;
         Assert.Equal(0.375f, slider.Value, 4);
         Assert.Equal((1.5f, 1.5f), (TurretAim.Sensitivity, HandGunAim.Sensitivity));
+        Assert.Equal("1.5", sens.ValueText!.Value); // the value stands beside the slider
 
         var track = slider.HandleRect!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
         fe.Host.Tap(new System.Numerics.Vector2(track.XMin - 4, track.Center.Y));
         Assert.Equal(0.5f, store.GetFloat("sen_value"));
         Assert.Equal(0.125f, slider.Value, 4);
         Assert.Equal((0.5f, 0.5f), (TurretAim.Sensitivity, HandGunAim.Sensitivity));
+        Assert.Equal("0.5", sens.ValueText.Value);
 
         fe.Host.Tap(new System.Numerics.Vector2(track.XMax, track.Center.Y));
         Assert.Equal(4f, store.GetFloat("sen_value"));
+        Assert.Equal("4.0", sens.ValueText.Value);
     }
 
     [Fact]
@@ -343,5 +348,18 @@ public class MenuTests
         Assert.Single(captions, c => c == "MORE GAMES");
         var more = GameObject.Find("more_games")!.GetComponent<RectTransform>()!.AnchoredPosition.X;
         Assert.Equal(rateShown ? 170f : 0f, more, 1); // alone, it stands where the pair was centred
+    }
+
+    [Fact]
+    public void With_no_language_chosen_yet_the_list_marks_english_the_language_in_use()
+    {
+        var store = new MemoryPrefsStore();
+        store.SetString("which_country", "Pakistan");
+        using var fe = OpenMenu(store);
+        fe.Menu.LanguagesPanel!.SetActive(true);
+        fe.Step();
+        var marks = fe.Find<LanguageList>()!.Marks;
+        Assert.True(marks[1]!.ActiveSelf);
+        Assert.Single(marks, m => m != null && m.ActiveSelf);
     }
 }

@@ -258,11 +258,14 @@ public static class BattleHud
 
     private static GameObject FailPanel(Transform canvas, BattleInterface gui)
     {
-        var (screen, card) = Dialog(canvas, "level_fail_panel", new Vector2(660, 470), W(CaptionWord.LevelFailed), new Color(1f, 0.34f, 0.3f), FailDim);
+        var (screen, card) = Dialog(canvas, "level_fail_panel", new Vector2(660, 610), W(CaptionWord.LevelFailed), new Color(1f, 0.34f, 0.3f), FailDim);
         Kit.Img(card, "badge", HudArt.Bunker, AnchorPreset.Top, new Vector2(0, -60), new Vector2(120, 120), new Color(1f, 0.55f, 0.5f));
         Kit.Img(card, "cross", UiArt.Close, AnchorPreset.Top, new Vector2(42, -118), new Vector2(60, 60), Kit.Red);
         Kit.Label(card, "message", W(CaptionWord.YouLostTryAgain), 34, AnchorPreset.Top, new Vector2(0, -200), new Vector2(600, 48), Kit.TextLight);
         Kit.Label(card, "hint", OwnCaptions.FailHint, 21, AnchorPreset.Top, new Vector2(0, -250), new Vector2(600, 30), Muted, bold: false, outline: false);
+        // A lost battle still pays for its kills: the player sees what was earned, as after a victory.
+        gui.FailCoinsEarned = StatRow(card, "coins_row", UiArt.Coin, W(CaptionWord.CoinsEarned), -296);
+        gui.FailEnemiesKilled = StatRow(card, "kills_row", HudArt.Skull, W(CaptionWord.EnemiesKilled), -364);
 
         Bind(Kit.IconButton(card, "home", UiArt.Home, Kit.Blue, AnchorPreset.Bottom, new Vector2(-230, 32), 92), gui, nameof(BattleInterface.HomeButtonPressed));
         Bind(Kit.TextButton(card, "retry", W(CaptionWord.Retry), Kit.Orange, AnchorPreset.Bottom, new Vector2(-40, 32), new Vector2(240, 96), UiArt.Restart), gui, nameof(BattleInterface.RestartButtonPressed));

@@ -55,6 +55,8 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
     public Text? GameEndEnemiesKilledCount;
     public Text? GameEndHeadshotsCount;
     public Text? DoubleCoinsText;
+    public Text? FailCoinsEarned;
+    public Text? FailEnemiesKilled;
 
     // ---- run time ----
     public int Mode;
@@ -438,6 +440,8 @@ public sealed class BattleInterface : Behaviour, IDamageDisplay
         {
             HideBattlePanels();
             if (LevelFailPanel != null) LevelFailPanel.SetActive(true);
+            if (FailCoinsEarned != null) FailCoinsEarned.Value = LocalisedCaption.Number(coins);
+            if (FailEnemiesKilled != null) FailEnemiesKilled.Value = LocalisedCaption.Number(SoldierKilled);
         }
     }
 

@@ -1,5 +1,5 @@
-using Tidebreak.Economy;
 using System.Globalization;
+using Tidebreak.Economy;
 using Tidebreak.Engine;
 using Tidebreak.Localisation;
 using Tidebreak.Shared;
