@@ -25,6 +25,12 @@ public static class AdCounts
     /// <summary>Times a cross-promotion banner went up in place of a network banner.</summary>
     public static int PromoBanners { get; set; }
 
+    public static void PromoShown()
+    {
+        PromoBanners++;
+        Add(shownInScene, Engine.World.CurrentOrNull?.Scenes.ActiveScene.Name ?? "", "promo_banner");
+    }
+
     public static void Shown(string network, AdFormat format)
     {
         Add(shown, network, FormatName(format));

@@ -25,7 +25,7 @@ public sealed class PromoBannerStrip : Behaviour
     [Receives(Messages.OnButtonBanner)]
     public void OnButtonBanner()
     {
-        AdCounts.PromoBanners++;
+        AdCounts.PromoShown();
         StartCoroutine(Cycle());
     }
 

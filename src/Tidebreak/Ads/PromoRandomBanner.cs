@@ -35,7 +35,7 @@ public sealed class PromoRandomBanner : Behaviour
     [Receives(Messages.OnButtonBanner)]
     public void OnButtonBanner()
     {
-        AdCounts.PromoBanners++;
+        AdCounts.PromoShown();
         ScreenChange();
     }
 
