@@ -149,7 +149,11 @@ public sealed class Autoplayer : Behaviour
         a.Mode = mode;
         a.PlaySeveral = playSeveral;
         MenuAutoplayer.Attach(go, mode);
-        if (mode == AutoplayMode.Play) go.AddComponent<RangeAutoplayer>();
+        if (mode == AutoplayMode.Play)
+        {
+            go.AddComponent<RangeAutoplayer>();
+            go.AddComponent<ArmouryAutoplayer>();
+        }
         return a;
     }
 

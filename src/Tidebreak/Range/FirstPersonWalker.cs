@@ -18,6 +18,9 @@ public sealed class FirstPersonWalker : Behaviour
     /// <summary>Captures the pointer when the scene starts (the window's players); tests leave it free.</summary>
     public bool CaptureOnStart = true;
 
+    /// <summary>With the pointer free, the right button held and dragged looks round (the armoury's buttons need the pointer).</summary>
+    public bool DragLook;
+
     public float Yaw { get; set; }
 
     private bool wasCaptured;
@@ -37,6 +40,13 @@ public sealed class FirstPersonWalker : Behaviour
         if (Input.GetKeyDown(Key.Escape)) Input.CapturePointer = false;
         else if (!Input.CapturePointer && Input.GetMouseButtonDown(0) && CaptureOnStart && !OverInterface()) Input.CapturePointer = true;
 
+        if (!Input.CapturePointer && DragLook && Input.GetMouseButton(1))
+        {
+            // Pointer left free for the buttons: dragging with the right button looks round.
+            var drag = Input.MouseDelta;
+            Yaw += drag.X * DegreesPerPixel;
+            Pitch = Math.Clamp(Pitch - drag.Y * DegreesPerPixel, -80f, 80f);
+        }
         if (Input.CapturePointer && !wasCaptured) capturedAt = Time.FrameCount;
         wasCaptured = Input.CapturePointer;
         // The window moves the hidden pointer to its centre when it takes it: that jump is not a look.
