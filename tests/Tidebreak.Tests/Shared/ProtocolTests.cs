@@ -25,7 +25,7 @@ public class ProtocolTests
         Messages.WeaponSelectionUpgradePressed, Messages.NecPanelBackPressed, Messages.NecPanelOpenPressed, Messages.PlayButtonPressed,
         Messages.UpgradeButtonPressed, Messages.UpgradePanelBackPressed, Messages.WeaponNextButtonPressed,
         // the in-battle tutorial, the small behaviours, the captions
-        Messages.RocketHit, Messages.PlaceCrater, Messages.Disable, Messages.TranslatedTextIs,
+        Messages.RocketHit, Messages.Disable, Messages.TranslatedTextIs,
         // sent into the scene by name; soldiers and blockers carry no receiver for these
         Messages.CheckForWaves, Messages.GetEnemyObj, Messages.ChangeTex,
     };
