@@ -161,6 +161,7 @@ public static class SupportSetup
     public static GameObject BombBlast()
     {
         var t = EffectRoot("bomb_blast", 6f);
+        t.PoolCopies = true;
         Audio.SoundSetup.AddSpawnSound(t, "explosion_near", 0.8f);
         Fireball(t.Transform, 1.7f, 36);
         var dirt = Emitter(t.Transform, "dirt", ParticlePreset.Dust);
@@ -283,6 +284,7 @@ public static class SupportSetup
     public static GameObject BarrelBlast()
     {
         var t = EffectRoot("barrel_blast", 4f);
+        t.PoolCopies = true;
         Fireball(t.Transform, 1.25f, 30);
         var smoke = Emitter(t.Transform, "smoke", ParticlePreset.Smoke, new Vector3(0, 0.8f, 0));
         smoke.Looping = false;
@@ -386,6 +388,7 @@ public static class SupportSetup
     private static GameObject DistantBurst(string name, float scale)
     {
         var t = EffectRoot(name, 9f);
+        t.PoolCopies = true;
         Audio.SoundSetup.AddSpawnSound(t, "explosion_far", 0.4f * scale, near: 60f, far: 900f);
         var flash = Emitter(t.Transform, "flash", ParticlePreset.Explosion);
         flash.Burst = 14;
@@ -408,6 +411,7 @@ public static class SupportSetup
     private static GameObject DistantSplash()
     {
         var t = EffectRoot("distant_splash", 6f);
+        t.PoolCopies = true;
         Audio.SoundSetup.AddSpawnSound(t, "splash_big", 0.5f, near: 40f, far: 800f);
         var splash = Emitter(t.Transform, "splash", ParticlePreset.WaterSplash);
         splash.Burst = 30;
