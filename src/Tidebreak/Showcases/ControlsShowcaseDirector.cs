@@ -9,11 +9,11 @@ namespace Tidebreak.Showcases;
 /// <summary>Stages the controls showcases: opens the controls screen, or starts the battle and turns the gun away.</summary>
 public sealed class ControlsShowcaseDirector : Behaviour
 {
-    public const float TurnAfter = 16f, TurnBy = 140f;
+    public const float AlarmAfter = 12f, TurnAfter = 18f, TurnBy = -120f;
 
     public bool OpenControls, TurnAway;
 
-    [NonCopied] private bool started, turned;
+    [NonCopied] private bool started, turned, alarmed;
 
     protected override void Update()
     {
@@ -36,6 +36,12 @@ public sealed class ControlsShowcaseDirector : Behaviour
         {
             started = true;
             starter.StartTheGame();
+        }
+        // As after the player's first shot: every soldier ashore starts firing.
+        if (!alarmed && Time.Elapsed > AlarmAfter && GameObject.FindWithTag(Tags.Player)?.GetComponent<Tidebreak.Weapons.WeaponHolder>()?.CurrentGun is { } gun)
+        {
+            alarmed = true;
+            gun.AlarmEnemies();
         }
         if (!turned && Time.Elapsed > TurnAfter && HandGunAim.IsFlagIgnoreLimit
             && GameObject.FindWithTag(Tags.Player)?.GetComponent<HandGunAim>() is { } look)
