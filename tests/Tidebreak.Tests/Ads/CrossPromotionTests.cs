@@ -97,6 +97,19 @@ public class CrossPromotionTests
     }
 
     [Theory]
+    [InlineData(PlatformKind.Desktop, "com.tidebreak.reefrunner", "https://store.test/details?id=com.tidebreak.reefrunner")]
+    [InlineData(PlatformKind.Android, "com.tidebreak.reefrunner", "https://store.test/details?id=com.tidebreak.reefrunner")]
+    [InlineData(PlatformKind.Ios, "123456", "https://apple.test/app/id123456")]
+    [InlineData(PlatformKind.Ios, "../x", null)]
+    public void A_game_opens_on_its_platform_s_store(PlatformKind kind, string id, string? opened)
+    {
+        using var f = new AdsFixture(settings: AdsFixture.Settings.Replace("\"store_details_prefix\"", "\"apple_store_prefix\": \"https://apple.test/app/id\", \"store_details_prefix\""));
+        f.Host.Platform.Kind = kind;
+        PromoLinks.OpenForPlatform(id);
+        Assert.Equal(opened == null ? [] : [opened], f.Host.Platform.OpenedUrls);
+    }
+
+    [Theory]
     [InlineData("https://games.test/more", "https://games.test/more")]
     [InlineData("  http://games.test/a?b=1\n", "http://games.test/a?b=1")]
     [InlineData("javascript:alert(1)", null)]
