@@ -44,6 +44,19 @@ public class ClipSoldierTests
         Assert.Equal(RiflemanClips.StandFire, p.CurrentAnimation);
     }
 
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    public void The_guide_arrow_shows_up_to_level_nine(int level, bool shown)
+    {
+        using var f = Beach();
+        BattleReferee.LevelNo = level;
+        var s = Place(f, false, new Vector3(0f, 0f, 12f));
+        Assert.Equal(shown, s.ArrowPtr!.ActiveSelf);
+        s.TakeHit(1000f);
+        Assert.False(s.ArrowPtr.ActiveSelf);
+    }
+
     [Fact]
     public void A_ground_soldier_stands_and_never_fires_until_the_alarm()
     {

@@ -56,7 +56,24 @@ public static class ClipSoldierTemplates
         c.HealthDisContrl = bar;
         c.GameobjectRigid = body;
         if (para) c.ParachuteObj = Canopy(t.Transform);
+        c.ArrowPtr = GuideArrow(t.Transform);
         return t;
+    }
+
+    /// <summary>A yellow arrow over the head pointing down at the soldier, shown on the first levels.</summary>
+    private static GameObject GuideArrow(Transform soldier)
+    {
+        var arrow = new GameObject("guide_arrow", soldier);
+        arrow.Transform.LocalPosition = new Vector3(0f, SoldierTemplates.BarHeight + 0.9f, 0f);
+        arrow.Transform.LocalRotation = Quat.Euler(180f, 0f, 0f);
+        var r = arrow.AddComponent<MeshRenderer>();
+        r.Mesh = MeshKit.Cached("guide_arrow", () => MeshKit.Bake([
+            (MeshKit.Cone(0.32f, 0.55f, 8), MeshKit.Place(Vector3.Zero), new Color(1f, 0.82f, 0.1f)),
+            (MeshKit.Cylinder(0.11f, 0.5f, 8), MeshKit.Place(new Vector3(0f, -0.5f, 0f)), new Color(1f, 0.82f, 0.1f)),
+        ], "guide_arrow"));
+        r.Material = HumanRig.SharedMaterial;
+        arrow.SetActive(false);
+        return arrow;
     }
 
     /// <summary>A canopy of eight panels over the shoulders with its rigging lines, one mesh.</summary>
