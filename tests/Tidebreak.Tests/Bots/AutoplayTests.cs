@@ -6,6 +6,7 @@ using Tidebreak.Bots;
 using Tidebreak.Controls;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Prefs;
+using Tidebreak.Engine.Rendering;
 using Tidebreak.Shared;
 using Tidebreak.Tests.Battle;
 using Tidebreak.Weapons.Aim;
@@ -80,6 +81,27 @@ public class AutoplayTests
         Assert.Equal(0, watch.OtherFingers);
         Assert.NotEqual(startYaw, look.RotationXtemp);
         Assert.Equal(0, host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_bird_diving_at_the_gunner_comes_first_and_is_shot_down_before_it_strikes()
+    {
+        var (host, bot) = Battle(level: 2, seed: 11, playSeveral: false);
+        using var _ = host;
+        var gui = GameObject.FindWithTag(Tags.Ingamegui)!.GetComponent<BattleInterface>()!;
+        Assert.True(host.StepUntil(() => gui.Mode == BattleInterface.ModePlaying, maxFrames: 60 * 5));
+        host.StepSeconds(1f);
+        var cam = Camera.Main!.Transform;
+        var flat = Vector3.Normalize(new Vector3(cam.Forward.X, 0f, cam.Forward.Z));
+        var at = cam.Position + flat * 40f + Vector3.Cross(Vector3.UnitY, flat) * 14f + new Vector3(0f, 6f, 0f);
+        var bird = EngineObject.Instantiate(Tidebreak.Enemies.Birds.BirdTemplates.Bird(), at, Quaternion.Identity).GetComponent<Tidebreak.Enemies.Birds.BirdFlight>()!;
+        host.Step();
+        bird.RaiseAlarm();
+        var health = bird.GetComponent<Tidebreak.Enemies.Birds.BirdHealth>()!;
+        Assert.True(host.StepUntil(() => health.IsDead || bird.KillStarted, maxFrames: 60 * 20));
+        Assert.True(health.IsDead, "the bird reached the gunner");
+        Assert.False(bird.KillStarted);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
