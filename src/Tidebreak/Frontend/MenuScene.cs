@@ -51,7 +51,10 @@ public static class MenuScene
         menu.RateUsPanel = RatePanel(canvas);
         var tutorials = new GameObject("tutorials", canvas);
         tutorials.AddComponent<RectTransform>().Stretch();
-        tutorials.AddComponent<MenuTour>();
+        tutorials.Tag = Tags.TutManagerForMainMenu;
+        var tour = tutorials.AddComponent<MenuTour>();
+        tour.SearchRoot = canvas.GameObject;
+        tour.MainPanel = menu.MainMenuPanel;
         tutorials.SetActive(false);
         menu.Tutorials = tutorials;
         var loading = LoadingScreenBuilder.Build(canvas, PlayerPrefs.GetInt(PrefKeys.LevelsUnlocked, 1));
@@ -63,6 +66,7 @@ public static class MenuScene
         var store = Tidebreak.Frontend.Store.StoreBuilder.Build(canvas, coins.GameObject);
         store.GameObject.Tag = Tags.Store;
         coins.Transform.SetAsLastSibling();
+        tutorials.Transform.SetAsLastSibling();
         loading.Transform.SetAsLastSibling();
         weapons.NotEnoughCoinObj = coins.GameObject;
         weapons.WeaponUpgradePanel = upgrades.GameObject;
