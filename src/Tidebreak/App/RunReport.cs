@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 
 namespace Tidebreak.App;
 
@@ -94,6 +95,17 @@ public static class RunReport
         return list;
     }
 
+    // Where the player stands: the tutorials' progress, coins, unlocks and items, as stored at exit.
+    private static JsonObject PrefsSection(EngineFigures f)
+    {
+        var o = new JsonObject { ["mode"] = f.PrefsMode, ["unsaved_changes"] = f.PrefsUnsaved };
+        foreach (var key in new[] { PrefKeys.MainMenuTut, PrefKeys.IngameTut, PrefKeys.TotalCoins, PrefKeys.LevelsUnlocked, PrefKeys.AirStrikeCount, PrefKeys.MedicPackCount })
+        {
+            if (PlayerPrefs.HasKey(key)) o[key] = PlayerPrefs.GetInt(key, 0);
+        }
+        return o;
+    }
+
     public static string ToJson(EngineFigures f)
     {
         var battlesJson = new JsonArray();
@@ -148,7 +160,7 @@ public static class RunReport
             ["ads"] = Ads.AdCounts.ToJson(),
             ["frame_ms"] = new JsonObject { ["median"] = Math.Round(f.FrameMsMedian, 3), ["p99"] = Math.Round(f.FrameMsP99, 3) },
             ["draw_calls"] = new JsonObject { ["median"] = f.DrawCallsMedian, ["max"] = f.DrawCallsMax },
-            ["prefs"] = new JsonObject { ["mode"] = f.PrefsMode, ["unsaved_changes"] = f.PrefsUnsaved },
+            ["prefs"] = PrefsSection(f),
             ["captions"] = new JsonArray(f.Captions.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),
         };
         if (Tidebreak.Range.RangeLog.Any) root["showcases"] = ShowcasesJson();

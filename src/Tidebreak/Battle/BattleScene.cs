@@ -72,6 +72,7 @@ internal static class BattleScene
         new GameObject("fps_sampler", r).AddComponent<FrameRateSampler>();
         StartPanel.Build(r, starter);
         Tidebreak.Battle.Hud.BattleHud.Build(r, gui, starter);
+        Tidebreak.Battle.Tutorial.BattleTutorialBuilder.Build(r, player, starter);
 
         root.SetActive(true);
     }

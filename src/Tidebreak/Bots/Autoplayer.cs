@@ -193,6 +193,7 @@ public sealed class Autoplayer : Behaviour
             return;
         }
         if (TapWhenShown(StartControl(starter), "start")) return;
+        if (TapWhenShown(TutorialNext(), "tutorial: ok")) return;
         if (Mode != AutoplayMode.Play) return;
 
         if (gui!.IsGameEnded || gui.Mode == BattleInterface.ModeOver)
@@ -278,6 +279,35 @@ public sealed class Autoplayer : Behaviour
             foreach (var binding in b.OnClick.Bindings)
             {
                 if (ReferenceEquals(binding.Target, starter) && binding.Method == nameof(LevelStarter.StartTheGame) && b.IsActiveAndEnabled) return b;
+            }
+        }
+        return null;
+    }
+
+    [NonCopied] private Tidebreak.Battle.Tutorial.BattleTutorial? tutorial;
+    [NonCopied] private int tutorialScanFrame;
+    [NonCopied] private Button? tutorialButton;
+
+    /// <summary>The OK of the battle tutorial's panel on screen: a new player reads it and goes on.</summary>
+    private Button? TutorialNext()
+    {
+        if (battleRoot == null) return null;
+        // PERF: a person takes a moment to read the card anyway; a scan every ten frames is plenty.
+        if (Time.FrameCount < tutorialScanFrame) return tutorialButton is { IsActiveAndEnabled: true } ? tutorialButton : null;
+        tutorialScanFrame = Time.FrameCount + 10;
+        tutorialButton = FindTutorialButton();
+        return tutorialButton;
+    }
+
+    private Button? FindTutorialButton()
+    {
+        tutorial ??= battleRoot!.GetComponentInChildren<Tidebreak.Battle.Tutorial.BattleTutorial>(includeInactive: true);
+        if (tutorial == null || !tutorial.GameObject.ActiveInHierarchy) return null;
+        foreach (var b in ScreenButtons.Shown(tutorial.GameObject))
+        {
+            foreach (var binding in b.OnClick.Bindings)
+            {
+                if (ReferenceEquals(binding.Target, tutorial) && binding.Method != nameof(Tidebreak.Battle.Tutorial.BattleTutorial.SkipPressed)) return b;
             }
         }
         return null;

@@ -41,6 +41,10 @@ public sealed class MenuAutoplayer : Behaviour
         return a;
     }
 
+    private const int LookFrames = 20;
+    [NonCopied] private string? seenScene;
+    [NonCopied] private object? seenSceneObject;
+
     protected override void Update()
     {
         if (Mode == AutoplayMode.Off) return;
@@ -59,6 +63,14 @@ public sealed class MenuAutoplayer : Behaviour
         }
         string scene = World.Current.Scenes.ActiveScene.Name;
         if (scene != Tidebreak.Boot.BootScene.Name && scene != Tidebreak.Frontend.MenuScene.Name) return;
+        // A person looks at a new screen before pressing anything (and the menu's tour is up by then).
+        if (!ReferenceEquals(scene, seenScene) || World.Current.Scenes.ActiveScene != seenSceneObject)
+        {
+            seenScene = scene;
+            seenSceneObject = World.Current.Scenes.ActiveScene;
+            wait = LookFrames;
+            return;
+        }
         var (button, what) = Choose(scene);
         if (button == null) return;
         downAt = Centre(button);
@@ -84,6 +96,9 @@ public sealed class MenuAutoplayer : Behaviour
         if (Mode != AutoplayMode.Play) return (null, "");
         // Nothing to press while a scene loads.
         if (GameObject.FindObjectOfType<LoadingScreen>() is { IsActiveAndEnabled: true }) return (null, "");
+        // A new player follows the tour while it runs.
+        if (MenuTour.Current?.NextControl() is { } toured)
+            return ScreenButtons.Pressable(toured) ? (toured, "tour step " + MenuTour.Current.Step) : (null, "");
 
         if (Shop(buttons, find) is { } shopping) return shopping;
 

@@ -28,6 +28,9 @@ public sealed class MenuTour : Behaviour
     /// <summary>The menu's main panel: the welcome waits until it shows (the first visit opens on the languages).</summary>
     public GameObject? MainPanel;
 
+    /// <summary>The tour running in this menu visit, if any.</summary>
+    public static MenuTour? Current { get; private set; }
+
     /// <summary>The step whose frame shows, 1 to 12.</summary>
     public int Step;
 
@@ -46,6 +49,12 @@ public sealed class MenuTour : Behaviour
         p.Fill(RoundedBox(new Rect(2, 2, 60, 60), 14).Outline(5), Color.White))
     { Border = new Vector4(20, 20, 20, 20) };
 
+    // From the level or mission choice back to the main panel, where the weapons are.
+    private static readonly (string Owner, string Method)[] BackToMain =
+    [
+        (nameof(MainMenu), nameof(MainMenu.BackOfLevelSelectionPressed)), (nameof(MainMenu), nameof(MainMenu.BackOfMissionPressed)),
+    ];
+
     // The handler each step points at, then the handlers that lead to it from elsewhere in the menu.
     private static readonly (string Owner, string Method)[][] Route =
     [
@@ -56,12 +65,12 @@ public sealed class MenuTour : Behaviour
         [(nameof(MainMenu), nameof(MainMenu.BackOfSettingPressed)), (nameof(MainMenu), nameof(MainMenu.SettingButtonPressed))],
         [(nameof(MainMenu), nameof(MainMenu.PlayButtonPressed))],
         [(nameof(MainMenu), nameof(MainMenu.LevelButtonPressed)), (nameof(MainMenu), nameof(MainMenu.MissionButtonPressed)), (nameof(MainMenu), nameof(MainMenu.PlayButtonPressed))],
-        [(WeaponPanelType, "NextWeaponButtonClick"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed))],
-        [(WeaponPanelType, "UpgradeWeapon"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed))],
-        [(UpgradeBarType, "UpgradePressed"), (WeaponPanelType, "UpgradeWeapon"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed))],
+        [(WeaponPanelType, "NextWeaponButtonClick"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
+        [(WeaponPanelType, "UpgradeWeapon"), (WeaponPanelType, "NextWeaponButtonClick"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
+        [(UpgradeBarType, "UpgradePressed"), (WeaponPanelType, "UpgradeWeapon"), (WeaponPanelType, "NextWeaponButtonClick"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
         [(CoinsPanelType, "OkPressed"), (UpgradeBarType, "UpgradePressed")],
-        [(UpgradePanelType, "BackPressed"), (WeaponPanelType, "UpgradeWeapon"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed))],
-        [(WeaponPanelType, "NextPressed"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed))],
+        [(UpgradePanelType, "BackPressed"), (CoinsPanelType, "OkPressed"), (WeaponPanelType, "UpgradeWeapon"), (WeaponPanelType, "NextWeaponButtonClick"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
+        [(WeaponPanelType, "NextPressed"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
     ];
 
     private const string WeaponPanelType = "WeaponPanel", UpgradeBarType = "UpgradeBar", UpgradePanelType = "UpgradePanel", CoinsPanelType = "CoinsPanel";
@@ -90,6 +99,7 @@ public sealed class MenuTour : Behaviour
         Step = Math.Clamp(stored, 1, Finished - 1);
         PlayerPrefs.SetInt(PrefKeys.MainMenuTut, Step);
         IsTutRunning = true;
+        Current = this;
         Build();
         ShowStep();
     }
@@ -177,9 +187,11 @@ public sealed class MenuTour : Behaviour
     {
         nameof(MainMenu.SettingButtonPressed) => TutorialCaptions.OpenSettings,
         nameof(MainMenu.PlayButtonPressed) or nameof(MainMenu.MissionButtonPressed) => TutorialCaptions.PickLevel,
-        nameof(MainMenu.WeaponSelectionPressed) => TutorialCaptions.BrowseWeapons,
+        nameof(MainMenu.WeaponSelectionPressed) or "NextWeaponButtonClick" => TutorialCaptions.BrowseWeapons,
         "UpgradeWeapon" => TutorialCaptions.OpenUpgrades,
         "UpgradePressed" => TutorialCaptions.UpgradeOne,
+        "OkPressed" => TutorialCaptions.CoinsPay,
+        nameof(MainMenu.BackOfLevelSelectionPressed) or nameof(MainMenu.BackOfMissionPressed) => TutorialCaptions.BackToMenu,
         _ => TutorialCaptions.Welcome,
     };
 
@@ -203,18 +215,31 @@ public sealed class MenuTour : Behaviour
             Button? best = null;
             foreach (var b in buttons)
             {
-                if (b.IsDestroyed || !b.IsActiveAndEnabled || !Binds(b, owner, method, out var arg)) continue;
+                if (b.IsDestroyed || !b.IsActiveAndEnabled || !Binds(b, owner, method, out var arg) || !OnTop(b)) continue;
                 best ??= b;
                 // The newest open level, and the mission that holds it.
                 int newest = PlayerPrefs.GetInt(PrefKeys.LevelsUnlocked, 1);
                 if (method == nameof(MainMenu.LevelButtonPressed) && arg is int level && level == newest) return b;
-                if (method == nameof(MainMenu.MissionButtonPressed) && arg is int mission && mission == (newest - 1) / 30 + 1) return b;
+                if (method == nameof(MainMenu.MissionButtonPressed) && arg is int mission && mission == (newest - 1) / LevelSelectionPanel.LevelsPerMission) return b;
             }
             if (best != null) return best;
         }
         foundMethod = "";
         onRoute = false;
         return null;
+    }
+
+    // A control under another panel (the coins notice over the upgrades) cannot be pressed: point past it.
+    private static bool OnTop(Button b)
+    {
+        var rect = b.GameObject.GetComponent<RectTransform>();
+        if (rect == null) return false;
+        var hit = World.Current.GetSystem<UiSystem>().Raycast(rect.ScreenRect.Center);
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Selectable>() is { Enabled: true } s) return ReferenceEquals(s, b);
+        }
+        return false;
     }
 
     private static bool Binds(Button b, string owner, string method, out object? argument)
@@ -257,8 +282,27 @@ public sealed class MenuTour : Behaviour
         MainMenu.Click();
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+
+    /// <summary>
+    /// What a player following the tour presses now: the caption's OK, or the control the frame is on; null when the
+    /// tour has nothing to point at from here. Worked out afresh, so it never lags the frame's own update.
+    /// </summary>
+    public Button? NextControl()
+    {
+        if (!IsTutRunning) return null;
+        var target = FindTarget(out _, out bool onRoute);
+        var ok = okButton?.GetComponent<Button>();
+        if (target == null) return Step == 1 && (MainPanel == null || MainPanel.ActiveInHierarchy) ? ok : null;
+        return !onRoute && AdvancedByOk(Step) ? ok : target;
+    }
+
     private void Finish()
     {
+        if (ReferenceEquals(Current, this)) Current = null;
         PlayerPrefs.SetInt(PrefKeys.MainMenuTut, Finished);
         IsTutRunning = false;
         if (frame != null) frame.Transform.SetParent(Transform, worldPositionStays: false);
