@@ -99,6 +99,7 @@ public static class RunReport
     private static JsonObject PrefsSection(EngineFigures f)
     {
         var o = new JsonObject { ["mode"] = f.PrefsMode, ["unsaved_changes"] = f.PrefsUnsaved };
+        if (World.CurrentOrNull == null) return o;
         foreach (var key in new[] { PrefKeys.MainMenuTut, PrefKeys.IngameTut, PrefKeys.TotalCoins, PrefKeys.LevelsUnlocked, PrefKeys.AirStrikeCount, PrefKeys.MedicPackCount })
         {
             if (PlayerPrefs.HasKey(key)) o[key] = PlayerPrefs.GetInt(key, 0);

@@ -361,6 +361,13 @@ public sealed class MainMenu : Behaviour
         if (tut != null) tut.SendMessage(message);
     }
 
+    /// <summary>The settings' button: the menu tour on the next visit and the battle tutorial in the next battle.</summary>
+    public void RestartTutorialsPressed()
+    {
+        MenuTour.RestartTutorials();
+        Click();
+    }
+
     [Receives("quit")]
     private static void Quit() => World.Current.Platform.Quit();
 }

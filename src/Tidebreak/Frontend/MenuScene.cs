@@ -182,6 +182,8 @@ public static class MenuScene
             Word(CaptionWord.Languages), MenuArt.IconGlobe, menu, nameof(MainMenu.LanguageChange), fontSize: 26);
         lang.OnClick.AddBinding(closer, nameof(PanelCloser.Close));
         var controls = ControlsPanelBuilder.Build(canvas, screen);
+        Button(body, "tutorials", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(0, -142), new Vector2(300, 40),
+            TutorialCaptions.RestartTutorials, null, menu, nameof(MainMenu.RestartTutorialsPressed), fontSize: 22);
         Button(body, "controls", MenuArt.ButtonSteel, AnchorPreset.Center, new Vector2(0, -205), new Vector2(240, 84),
             Tidebreak.Localisation.ControlsCaptions.Controls, MenuArt.IconGear, controls, nameof(ControlsPanel.Open), fontSize: 26);
         Button(body, "back", MenuArt.ButtonAmber, AnchorPreset.Center, new Vector2(250, -205), new Vector2(240, 84),

@@ -44,6 +44,8 @@ public class AutoplayTests
         BattleFixture.ResetStatics();
         BattleReferee.LevelNo = level;
         var host = new HeadlessHost(seed, store);
+        // A player who has done the battle tutorial: its cards would take the first taps.
+        PlayerPrefs.SetInt(PrefKeys.IngameTut, Tidebreak.Battle.Tutorial.BattleTutorial.Finished);
         SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
         var bot = Autoplayer.Attach(host.World, AutoplayMode.Play, playSeveral);
         host.World.Scenes.LoadSceneNow("1");
@@ -109,6 +111,7 @@ public class AutoplayTests
     {
         var host = new HeadlessHost(11);
         using var _ = host;
+        PlayerPrefs.SetInt(PrefKeys.IngameTut, Tidebreak.Battle.Tutorial.BattleTutorial.Finished);
         BattleFixture.ResetStatics();
         BattleReferee.LevelNo = 2;
         SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);

@@ -40,6 +40,7 @@ public class MenuAutoplayTests
         store.SetInt("consent_taken_or_not", 1);
         store.SetInt("language_selected", 1);
         store.SetInt("levels_unlocked", unlocked);
+        store.SetInt("main_menu_tut", MenuTour.Finished);
         using var fe = new FrontEnd(store);
         // The battle's next-level button: the menu opens on the level panel of the mission last shown.
         FrontendFlags.MakeWeaponSelection = true;

@@ -19,15 +19,12 @@ public class ProtocolTests
     private static readonly HashSet<string> Unreceived = new(StringComparer.Ordinal)
     {
         // the rate panel's interstitial request, which nothing in the game answers; the tutorial start; a routine name
-        Messages.StartAdDev, Messages.CustomStart, Messages.WaitForRequest,
+        Messages.StartAdDev, Messages.WaitForRequest,
         // the store, the weapon panels and the menu tour
-        Messages.BackButtonOfSetting, Messages.SettingButtonMenu, Messages.WeaponSelectionButtonPressed,
-        Messages.WeaponSelectionUpgradePressed, Messages.NecPanelBackPressed, Messages.NecPanelOpenPressed, Messages.PlayButtonPressed,
-        Messages.UpgradeButtonPressed, Messages.UpgradePanelBackPressed, Messages.WeaponNextButtonPressed,
         // the in-battle tutorial, the small behaviours, the captions
         Messages.RocketHit, Messages.Disable, Messages.TranslatedTextIs,
         // sent into the scene by name; soldiers and blockers carry no receiver for these
-        Messages.CheckForWaves, Messages.GetEnemyObj, Messages.ChangeTex,
+        Messages.CheckForWaves, Messages.ChangeTex,
     };
 
     private static string RepoRoot()
