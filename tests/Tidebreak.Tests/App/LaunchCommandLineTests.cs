@@ -44,6 +44,7 @@ public sealed class LaunchCommandLineTests : IDisposable
         { ["--seed", "12345678901"], "--seed must be a whole number from -2147483648 to 2147483647" },
         { ["--platform", "pc"], "--platform must be one of android, ios, desktop" },
         { ["--autoplay", "fast"], "--autoplay must be one of play, idle" },
+        { ["--aim", "keyboard"], "--aim must be one of mouse, touch, gamepad" },
         { ["--level"], "--level" },
         { ["--levle", "3"], "--levle" },
     };
@@ -67,12 +68,13 @@ public sealed class LaunchCommandLineTests : IDisposable
     public void Values_in_range_reach_the_game_as_given()
     {
         var (code, error, ran) = Launch("--headless", "--level", "90", "--seconds", "2.5", "--frames", "1", "--seed", "-7",
-            "--width", "320", "--height", "4320", "--autoplay", "--platform", "ios", "--report", "-");
+            "--width", "320", "--height", "4320", "--autoplay", "--platform", "ios", "--report", "-", "--aim", "gamepad");
 
         Assert.Equal(0, code);
         Assert.Equal("", error);
         Assert.NotNull(ran);
         Assert.Equal((90, 2.5, 1L, -7, 320, 4320, "play", "ios"), (ran.Level, ran.Seconds, ran.Frames, ran.Seed, ran.Width, ran.Height, ran.Autoplay, ran.Platform));
+        Assert.Equal("gamepad", ran.Aim);
     }
 
     public static TheoryData<string, string, string> BadPaths => new()
