@@ -15,11 +15,15 @@ public static class ThreatArt
 
     public static Color Of(ThreatKind kind) => kind switch
     {
-        ThreatKind.Soldier => Color.Hex("#ffb000"),
-        ThreatKind.Boat => Color.Hex("#fe6100"),
-        ThreatKind.Vehicle => Color.Hex("#648fff"),
-        _ => Color.Hex("#dc267f"),
+        ThreatKind.Soldier => SoldierColour,
+        ThreatKind.Boat => BoatColour,
+        ThreatKind.Vehicle => VehicleColour,
+        _ => OtherColour,
     };
+
+    // PERF: parsed once; the arrows ask for their colour every frame.
+    private static readonly Color SoldierColour = Color.Hex("#ffb000"), BoatColour = Color.Hex("#fe6100"),
+        VehicleColour = Color.Hex("#648fff"), OtherColour = Color.Hex("#dc267f");
 
     private static Sprite Arrow(int heading) => new($"threat_arrow_{heading * 45}", new Vector2(64, 64), p =>
     {
