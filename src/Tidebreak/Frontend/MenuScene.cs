@@ -89,7 +89,9 @@ public static class MenuScene
         var gulls = new List<GameObject>();
         for (int i = 0; i < 3; i++)
         {
-            var g = Picture(panel.Transform, "gull " + i, MenuArt.Gull, AnchorPreset.BottomLeft, new Vector2(120 + i * 430, 560 - i * 50 + (i == 1 ? 60 : 0)), new Vector2(60 - i * 12, 30 - i * 6));
+            // The gulls keep to the sky between the tagline and the buttons: crossing the title they showed
+            // through the gaps between its letters, as if flying over it.
+            var g = Picture(panel.Transform, "gull " + i, MenuArt.Gull, AnchorPreset.BottomLeft, new Vector2(120 + i * 430, 468 - i * 16), new Vector2(60 - i * 12, 30 - i * 6));
             var d = g.GameObject.AddComponent<GullDrift>();
             d.Speed = 34f + i * 9f;
             d.Phase = i * 1.3f;

@@ -337,7 +337,9 @@ public static class UiKit
             {
                 float s = size.Y * 0.52f;
                 Picture(go.Transform, "icon", icon, AnchorPreset.Left, new Vector2(size.Y * 0.32f, size.Y * 0.03f), new Vector2(s, s));
-                var t = Label(go.Transform, "caption", caption!.Value, fs, AnchorPreset.Center, new Vector2(s * 0.45f, size.Y * 0.04f), new Vector2(size.X - s - size.Y * 0.6f, size.Y * 0.7f));
+                // The caption's box starts a clear gap after the icon; a long caption shrinks rather than touch it.
+                float left = size.Y * 0.32f + s + size.Y * 0.14f, right = size.X - size.Y * 0.25f;
+                var t = Label(go.Transform, "caption", caption!.Value, fs, AnchorPreset.Center, new Vector2((left + right) * 0.5f - size.X * 0.5f, size.Y * 0.04f), new Vector2(right - left, size.Y * 0.7f));
                 t.OutlineWidth = 1.4f;
             }
             else if (caption != null)
