@@ -9,11 +9,11 @@ namespace Tidebreak.Showcases;
 /// <summary>Stages the controls showcases: opens the controls screen, or starts the battle and turns the gun away.</summary>
 public sealed class ControlsShowcaseDirector : Behaviour
 {
-    public const float AlarmAfter = 12f, TurnAfter = 18f, TurnBy = -120f;
+    public const float AlarmAfter = 12f, TurnAfter = 18f, TurnBy = -120f, CallAfter = 21.5f;
 
     public bool OpenControls, TurnAway;
 
-    [NonCopied] private bool started, turned, alarmed;
+    [NonCopied] private bool started, turned, alarmed, called;
 
     protected override void Update()
     {
@@ -42,6 +42,12 @@ public sealed class ControlsShowcaseDirector : Behaviour
         {
             alarmed = true;
             gun.AlarmEnemies();
+        }
+        // The radio calls it, with its subtitle.
+        if (turned && !called && Time.Elapsed > CallAfter && GameObject.FindObjectOfType<Tidebreak.Audio.BattleCuePlayer>() is { } voices)
+        {
+            called = true;
+            voices.PlayUnderHeavyFire();
         }
         if (!turned && Time.Elapsed > TurnAfter && HandGunAim.IsFlagIgnoreLimit
             && GameObject.FindWithTag(Tags.Player)?.GetComponent<HandGunAim>() is { } look)
