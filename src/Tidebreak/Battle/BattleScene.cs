@@ -73,6 +73,7 @@ internal static class BattleScene
         StartPanel.Build(r, starter);
         Tidebreak.Battle.Hud.BattleHud.Build(r, gui, starter);
         Tidebreak.Battle.Tutorial.BattleTutorialBuilder.Build(r, player, starter);
+        new GameObject("sky_box_rotation", r).AddComponent<Tidebreak.Scenery.SkyRotation>();
 
         root.SetActive(true);
     }

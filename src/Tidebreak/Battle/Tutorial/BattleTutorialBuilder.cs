@@ -39,11 +39,15 @@ public static class BattleTutorialBuilder
         var card = UiKit.Img(parent, name, UiArt.Rounded, AnchorPreset.Top, new Vector2(0, -205), new Vector2(620, 124), new Color(0.05f, 0.08f, 0.13f, 0.9f));
         card.RaycastTarget = false;
         UiKit.Img(card.Transform, "icon", icon, AnchorPreset.Left, new Vector2(58, 0), new Vector2(72, 72), UiKit.Gold).RaycastTarget = false;
-        UiKit.Label(card.Transform, "text", caption, 26, AnchorPreset.Left, new Vector2(330, 18), new Vector2(440, 70), UiKit.TextLight);
+        UiKit.Label(card.Transform, "text", caption, 24, AnchorPreset.Top, new Vector2(46, -12), new Vector2(500, 62), UiKit.TextLight);
         var ok = UiKit.TextButton(card.Transform, "ok", CaptionWord.Ok, UiKit.Green, AnchorPreset.BottomRight, new Vector2(-18, 12), new Vector2(140, 44));
         ok.OnClick.AddBinding(tutorial, next);
         var skip = UiKit.TextButton(card.Transform, "skip", TutorialCaptions.SkipTour, UiKit.Grey, AnchorPreset.BottomRight, new Vector2(-172, 12), new Vector2(140, 44));
         skip.OnClick.AddBinding(tutorial, nameof(BattleTutorial.SkipPressed));
+        // Each card slides in from above as it is shown.
+        var slide = card.GameObject.AddComponent<SlideIn>();
+        slide.QuickSlideDistance = new Vector3(0f, 160f, 0f);
+        slide.Speed = 2.5f;
         card.GameObject.SetActive(false);
         return card.GameObject;
     }
@@ -57,7 +61,9 @@ public static class BattleTutorialBuilder
         down.Transform.LocalRotation = Quat.Euler(180f, 0f, 0f);
         up.GetComponent<MeshRenderer>()!.Material = SceneParts.Mat(new Color(1f, 0.85f, 0.2f), unlit: true);
         down.GetComponent<MeshRenderer>()!.Material = SceneParts.Mat(new Color(1f, 0.6f, 0.1f), unlit: true);
-        t.AddComponent<MarkerFlight>();
+        // Big and slow enough to follow with the eye from the bunker to the beach.
+        t.Transform.LocalScale = new Vector3(2.2f, 2.2f, 2.2f);
+        t.AddComponent<MarkerFlight>().Speed = 24f;
         return t;
     }
 }
