@@ -12,7 +12,7 @@ namespace Tidebreak.Showcases;
 /// <summary>Stages one moment of <see cref="MomentsShowcase"/> once the battle runs.</summary>
 public sealed class MomentsDirector : Behaviour
 {
-    public enum Moment { Blast, Tracer, Hit }
+    public enum Moment { Blast, Tracer, Hit, FarFire }
 
     public Moment Staged;
 
@@ -30,7 +30,7 @@ public sealed class MomentsDirector : Behaviour
         playing += Time.DeltaTime;
         if (playing < After) return;
         var t = cam.Transform;
-        if (!done && Staged != Moment.Tracer) Log.Info($"MomentsDirector: {Staged} staged at {Time.UnscaledElapsed:0.00} s.");
+        if (!done && Staged is Moment.Blast or Moment.Hit) Log.Info($"MomentsDirector: {Staged} staged at {Time.UnscaledElapsed:0.00} s.");
         switch (Staged)
         {
             case Moment.Blast when !done:
@@ -40,6 +40,10 @@ public sealed class MomentsDirector : Behaviour
             case Moment.Tracer:
                 // A shot every frame from down the beach, each ending a metre beside the gunner.s face.
                 Fire(t.Position + t.Forward * 90f + t.Right * 12f, t.Position + t.Right * 0.6f + t.Forward * 1.2f);
+                break;
+            case Moment.FarFire when Time.FrameCount % 20 == 0:
+                Fire(t.Position + t.Forward * 160f - t.Right * 40f, t.Position + t.Forward * 2f);
+                Fire(t.Position + t.Forward * 190f + t.Right * 55f, t.Position + t.Forward * 2f);
                 break;
             case Moment.Hit when !done:
                 done = true;

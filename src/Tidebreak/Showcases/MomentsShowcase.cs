@@ -6,7 +6,8 @@ namespace Tidebreak.Showcases;
 /// <summary>
 /// The battle with one staged moment a new player meets early, to look at in a real window: "moment_blast" sets a
 /// rocket blast off beside the gun, "moment_tracer" sends a stream of enemy shots just past the camera,
-/// "moment_hit" lands a shot from a soldier off the left edge of the view.
+/// "moment_hit" lands a shot from a soldier off the left edge of the view, "moment_far_fire" has two far shooters
+/// firing at the gunner.
 /// </summary>
 internal static class MomentsShowcase
 {
@@ -15,6 +16,9 @@ internal static class MomentsShowcase
 
     [SceneBuilder("moment_tracer")]
     public static void Tracer(Scene scene) => Build(scene, MomentsDirector.Moment.Tracer);
+
+    [SceneBuilder("moment_far_fire")]
+    public static void FarFire(Scene scene) => Build(scene, MomentsDirector.Moment.FarFire);
 
     [SceneBuilder("moment_hit")]
     public static void Hit(Scene scene) => Build(scene, MomentsDirector.Moment.Hit);

@@ -77,6 +77,16 @@ internal static class SurvivalSetup
         }
         indicator.Arrows = images;
         damage.HitIndicator = indicator;
+
+        var markersNode = UiKit.Fill(canvas.Transform, "firing_markers");
+        var markers = markersNode.GameObject.AddComponent<FiringEnemyMarkers>();
+        var marks = new Image[8];
+        for (int i = 0; i < marks.Length; i++)
+        {
+            marks[i] = UiKit.Img(markersNode.Transform, $"firing_marker_{i}", FiringEnemyMarkers.MarkerSprite(), AnchorPreset.Center, Vector2.Zero, new Vector2(30, 30));
+            marks[i].Enabled = false;
+        }
+        markers.Markers = marks;
         damage.IngamePanel = ingamePanel;
         return damage;
     }

@@ -27,17 +27,48 @@ public class HitDirectionTests
         Assert.True(d < 1f, $"{a} vs {expected}");
     }
 
-    [Fact]
-    public void A_soldiers_shot_from_off_screen_left_shows_one_arrow_on_the_left_which_then_fades()
+    private static HeadlessHost StartedBattle()
     {
         BattleFixture.ResetStatics();
         BattleReferee.LevelNo = 1;
-        using var host = new HeadlessHost(4);
+        var host = new HeadlessHost(4);
         SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
         host.World.Scenes.LoadSceneNow("1");
         host.Step();
         GameObject.FindObjectOfType<LevelStarter>()!.StartTheGame();
         host.Step(2);
+        return host;
+    }
+
+    [Fact]
+    public void A_far_shooter_gets_a_marker_over_its_muzzle_and_a_near_one_none()
+    {
+        using var host = StartedBattle();
+        var cam = Camera.Main!;
+        var markers = GameObject.FindObjectOfType<FiringEnemyMarkers>()!;
+        var far = cam.Transform.Position + cam.Transform.Forward * 150f + cam.Transform.Right * 20f;
+        var near = cam.Transform.Position + cam.Transform.Forward * 25f - cam.Transform.Right * 5f;
+        foreach (var from in new[] { far, near })
+        {
+            var shot = EngineObject.Instantiate(EnemyEffects.Bullet(), from, Quaternion.Identity);
+            shot.GetComponent<EnemyBullet>()!.Target = cam.Transform.Position + cam.Transform.Right * 3f;
+        }
+        host.Step(2);
+        Assert.Equal(1, markers.ShownCount);
+        var marker = markers.Markers.First(m => m.Enabled).GetComponent<RectTransform>()!;
+        var canvas = marker.GetComponentInParent<Canvas>()!;
+        var expected = cam.WorldToScreenPoint(far + new Vector3(0f, markers.Lift, 0f));
+        var at = marker.AnchoredPosition * canvas.ScaleFactor + host.World.Screen.Size * 0.5f;
+        Assert.True(Vector2.Distance(at, new Vector2(expected.X, expected.Y)) < 2f, $"marker at {at}, muzzle at {expected}");
+
+        host.StepSeconds(FiringEnemyMarkers.ShowSeconds + 0.2f);
+        Assert.Equal(0, markers.ShownCount);
+    }
+
+    [Fact]
+    public void A_soldiers_shot_from_off_screen_left_shows_one_arrow_on_the_left_which_then_fades()
+    {
+        using var host = StartedBattle();
 
         var cam = Camera.Main!.Transform;
         var indicator = GameObject.FindObjectOfType<HitDirectionIndicator>()!;

@@ -36,6 +36,7 @@ public abstract class EnemyProjectile : Behaviour
     protected override void Start()
     {
         Origin = Transform.Position;
+        FiringEnemyMarkers.Instance?.ShotFrom(Origin);
         Transform.LookAt(Target);
         if (!IsRocket) Damage = BulletDamage;
     }
