@@ -31,7 +31,8 @@ public sealed class MenuFocus : Behaviour
         if (Focused != null && !layer.Contains(Focused)) Focused = null;
 
         var dir = Direction(input);
-        bool press = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South) || (Visible && input.GetKeyDown(Key.Space));
+        bool press = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South) || input.GetGamepadButtonDown(GamepadButton.Start)
+            || (Visible && input.GetKeyDown(Key.Space));
         if (dir != Vector2.Zero && layer.Count > 0)
         {
             if (!Visible || Focused == null)
@@ -43,6 +44,16 @@ public sealed class MenuFocus : Behaviour
             else Focused = Nearest(Focused, dir) ?? Focused;
         }
         else if (press && Visible && Focused is Button b && b.IsInteractable()) b.Click();
+        else if (press && !Visible && layer.Count > 0)
+        {
+            // A lone control (the start panel's) is pressed at once; otherwise the first press shows the focus.
+            if (layer.Count == 1 && layer[0] is Button only) only.Click();
+            else
+            {
+                Focused ??= First();
+                Visible = true;
+            }
+        }
         ShowFrame();
     }
 

@@ -65,4 +65,29 @@ public class MenuFocusTests
 
     private static int SlotOf(MenuFocus f) =>
         f.Focused != null && f.Focused.Name.StartsWith("slot ", StringComparison.Ordinal) ? int.Parse(f.Focused.Name[5..], System.Globalization.CultureInfo.InvariantCulture) : -1;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enter_or_the_pads_south_button_starts_the_battle_from_its_start_panel(bool pad)
+    {
+        BattleFixture.ResetStatics();
+        Tidebreak.Battle.BattleReferee.LevelNo = 2;
+        using var host = new HeadlessHost(4);
+        SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
+        host.World.Scenes.LoadSceneNow("1");
+        host.Step(2);
+        var starter = GameObject.FindObjectOfType<Tidebreak.Battle.LevelStarter>()!;
+        Assert.False(starter.OnceCalled);
+        if (pad)
+        {
+            host.World.Input.SetGamepadConnected(true);
+            host.World.Input.SetGamepadButton(GamepadButton.South, true);
+            host.Step();
+            host.World.Input.SetGamepadButton(GamepadButton.South, false);
+            host.Step();
+        }
+        else host.PressKey(Key.Enter);
+        Assert.True(starter.OnceCalled);
+    }
 }
