@@ -14,7 +14,8 @@ public sealed class SkyRotation : Behaviour
     protected override void Start()
     {
         Skybox = RenderSettings.Skybox;
-        Speed = Rand.Range(-MaxSpeed, MaxSpeed);
+        // A stream of its own: a cosmetic draw must not shift the battle's seeded draws, so a seed replays the same battle.
+        Speed = new Rng(Time.FrameCount * 7919 + 17).Range(-MaxSpeed, MaxSpeed);
     }
 
     protected override void Update()

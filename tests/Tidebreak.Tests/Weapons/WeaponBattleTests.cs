@@ -175,6 +175,8 @@ public class WeaponBattleTests
         PlayerPrefs.SetInt("weapon_sel_1", weapon);
         PlayerPrefs.SetInt("weapons_unlocked_" + weapon, 1);
         PlayerPrefs.SetInt("medic_pack_count", 20);
+        // a player past the battle tutorial: its cards hold the aim until they are answered
+        PlayerPrefs.SetInt(PrefKeys.IngameTut, Tidebreak.Battle.Tutorial.BattleTutorial.Finished);
         SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
         host.World.Scenes.LoadSceneNow("1");
         host.Step(5);
