@@ -54,6 +54,20 @@ internal static class ArmouryRigs
         return ps;
     }
 
+    private static readonly Material FlashMat = new("rig_flash", new Color(1f, 0.75f, 0.3f)) { Unlit = true, Blend = BlendMode.Additive, Emission = 1f };
+
+    /// <summary>A star of flame along the barrel that flickers while shown (the controls show it while firing).</summary>
+    private static GameObject Flash(Transform gun, Vector3 muzzle, float size)
+    {
+        var along = Node(gun, "flash_axis", muzzle, new Vector3(90f, 0f, 0f));
+        var holder = Node(along.Transform, "muzzle_flash", Vector3.Zero);
+        var cone = Piece(holder.Transform, "flame", MeshKit.Cone(size * 0.35f, size * 1.4f, 5), FlashMat, new Vector3(0f, size * 0.7f, 0f));
+        Piece(holder.Transform, "core", MeshKit.Sphere(size * 0.22f, 8, 6), FlashMat, Vector3.Zero);
+        var f = holder.AddComponent<MuzzleFlashFlicker>();
+        f.Muzzleflash = cone.GetComponent<MeshRenderer>();
+        return holder;
+    }
+
     private static AudioSource Audio(GameObject g, float volume = 0.8f)
     {
         var a = g.AddComponent<AudioSource>();
@@ -125,6 +139,7 @@ internal static class ArmouryRigs
         var control = gun.GameObject.AddComponent<PintleGunControl>();
         control.MyAudio = Audio(gun.GameObject);
         control.MyParticles = [MuzzleFx(gun, new Vector3(0f, 0.005f, 1.82f), 0.5f)];
+        control.MuzzleFlash = Flash(gun, new Vector3(0f, 0.005f, 1.82f), 0.4f);
         control.FireSound = WeaponSounds.MachineGunShot;
         control.StopFireSound = WeaponSounds.BoltEnd;
         control.CockingSound = WeaponSounds.Cocking;
@@ -182,12 +197,13 @@ internal static class ArmouryRigs
             }
         }
         var gunner = Crewman(pivot, "gunner", new Vector3(0f, 0f, -0.55f), 0f, CrewClips.MachineGunner(), Color.FromBytes(96, 100, 80));
-        var loader = Crewman(root, "loader", new Vector3(-0.85f, 0f, 0.15f), 70f, CrewClips.MachineGunLoader(), Color.FromBytes(110, 96, 70));
+        var loader = Crewman(root, "loader", new Vector3(-1.05f, 0f, 0.4f), 75f, CrewClips.MachineGunLoader(), Color.FromBytes(110, 96, 70));
         Box(root, "ammo_box", new Vector3(0.3f, 0.2f, 0.16f), OliveDark, new Vector3(-0.5f, 0.1f, 0.35f), new Vector3(0f, 20f, 0f), finish: 0);
 
         var control = gun.GameObject.AddComponent<CrewedMachineGunControl>();
         control.MyAudio = Audio(gun.GameObject);
         control.MyFireFx = [MuzzleFx(gun, muzzle, kind == MgKind.TripodHeavy ? 0.5f : 0.4f)];
+        control.MuzzleFlash = Flash(gun, muzzle, kind == MgKind.TripodHeavy ? 0.4f : 0.32f);
         control.FireLoopSound = kind == MgKind.Bipod ? WeaponSounds.RotaryShot : WeaponSounds.MachineGunShot;
         control.CeaseFireSound = WeaponSounds.BoltEnd;
         control.ChargingHandleSound = WeaponSounds.Cocking;
@@ -247,6 +263,7 @@ internal static class ArmouryRigs
         control.MyGunner = turret.MyGunner;
         control.MyLoader = turret.MyLoader;
         control.Mount = turret.Transform;
+        control.MuzzleFlash = turret.Muzzle;
         var st = root.GameObject.AddComponent<ArmouryStation>();
         st.Title = "ANTI-AIRCRAFT CANNON";
         st.Hint = "SPACE HOLD: LONG BURST   LEFT / RIGHT: CRANK THE MOUNT   R: RELOAD";
@@ -311,7 +328,7 @@ internal static class ArmouryRigs
     {
         var m = Node(parent, name, at).Transform;
         Box(m, "baseplate", new Vector3(0.5f, 0.05f, 0.5f), Gunmetal, new Vector3(0f, 0.03f, 0f));
-        var tube = Node(m, "tube", new Vector3(0f, 0.05f, 0f), new Vector3(-(90f - elevation), 0f, 0f)).Transform;
+        var tube = Node(m, "tube", new Vector3(0f, 0.05f, 0f), new Vector3(90f - elevation, 0f, 0f)).Transform;
         Piece(tube, "barrel", MeshKit.Cylinder(0.05f, 1.1f, 12), Mat(Olive, 0), new Vector3(0f, 0.55f, 0f));
         Piece(tube, "muzzle_ring", MeshKit.Cylinder(0.06f, 0.05f, 12), Mat(OliveDark, 0), new Vector3(0f, 1.08f, 0f));
         foreach (float side in new[] { -1f, 1f })
@@ -343,7 +360,8 @@ internal static class ArmouryRigs
         foreach (var (x, name) in new[] { (-1f, "left"), (1f, "right") })
         {
             var tube = Mortar(root, "mortar_" + name, new Vector3(x, 0f, 0.7f), 60f);
-            var crew = Crewman(root, "crewman_" + name, new Vector3(x - 0.05f, 0f, 0.15f), 0f, CrewClips.MortarCrewman(), Color.FromBytes(100, 104, 84));
+            // Beside his tube, turned to its muzzle, so the drop is in sight.
+            var crew = Crewman(root, "crewman_" + name, new Vector3(x + 0.55f, 0f, 0.45f), -34f, CrewClips.MortarCrewman(), Color.FromBytes(100, 104, 84));
             var loader = crew.AddComponent<MortarLoader>();
             loader.MyMortar = tube;
             lead.MyCrew.Add(loader);
@@ -390,6 +408,7 @@ internal static class ArmouryRigs
         nest.FireSound = WeaponSounds.MachineGunShot;
         nest.CeaseFireSound = WeaponSounds.BoltEnd;
         nest.GunFx = [MuzzleFx(gun, muzzle, 0.45f)];
+        nest.MuzzleFlash = Flash(gun, muzzle, 0.34f);
         var st = root.GameObject.AddComponent<ArmouryStation>();
         st.Title = "GUN NEST";
         st.Hint = "SPACE HOLD: FIRE";

@@ -43,8 +43,9 @@ internal static class ArmouryScene
         {
             var at = s.Transform.Position;
             // The pit's visitor stands inside its marks; the others a few steps behind and to the side of the crew.
-            s.StandAt = s.Pit != null ? at + new Vector3(-0.4f, 0f, -0.6f) : at + new Vector3(1.5f, 0f, -3.3f);
-            s.FacingYaw = s.Pit != null ? 20f : -22f;
+            s.StandAt = s.Pit != null ? at + new Vector3(-0.4f, 0f, -0.6f) : s.Flak != null ? at + new Vector3(3.6f, 0f, -1.2f)
+                : s.Squad != null ? at + new Vector3(3.4f, 0f, -1.6f) : at + new Vector3(1.5f, 0f, -3.3f);
+            s.FacingYaw = s.Pit != null ? 20f : s.Flak != null ? -55f : s.Squad != null ? -62f : -22f;
         }
 
         var player = new GameObject("Player") { Tag = Tags.Player };

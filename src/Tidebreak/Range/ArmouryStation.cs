@@ -42,13 +42,18 @@ public sealed class ArmouryStation : Behaviour
 
     public void Fire()
     {
+        // The pit fires only with the visitor inside it; its shots are counted as its tube fires.
+        if (Pit != null)
+        {
+            if (Pit.InZone) Pit.Fire();
+            return;
+        }
         Fired++;
         RangeLog.RigFired(Name);
         Pintle?.Fire();
         MachineGun?.FireGun();
         Flak?.FireLongBurst();
         Squad?.FireMortar();
-        Pit?.Fire();
         Nest?.Fire();
     }
 

@@ -11,6 +11,9 @@ namespace Tidebreak.Rigs.Crewed;
 /// </summary>
 public sealed class CrewedMachineGunControl : Behaviour
 {
+    /// <summary>The flash at the muzzle, shown while the gun fires.</summary>
+    public GameObject? MuzzleFlash;
+
     public AudioSource? MyAudio;
     public List<ParticleSystem> MyFireFx = new();
     public AudioClip? FireLoopSound, CeaseFireSound, ChargingHandleSound;
@@ -27,6 +30,7 @@ public sealed class CrewedMachineGunControl : Behaviour
 
     public void FireGun()
     {
+        MuzzleFlash?.SetActive(true);
         IsFiring = true;
         RigSound.Effects(MyFireFx, true);
         MyAmmoScroll?.ScrollAmmo();
@@ -37,6 +41,7 @@ public sealed class CrewedMachineGunControl : Behaviour
 
     public void CeaseFire()
     {
+        MuzzleFlash?.SetActive(false);
         IsFiring = false;
         RigSound.Effects(MyFireFx, false);
         MyAmmoScroll?.StopAmmo();

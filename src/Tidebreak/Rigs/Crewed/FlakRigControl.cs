@@ -13,6 +13,9 @@ namespace Tidebreak.Rigs.Crewed;
 /// </summary>
 public sealed class FlakRigControl : Behaviour
 {
+    /// <summary>The flash at the muzzle, shown while the gun fires.</summary>
+    public GameObject? MuzzleFlash;
+
     public AudioSource? MyAudio;
     public List<ParticleSystem> MyParticles = new();
     public AudioClip? FireLoop, FinishFiring;
@@ -28,6 +31,7 @@ public sealed class FlakRigControl : Behaviour
 
     public void FireLongBurst()
     {
+        MuzzleFlash?.SetActive(true);
         IsFiring = true;
         RigSound.Effects(MyParticles, true);
         RigSound.Play(MyAudio, FireLoop, loop: true);
@@ -35,6 +39,7 @@ public sealed class FlakRigControl : Behaviour
 
     public void CeaseFire()
     {
+        MuzzleFlash?.SetActive(false);
         IsFiring = false;
         RigSound.Effects(MyParticles, false);
         RigSound.Play(MyAudio, FinishFiring, loop: false);

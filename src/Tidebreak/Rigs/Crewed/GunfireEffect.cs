@@ -7,6 +7,9 @@ namespace Tidebreak.Rigs.Crewed;
 /// <summary>A gun with no crew: fire loops its sound and runs its effects, cease fire plays the stop sound once and stops them.</summary>
 public sealed class GunfireEffect : Behaviour
 {
+    /// <summary>The flash at the muzzle, shown while the gun fires.</summary>
+    public GameObject? MuzzleFlash;
+
     public AudioSource? MyAudio;
     public AudioClip? FireSound, CeaseFireSound;
     public List<ParticleSystem> GunFx = new();
@@ -16,6 +19,7 @@ public sealed class GunfireEffect : Behaviour
 
     public void Fire()
     {
+        MuzzleFlash?.SetActive(true);
         IsFiring = true;
         RigSound.Play(MyAudio, FireSound, loop: true);
         RigSound.Effects(GunFx, true);
@@ -23,6 +27,7 @@ public sealed class GunfireEffect : Behaviour
 
     public void CeaseFire()
     {
+        MuzzleFlash?.SetActive(false);
         IsFiring = false;
         RigSound.Play(MyAudio, CeaseFireSound, loop: false);
         RigSound.Effects(GunFx, false);

@@ -11,6 +11,9 @@ namespace Tidebreak.Rigs.Crewed;
 /// </summary>
 public sealed class PintleGunControl : Behaviour
 {
+    /// <summary>The flash at the muzzle, shown while the gun fires.</summary>
+    public GameObject? MuzzleFlash;
+
     public AudioSource? MyAudio;
     public List<ParticleSystem> MyParticles = new();
     public AudioClip? FireSound, StopFireSound, CockingSound;
@@ -25,6 +28,7 @@ public sealed class PintleGunControl : Behaviour
 
     public void Fire()
     {
+        MuzzleFlash?.SetActive(true);
         IsFiring = true;
         MyShooter?.SetBool("fire", true);
         MyAmmo?.ScrollAmmo();
@@ -35,6 +39,7 @@ public sealed class PintleGunControl : Behaviour
 
     public void CeaseFire()
     {
+        MuzzleFlash?.SetActive(false);
         IsFiring = false;
         MyShooter?.SetBool("fire", false);
         MyAmmo?.StopAmmo();
