@@ -168,6 +168,37 @@ public class TurretTests
         Assert.True(s.Turret.IsLerping);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Captured_mouse_motion_and_the_stick_move_the_turrets_aim_point(bool invert)
+    {
+        using var r = new WeaponRange();
+        var s = Build(r);
+        var aim = r.Player.AddComponent<TurretAim>();
+        aim.CrossHair = s.Cross.GameObject;
+        aim.TurretController = s.Turret;
+        Tidebreak.Controls.ControlSettings.InvertY = invert;
+        var input = r.Host.World.Input;
+        input.CapturePointer = true;
+        r.Host.Step();
+        var from = new Vector2(aim.PositionX, aim.PositionY);
+
+        input.QueueMouseMotion(new Vector2(20f, 10f));
+        r.Host.Step(2);
+        // Pixels per count at sensitivity 1: the turret's drag scale (field of view / 600 × its sensitivity) on 4 pixels.
+        float perCount = TurretAim.PixelsPerCount * r.Camera.FieldOfView / 600f * TurretAim.Sensitivity;
+        Assert.Equal(from.X + 20f * perCount, aim.PositionX, 2);
+        Assert.Equal(from.Y + 10f * perCount * (invert ? -1f : 1f), aim.PositionY, 2);
+
+        input.CapturePointer = false;
+        input.SetGamepadConnected(true);
+        input.SetGamepadAxis(GamepadAxis.RightX, -1f);
+        float x = aim.PositionX;
+        r.Host.Step(10);
+        Assert.True(aim.PositionX < x - 5f, $"stick: {x:0.0} -> {aim.PositionX:0.0}");
+    }
+
     [Fact]
     public void Releasing_hold_to_fire_stops_the_turret_once()
     {
