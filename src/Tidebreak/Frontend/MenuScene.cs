@@ -47,6 +47,8 @@ public static class MenuScene
         menu.LanguagesPanel = LanguagesPanel(canvas, menu);
         menu.MissionSelectionPanel = MissionPanel(canvas, menu);
         menu.LevelSelectionPanel = LevelPanel(canvas, menu);
+        foreach (var p in new[] { menu.MainMenuPanel, menu.SettingMenuPanel, menu.LanguagesPanel, menu.MissionSelectionPanel, menu.LevelSelectionPanel })
+            if (p != null) Tidebreak.Ui.PanelFadeIn.On(p);
         menu.WantToRate = EnjoyQuestion(canvas, menu);
         menu.RateUsPanel = RatePanel(canvas);
         var tutorials = new GameObject("tutorials", canvas);

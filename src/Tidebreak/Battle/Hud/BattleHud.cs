@@ -169,6 +169,7 @@ public static class BattleHud
     private static (GameObject Screen, Transform Card) Dialog(Transform canvas, string name, Vector2 size, CaptionSource? title, Color ribbonTint, Color? dim = null)
     {
         var screen = Kit.Fill(canvas, name).GameObject;
+        PanelFadeIn.On(screen);
         var shade = screen.AddComponent<Image>();
         shade.Color = dim ?? Dim;
         shade.RaycastTarget = true;
