@@ -196,12 +196,21 @@ public sealed class Autoplayer : Behaviour
         if (TapWhenShown(TutorialNext(), "tutorial: ok")) return;
         if (Mode != AutoplayMode.Play) return;
 
-        if (gui!.IsGameEnded || gui.Mode == BattleInterface.ModeOver)
+        // The store opened mid-battle (an empty item button) holds the battle frozen: close it, as a player would.
+        if (!gui!.IsGameEnded && gui.StorePanel is { ActiveInHierarchy: true } store)
+        {
+            LiftFingers();
+            var back = ScreenButtons.Find(store, nameof(Tidebreak.Frontend.Store.StorePanel.BackPressed));
+            if (ScreenButtons.Pressable(back)) TapWhenShown(back, "store: back");
+            return;
+        }
+        if (gui.IsGameEnded || gui.Mode == BattleInterface.ModeOver)
         {
             LiftFingers();
             AnswerEnd();
             return;
         }
+        if (Stuck()) return;
         if (gui.Mode == BattleInterface.ModePlaying && Time.TimeScale > 0f && !GoldenBulletFlight.IsGoldenBullet) Fight();
         else LiftFingers();
     }
@@ -366,6 +375,47 @@ public sealed class Autoplayer : Behaviour
     }
 
     // ---------------------------------------------------------------- the fight
+
+    /// <summary>Game seconds without a single kill after which it gives the battle up and starts it again, as a stuck player would.</summary>
+    public const float GiveUpSeconds = 240f;
+
+    /// <summary>Battles it gave up for want of progress, for reports and tests.</summary>
+    public int GaveUp { get; private set; }
+
+    private int lastKills = -1;
+    private float lastKillTime;
+    private bool givingUp;
+
+    /// <summary>No kill for <see cref="GiveUpSeconds"/>: pause, then restart from the pause panel.</summary>
+    private bool Stuck()
+    {
+        int kills = Tidebreak.Battle.KillTally.Counts.Values.Sum();
+        float now = Time.UnscaledElapsed;
+        if (kills != lastKills || gui!.Mode == BattleInterface.ModeNotStarted)
+        {
+            lastKills = kills;
+            lastKillTime = now;
+            givingUp = false;
+            return false;
+        }
+        if (now - lastKillTime < GiveUpSeconds) return false;
+        if (!givingUp)
+        {
+            givingUp = true;
+            GaveUp++;
+            Log.Warning($"Autoplay: no kill for {GiveUpSeconds:0} s (mode {gui.Mode}, time scale {Time.TimeScale:0.##}, golden bullet {GoldenBulletFlight.IsGoldenBullet}, {GameObject.CountWithTag(Tags.EnemySoldier)} soldiers and {GameObject.CountWithTag(Tags.Enemy)} vehicles left); giving the battle up and starting it again.");
+        }
+        LiftFingers();
+        var restart = ScreenButtons.Find(gui.PausePanel, nameof(BattleInterface.RestartButtonPressed));
+        if (ScreenButtons.Pressable(restart))
+        {
+            TapWhenShown(restart, "give up: restart");
+            return true;
+        }
+        var pause = ScreenButtons.Find(gui.IngamePanel, nameof(BattleInterface.PausedButtonPressed));
+        if (ScreenButtons.Pressable(pause)) TapWhenShown(pause, "give up: pause");
+        return true;
+    }
 
     private void Fight()
     {
