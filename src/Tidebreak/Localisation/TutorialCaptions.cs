@@ -100,9 +100,10 @@ public static class TutorialCaptions
 
     public static readonly string[] AimHint =
     [
-        "Drag anywhere to aim the gun.", "Drag anywhere to aim the gun.", "在屏幕上拖动来瞄准。", "Nişan almak için ekranı sürükle.",
-        "Проведите по экрану, чтобы навести оружие.", "اسحب على الشاشة لتصويب السلاح.", "Arrastra por la pantalla para apuntar.",
-        "Kéo trên màn hình để ngắm súng.", "Seret layar untuk membidik.", "画面をドラッグして狙いをつけよう。",
+        "Aim with the mouse, a finger or the right stick.", "Aim with the mouse, a finger or the right stick.", "用鼠标、手指或右摇杆瞄准。",
+        "Fare, parmak ya da sağ çubukla nişan al.", "Цельтесь мышью, пальцем или правым стиком.", "صوّب بالفأرة أو بإصبعك أو بالعصا اليمنى.",
+        "Apunta con el ratón, el dedo o el stick derecho.", "Ngắm bằng chuột, ngón tay hoặc cần phải.", "Bidik dengan mouse, jari, atau stik kanan.",
+        "マウス、指、右スティックで狙おう。",
     ];
 
     public static readonly string[] ShootHint =
