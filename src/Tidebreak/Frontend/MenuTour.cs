@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Frontend.Armoury;
+using Tidebreak.Frontend.Store;
 using Tidebreak.Localisation;
 using Tidebreak.Shared;
 using Tidebreak.Ui;
@@ -50,30 +52,29 @@ public sealed class MenuTour : Behaviour
     { Border = new Vector4(20, 20, 20, 20) };
 
     // From the level or mission choice back to the main panel, where the weapons are.
-    private static readonly (string Owner, string Method)[] BackToMain =
+    private static readonly (Type Owner, string Method)[] BackToMain =
     [
-        (nameof(MainMenu), nameof(MainMenu.BackOfLevelSelectionPressed)), (nameof(MainMenu), nameof(MainMenu.BackOfMissionPressed)),
+        (typeof(MainMenu), nameof(MainMenu.BackOfLevelSelectionPressed)), (typeof(MainMenu), nameof(MainMenu.BackOfMissionPressed)),
     ];
 
     // The handler each step points at, then the handlers that lead to it from elsewhere in the menu.
-    private static readonly (string Owner, string Method)[][] Route =
+    private static readonly (Type Owner, string Method)[][] Route =
     [
         [],
         [],
-        [(nameof(MainMenu), nameof(MainMenu.SettingButtonPressed))],
-        [(nameof(MainMenu), nameof(MainMenu.SoundClicked)), (nameof(MainMenu), nameof(MainMenu.SettingButtonPressed))],
-        [(nameof(MainMenu), nameof(MainMenu.BackOfSettingPressed)), (nameof(MainMenu), nameof(MainMenu.SettingButtonPressed))],
-        [(nameof(MainMenu), nameof(MainMenu.PlayButtonPressed))],
-        [(nameof(MainMenu), nameof(MainMenu.LevelButtonPressed)), (nameof(MainMenu), nameof(MainMenu.MissionButtonPressed)), (nameof(MainMenu), nameof(MainMenu.PlayButtonPressed))],
-        [(WeaponPanelType, "NextWeaponButtonClick"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
-        [(WeaponPanelType, "UpgradeWeapon"), (WeaponPanelType, "NextWeaponButtonClick"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
-        [(UpgradeBarType, "UpgradePressed"), (WeaponPanelType, "UpgradeWeapon"), (WeaponPanelType, "NextWeaponButtonClick"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
-        [(CoinsPanelType, "OkPressed"), (UpgradeBarType, "UpgradePressed")],
-        [(UpgradePanelType, "BackPressed"), (CoinsPanelType, "OkPressed"), (WeaponPanelType, "UpgradeWeapon"), (WeaponPanelType, "NextWeaponButtonClick"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
-        [(WeaponPanelType, "NextPressed"), (nameof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
+        [(typeof(MainMenu), nameof(MainMenu.SettingButtonPressed))],
+        [(typeof(MainMenu), nameof(MainMenu.SoundClicked)), (typeof(MainMenu), nameof(MainMenu.SettingButtonPressed))],
+        [(typeof(MainMenu), nameof(MainMenu.BackOfSettingPressed)), (typeof(MainMenu), nameof(MainMenu.SettingButtonPressed))],
+        [(typeof(MainMenu), nameof(MainMenu.PlayButtonPressed))],
+        [(typeof(MainMenu), nameof(MainMenu.LevelButtonPressed)), (typeof(MainMenu), nameof(MainMenu.MissionButtonPressed)), (typeof(MainMenu), nameof(MainMenu.PlayButtonPressed))],
+        [(typeof(WeaponPanel), nameof(WeaponPanel.NextWeaponButtonClick)), (typeof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
+        [(typeof(WeaponPanel), nameof(WeaponPanel.UpgradeWeapon)), (typeof(WeaponPanel), nameof(WeaponPanel.NextWeaponButtonClick)), (typeof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
+        [(typeof(UpgradeBar), nameof(UpgradeBar.UpgradePressed)), (typeof(WeaponPanel), nameof(WeaponPanel.UpgradeWeapon)), (typeof(WeaponPanel), nameof(WeaponPanel.NextWeaponButtonClick)), (typeof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
+        [(typeof(CoinsPanel), nameof(CoinsPanel.OkPressed)), (typeof(UpgradeBar), nameof(UpgradeBar.UpgradePressed))],
+        [(typeof(UpgradePanel), nameof(UpgradePanel.BackPressed)), (typeof(CoinsPanel), nameof(CoinsPanel.OkPressed)), (typeof(WeaponPanel), nameof(WeaponPanel.UpgradeWeapon)), (typeof(WeaponPanel), nameof(WeaponPanel.NextWeaponButtonClick)), (typeof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
+        [(typeof(WeaponPanel), nameof(WeaponPanel.NextPressed)), (typeof(MainMenu), nameof(MainMenu.WeaponSelectionPressed)), .. BackToMain],
     ];
 
-    private const string WeaponPanelType = "WeaponPanel", UpgradeBarType = "UpgradeBar", UpgradePanelType = "UpgradePanel", CoinsPanelType = "CoinsPanel";
 
     private static readonly string[][] Captions =
     [
@@ -187,10 +188,10 @@ public sealed class MenuTour : Behaviour
     {
         nameof(MainMenu.SettingButtonPressed) => TutorialCaptions.OpenSettings,
         nameof(MainMenu.PlayButtonPressed) or nameof(MainMenu.MissionButtonPressed) => TutorialCaptions.PickLevel,
-        nameof(MainMenu.WeaponSelectionPressed) or "NextWeaponButtonClick" => TutorialCaptions.BrowseWeapons,
-        "UpgradeWeapon" => TutorialCaptions.OpenUpgrades,
-        "UpgradePressed" => TutorialCaptions.UpgradeOne,
-        "OkPressed" => TutorialCaptions.CoinsPay,
+        nameof(MainMenu.WeaponSelectionPressed) or nameof(WeaponPanel.NextWeaponButtonClick) => TutorialCaptions.BrowseWeapons,
+        nameof(WeaponPanel.UpgradeWeapon) => TutorialCaptions.OpenUpgrades,
+        nameof(UpgradeBar.UpgradePressed) => TutorialCaptions.UpgradeOne,
+        nameof(CoinsPanel.OkPressed) => TutorialCaptions.CoinsPay,
         nameof(MainMenu.BackOfLevelSelectionPressed) or nameof(MainMenu.BackOfMissionPressed) => TutorialCaptions.BackToMenu,
         _ => TutorialCaptions.Welcome,
     };
@@ -242,11 +243,11 @@ public sealed class MenuTour : Behaviour
         return false;
     }
 
-    private static bool Binds(Button b, string owner, string method, out object? argument)
+    private static bool Binds(Button b, Type owner, string method, out object? argument)
     {
         foreach (var binding in b.OnClick.Bindings)
         {
-            if (binding.Method == method && binding.Target != null && binding.Target.GetType().Name == owner)
+            if (binding.Method == method && binding.Target != null && owner.IsInstanceOfType(binding.Target))
             {
                 argument = binding.HasArgument ? binding.Argument : null;
                 return true;
