@@ -41,6 +41,9 @@ public sealed class FirstPersonWeapon : Behaviour
 
     // ---- presentation
     public Text? AmmoLabel;
+    /// <summary>The weapon's own interface pieces (its ammunition icons), shown only while it is out.</summary>
+    public GameObject? HudGroup;
+
     public GameObject? MuzzleFlash1, MuzzleFlash2, MuzzleFlashLight, ShellEjecting, Crosshair, Collimator, AmmoIcon1, AmmoIcon2;
 
     // ---- sounds: the fire player, and one player for the others
@@ -97,6 +100,7 @@ public sealed class FirstPersonWeapon : Behaviour
 
     protected override void OnEnable()
     {
+        HudGroup?.SetActive(true);
         // Shown again: start from the draw clip with every parameter down.
         if (Anim == null || Anim.Controller == null) return;
         for (int i = 0; i < WeaponFlagPush.Count; i++) Anim.SetBool(WeaponFlagPush.Names[i], false);
@@ -106,7 +110,11 @@ public sealed class FirstPersonWeapon : Behaviour
         shownClip = shownReserve = -1;
     }
 
-    protected override void OnDisable() => AmmoLabel?.GameObject.SetActive(false);
+    protected override void OnDisable()
+    {
+        AmmoLabel?.GameObject.SetActive(false);
+        HudGroup?.SetActive(false);
+    }
 
     protected override void Update()
     {

@@ -68,12 +68,13 @@ public sealed class RangeRound : Behaviour
         LastScore = Score;
         RoundsEnded++;
         int best = Best(WeaponId);
+        string title = RangeArsenal.All[weaponSlot - 1].Title;
         if (Score > best)
         {
             PlayerPrefs.SetInt(PrefKeys.RangeBest(WeaponId), Score);
-            Status = $"NEW BEST: {Score}";
+            Status = $"{title}: NEW BEST {Score}";
         }
-        else Status = $"SCORE {Score}  (BEST {best})";
+        else Status = $"{title}: {Score}  (BEST {best})";
         RangeLog.RoundEnded(WeaponId, Score);
     }
 }

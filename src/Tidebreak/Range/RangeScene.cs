@@ -83,8 +83,15 @@ internal static class RangeScene
         crossObj.AddComponent<RectTransform>().Stretch();
         var crosshair = crossObj.AddComponent<SpreadingCrosshair>();
         var ammoLabel = Label(canvas.Transform, "ammo", "0/0", 40, AnchorPreset.BottomLeft, new Vector2(20, 40), new Vector2(180, 56), align: TextAnchor.MiddleLeft);
-        var icon1 = AmmoIcon(canvas.Transform, "ammo_icon_auto", 3);
-        var icon2 = AmmoIcon(canvas.Transform, "ammo_icon_single", 1);
+        (GameObject, GameObject, GameObject) IconsFor(RangeWeapon w)
+        {
+            // Normal mode: three rounds for automatic fire and buckshot, one for single shots; the alternate mode one.
+            var group = Fill(canvas.Transform, "ammo_icons_" + w.Id);
+            var first = AmmoIcon(group.Transform, "normal", w.Feel.Automatic || w.Shotgun ? 3 : 1);
+            var second = AmmoIcon(group.Transform, "alternate", 1);
+            group.SetActive(false);
+            return (group, first, second);
+        }
         GameObject? SightFor(RangeWeapon w)
         {
             if (w.ZoomFov <= 0f) return null;
@@ -99,7 +106,7 @@ internal static class RangeScene
         }
 
         var slots = player.AddComponent<WeaponSlots>();
-        var ctx = new RangeWeaponContext(slots, ammoLabel, crossObj, icon1, icon2, SightFor);
+        var ctx = new RangeWeaponContext(slots, ammoLabel, crossObj, IconsFor, SightFor);
         var marksman = player.AddComponent<RangeMarksman>();
         marksman.View = camera;
         marksman.Crosshair = crosshair;

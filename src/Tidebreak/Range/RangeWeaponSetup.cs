@@ -8,8 +8,8 @@ using static Tidebreak.Weapons.Models.WeaponParts;
 namespace Tidebreak.Range;
 
 /// <summary>What every range weapon shares: the interface pieces it shows and hides, the slots it belongs to.</summary>
-public sealed record RangeWeaponContext(WeaponSlots Slots, Text AmmoLabel, GameObject Crosshair, GameObject AmmoIcon1, GameObject AmmoIcon2,
-    Func<RangeWeapon, GameObject?> Collimator);
+public sealed record RangeWeaponContext(WeaponSlots Slots, Text AmmoLabel, GameObject Crosshair,
+    Func<RangeWeapon, (GameObject Group, GameObject Icon1, GameObject Icon2)> AmmoIcons, Func<RangeWeapon, GameObject?> Collimator);
 
 /// <summary>Puts a range weapon together: model, effects, sounds, controller and state machine.</summary>
 internal static class RangeWeaponSetup
@@ -60,8 +60,7 @@ internal static class RangeWeaponSetup
         gun.Slots = ctx.Slots;
         gun.AmmoLabel = ctx.AmmoLabel;
         gun.Crosshair = ctx.Crosshair;
-        gun.AmmoIcon1 = ctx.AmmoIcon1;
-        gun.AmmoIcon2 = ctx.AmmoIcon2;
+        (gun.HudGroup, gun.AmmoIcon1, gun.AmmoIcon2) = ctx.AmmoIcons(w);
         gun.Collimator = ctx.Collimator(w);
         gun.MuzzleFlash1 = flash1;
         gun.MuzzleFlash2 = flash2;
