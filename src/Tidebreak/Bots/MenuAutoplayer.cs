@@ -2,7 +2,7 @@ using System.Numerics;
 using Tidebreak.Boot;
 using Tidebreak.Engine;
 using Tidebreak.Frontend;
-using Tidebreak.Frontend.Armoury;
+using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Frontend.Store;
 using Tidebreak.Shared;
 

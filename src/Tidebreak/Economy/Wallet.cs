@@ -50,7 +50,7 @@ public static class Wallet
         if (!bought) return false;
         purchases.Add(new PurchaseRecord(what, price, left));
         NumberDisplay.RefreshAll();
-        Tidebreak.Frontend.Armoury.WeaponStatLine.RefreshAll();
+        Tidebreak.Frontend.WeaponShop.WeaponStatLine.RefreshAll();
         return true;
     }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tidebreak.Engine;
-using Tidebreak.Frontend.Armoury;
+using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Frontend.Store;
 
 namespace Tidebreak.Frontend;

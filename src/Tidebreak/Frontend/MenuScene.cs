@@ -62,9 +62,9 @@ public static class MenuScene
         var loading = LoadingScreenBuilder.Build(canvas, PlayerPrefs.GetInt(PrefKeys.LevelsUnlocked, 1));
         menu.LoadingPanel = loading.GameObject;
         // Above every panel: the weapons, the store, then the coins panel over them; the loading screen on top.
-        var weapons = Tidebreak.Frontend.Armoury.WeaponPanelBuilder.BuildWeaponPanel(canvas, menu);
+        var weapons = Tidebreak.Frontend.WeaponShop.WeaponPanelBuilder.BuildWeaponPanel(canvas, menu);
         var coins = Tidebreak.Frontend.Store.StoreBuilder.BuildCoinsPanel(canvas);
-        var upgrades = Tidebreak.Frontend.Armoury.WeaponPanelBuilder.BuildUpgradePanel(canvas, coins.GameObject);
+        var upgrades = Tidebreak.Frontend.WeaponShop.WeaponPanelBuilder.BuildUpgradePanel(canvas, coins.GameObject);
         var store = Tidebreak.Frontend.Store.StoreBuilder.Build(canvas, coins.GameObject);
         store.GameObject.Tag = Tags.Store;
         coins.Transform.SetAsLastSibling();

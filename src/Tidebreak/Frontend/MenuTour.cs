@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Frontend.Armoury;
+using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Frontend.Store;
 using Tidebreak.Localisation;
 using Tidebreak.Shared;

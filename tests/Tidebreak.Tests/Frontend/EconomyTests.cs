@@ -3,7 +3,7 @@ using Tidebreak.Economy;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Prefs;
 using Tidebreak.Frontend;
-using Tidebreak.Frontend.Armoury;
+using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Frontend.Store;
 using Tidebreak.Shared;
 using Tidebreak.Tests.Boot;

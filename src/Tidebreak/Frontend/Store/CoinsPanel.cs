@@ -1,5 +1,5 @@
 using Tidebreak.Engine;
-using Tidebreak.Frontend.Armoury;
+using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Frontend.Store;

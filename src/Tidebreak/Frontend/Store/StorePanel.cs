@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tidebreak.Economy;
 using Tidebreak.Engine;
-using Tidebreak.Frontend.Armoury;
+using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Shared;
 using Tidebreak.Survival;
 

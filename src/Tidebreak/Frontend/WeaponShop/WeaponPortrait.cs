@@ -3,7 +3,7 @@ using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Weapons.Models;
 
-namespace Tidebreak.Frontend.Armoury;
+namespace Tidebreak.Frontend.WeaponShop;
 
 /// <summary>
 /// A picture of a weapon for the menu, rendered from the battle's own model: the model is built once outside

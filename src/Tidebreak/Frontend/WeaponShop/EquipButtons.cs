@@ -1,7 +1,7 @@
 using Tidebreak.Battle;
 using Tidebreak.Engine;
 
-namespace Tidebreak.Frontend.Armoury;
+namespace Tidebreak.Frontend.WeaponShop;
 
 /// <summary>The equip control and the equipped marker of one weapon: exactly one shows, by whether it is the equipped weapon.</summary>
 public sealed class EquipButtons : Behaviour

@@ -3,7 +3,7 @@ using Tidebreak.Economy;
 using Tidebreak.Engine;
 using Tidebreak.Shared;
 
-namespace Tidebreak.Frontend.Armoury;
+namespace Tidebreak.Frontend.WeaponShop;
 
 /// <summary>A display-only clip-size level with a mark per level and the next upgrade's price; it buys nothing itself.</summary>
 public sealed class ClipSizeMarks : Behaviour

@@ -2,7 +2,7 @@ using System.Globalization;
 using Tidebreak.Engine;
 using Tidebreak.Shared;
 
-namespace Tidebreak.Frontend.Armoury;
+namespace Tidebreak.Frontend.WeaponShop;
 
 /// <summary>
 /// One weapon's page in the weapon panel: the locked look (price and buy control) or the owned look (equip pair,

@@ -5,7 +5,7 @@ using Tidebreak.Engine;
 using Tidebreak.Frontend.Store;
 using Tidebreak.Shared;
 
-namespace Tidebreak.Frontend.Armoury;
+namespace Tidebreak.Frontend.WeaponShop;
 
 /// <summary>
 /// One upgrade bar of a weapon's upgrade page: the level as a quarter of the bar per level and a mark per level,

@@ -3,7 +3,7 @@ using Tidebreak.Economy;
 using Tidebreak.Engine;
 using Tidebreak.Shared;
 
-namespace Tidebreak.Frontend.Armoury;
+namespace Tidebreak.Frontend.WeaponShop;
 
 /// <summary>
 /// A display-only level bar (a quarter per level). A bar of the equipped weapon keeps the battle record's level

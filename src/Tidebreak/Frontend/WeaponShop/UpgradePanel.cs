@@ -2,7 +2,7 @@ using Tidebreak.Battle;
 using Tidebreak.Engine;
 using Tidebreak.Shared;
 
-namespace Tidebreak.Frontend.Armoury;
+namespace Tidebreak.Frontend.WeaponShop;
 
 /// <summary>The upgrade panel: one page of upgrade bars per weapon; it shows the page of the weapon it was opened for.</summary>
 public sealed class UpgradePanel : Behaviour

@@ -7,7 +7,7 @@ using Tidebreak.Localisation;
 using Tidebreak.Ui;
 using static Tidebreak.Ui.UiKit.Menu;
 
-namespace Tidebreak.Frontend.Armoury;
+namespace Tidebreak.Frontend.WeaponShop;
 
 /// <summary>Builds the weapon panel (carousel, buy, equip, start) and the upgrade panel of the menu.</summary>
 public static class WeaponPanelBuilder

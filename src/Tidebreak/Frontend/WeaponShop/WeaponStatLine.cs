@@ -4,7 +4,7 @@ using Tidebreak.Engine;
 using Tidebreak.Localisation;
 using Tidebreak.Shared;
 
-namespace Tidebreak.Frontend.Armoury;
+namespace Tidebreak.Frontend.WeaponShop;
 
 /// <summary>"DAMAGE 42   RATE 9/s   MAGAZINE 110": a weapon's numbers at its stored levels, shown again after every spend.</summary>
 public sealed class WeaponStatLine : Behaviour

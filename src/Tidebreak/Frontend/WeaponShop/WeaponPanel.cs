@@ -5,7 +5,7 @@ using Tidebreak.Engine;
 using Tidebreak.Frontend.Store;
 using Tidebreak.Shared;
 
-namespace Tidebreak.Frontend.Armoury;
+namespace Tidebreak.Frontend.WeaponShop;
 
 /// <summary>
 /// The weapon panel: a carousel of one page per weapon, buying a locked weapon, opening its upgrades, and the
