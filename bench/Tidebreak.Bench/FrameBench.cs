@@ -11,7 +11,7 @@ public sealed class Spinner : Behaviour
     protected internal override void Update()
     {
         angle += 90f * Time.DeltaTime;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Mathf.Deg2Rad);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Scalar.Deg2Rad);
     }
 }
 

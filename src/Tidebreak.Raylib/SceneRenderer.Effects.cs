@@ -21,7 +21,7 @@ internal sealed unsafe partial class SceneRenderer
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
         var fwd = cam.Transform.Forward;
-        float tanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float tanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * Scalar.Deg2Rad);
         alphaWriter.Begin();
         additiveWriter.Begin();
 
@@ -29,11 +29,11 @@ internal sealed unsafe partial class SceneRenderer
         {
             var n = d.Normal;
             var t0 = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
-            var q = Quaternion.CreateFromAxisAngle(n, d.Rotation * Mathf.Deg2Rad);
+            var q = Quaternion.CreateFromAxisAngle(n, d.Rotation * Scalar.Deg2Rad);
             var t = Vector3.Transform(t0, q) * (d.Size * 0.5f);
             var b = Vector3.Cross(n, t);
             var c = d.Position + n * 0.02f;
-            float fade = Mathf.Clamp01((d.Lifetime - d.Age) / MathF.Max(0.01f, d.Lifetime * 0.2f));
+            float fade = Scalar.Clamp01((d.Lifetime - d.Age) / MathF.Max(0.01f, d.Lifetime * 0.2f));
             alphaWriter.AddQuad(c - t - b, c + t - b, c + t + b, c - t + b, ParticleAtlas.Cell(d.Sprite), d.Color with { A = d.Color.A * fade }, n);
         }
 
@@ -68,7 +68,7 @@ internal sealed unsafe partial class SceneRenderer
                         continue;
                     }
                 }
-                float rad = p.Rotation * Mathf.Deg2Rad;
+                float rad = p.Rotation * Scalar.Deg2Rad;
                 float cs = MathF.Cos(rad), sn = MathF.Sin(rad);
                 a = (right * cs + up * sn) * h;
                 b = (up * cs - right * sn) * h;
@@ -86,14 +86,14 @@ internal sealed unsafe partial class SceneRenderer
             for (int i = tr.PointCount - 1; i >= 0; i--)
             {
                 var (pos, age) = tr.GetPoint(i);
-                float t = Mathf.Clamp01(age / MathF.Max(0.001f, tr.Lifetime));
+                float t = Scalar.Clamp01(age / MathF.Max(0.001f, tr.Lifetime));
                 var p0 = prev;
                 var p1 = pos;
                 if (Vector3.DistanceSquared(pos, prev) > 1e-8f && NearFade.ClipRibbon(ref p0, ref p1, camPos, fwd))
                 {
                     var dir = pos - prev;
-                    var side0 = SideOf(dir, p0 - camPos) * (Mathf.LerpUnclamped(tr.StartWidth, tr.EndWidth, prevT) * 0.5f);
-                    var side1 = SideOf(dir, p1 - camPos) * (Mathf.LerpUnclamped(tr.StartWidth, tr.EndWidth, t) * 0.5f);
+                    var side0 = SideOf(dir, p0 - camPos) * (Scalar.LerpUnclamped(tr.StartWidth, tr.EndWidth, prevT) * 0.5f);
+                    var side1 = SideOf(dir, p1 - camPos) * (Scalar.LerpUnclamped(tr.StartWidth, tr.EndWidth, t) * 0.5f);
                     var c = EColor.Lerp(tr.StartColor, tr.EndColor, (t + prevT) * 0.5f);
                     float near = NearFade.Ribbon(MathF.Min(Vector3.Dot(p0 - camPos, fwd), Vector3.Dot(p1 - camPos, fwd)));
                     if (near > 0f) w.AddQuad(p0 - side0, p0 + side0, p1 + side1, p1 - side1, line, c with { A = c.A * near }, -fwd);

@@ -104,7 +104,7 @@ internal sealed unsafe partial class SceneRenderer
         var b = new MeshBuilder();
         for (int j = 0; j < elevations.Length; j++)
         {
-            float el = elevations[j] * Mathf.Deg2Rad;
+            float el = elevations[j] * Scalar.Deg2Rad;
             for (int i = 0; i <= seg; i++)
             {
                 float az = i * MathF.Tau / seg;

@@ -134,7 +134,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var top = sky != null && sky.HasColor("_TopColor") ? sky.GetColor("_TopColor") : new EColor(0.32f, 0.55f, 0.85f);
         var hor = sky != null && sky.HasColor("_HorizonColor") ? sky.GetColor("_HorizonColor") : new EColor(0.78f, 0.86f, 0.92f);
         var gnd = sky != null && sky.HasColor("_GroundColor") ? sky.GetColor("_GroundColor") : new EColor(0.45f, 0.5f, 0.55f);
-        float rot = (sky?.GetFloat("_Rotation") ?? 0f) * Mathf.Deg2Rad;
+        float rot = (sky?.GetFloat("_Rotation") ?? 0f) * Scalar.Deg2Rad;
         float clouds = sky?.GetFloat("_Clouds", 0.6f) ?? 0.6f;
         shader.Set(LitShader.Uniform.SkyTop, new Vector3(top.R, top.G, top.B));
         shader.Set(LitShader.Uniform.SkyHorizon, new Vector3(hor.R, hor.G, hor.B));

@@ -26,7 +26,7 @@ public sealed class AnimTests : IDisposable
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
-    private static float Yaw(Transform t) => Mathf.WrapAngle(t.LocalEulerAngles.Y);
+    private static float Yaw(Transform t) => Scalar.WrapAngle(t.LocalEulerAngles.Y);
 
     private sealed class EventLog : Behaviour
     {
@@ -352,7 +352,7 @@ public sealed class AnimTests : IDisposable
         foreach (var copy in new[] { a, b })
         {
             var armCopy = copy.Transform.Find("arm")!;
-            Assert.Equal(90f, Mathf.WrapAngle(armCopy.LocalEulerAngles.Z), 1);
+            Assert.Equal(90f, Scalar.WrapAngle(armCopy.LocalEulerAngles.Z), 1);
             var mesh = copy.GetComponent<SkinnedMeshRenderer>()!.Mesh!;
             // Rolled 90° about z, the hand end at (0,-1,0) swings to (+1, 0, 0) in the rig's space.
             Assert.Equal(1f, mesh.Vertices[0].X, 3);

@@ -215,7 +215,7 @@ public sealed class NavTests : IDisposable
         b.SetDestination(new Vector3(3, 0, 20));
         host.StepSeconds(4f);
         var pa = a.Transform.Position;
-        Assert.Equal(MathF.Tan(10f * Mathf.Deg2Rad) * pa.Z, pa.Y, 0.08f);
+        Assert.Equal(MathF.Tan(10f * Scalar.Deg2Rad) * pa.Z, pa.Y, 0.08f);
         var pb = b.Transform.Position;
         Assert.Equal(0.1f * pb.X + 2f, pb.Y, 0.08f);
     }

@@ -359,7 +359,7 @@ public sealed class Animation : Behaviour
             if (!s.Enabled) continue;
             if (s.FadeSpeed > 0f)
             {
-                s.Weight = Mathf.MoveTowards(s.Weight, s.TargetWeight, s.FadeSpeed * dt);
+                s.Weight = Scalar.MoveTowards(s.Weight, s.TargetWeight, s.FadeSpeed * dt);
                 if (s.Weight == s.TargetWeight)
                 {
                     s.FadeSpeed = 0f;
@@ -415,7 +415,7 @@ public sealed class Animation : Behaviour
         {
             case WrapMode.Loop:
                 {
-                    float pl = Mathf.Repeat(prev, len), cl = Mathf.Repeat(cur, len);
+                    float pl = Scalar.Repeat(prev, len), cl = Scalar.Repeat(cur, len);
                     if (forward)
                     {
                         int loops = (int)MathF.Floor(cur / len) - (int)MathF.Floor(prev / len);
@@ -429,12 +429,12 @@ public sealed class Animation : Behaviour
                 }
             case WrapMode.PingPong:
                 {
-                    float a = Mathf.PingPong(cur, len);
+                    float a = Scalar.PingPong(cur, len);
                     // Events fire on the forward leg only.
                     bool fwdLeg = ((int)MathF.Floor(cur / len) & 1) == 0;
                     if (forward && fwdLeg && ((int)MathF.Floor(prev / len) & 1) == 0 && (int)MathF.Floor(prev / len) == (int)MathF.Floor(cur / len))
                     {
-                        s.EvFrom = fresh ? -1f : Mathf.PingPong(prev, len);
+                        s.EvFrom = fresh ? -1f : Scalar.PingPong(prev, len);
                         s.EvTo = a;
                         s.EvPending = s.Clip.Events.Count > 0;
                     }

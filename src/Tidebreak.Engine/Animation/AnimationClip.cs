@@ -96,7 +96,7 @@ public sealed class AnimationTrack
 
     /// <summary>The value at clip time t (tools and content that resample clips); a loop blends across its seam.</summary>
     public Vector4 Evaluate(float time, bool loop = false, float clipLength = 0f) =>
-        Sample(loop && clipLength > 0f ? Mathf.Repeat(time, clipLength) : time, loop, clipLength > 0f ? clipLength : Times[^1]);
+        Sample(loop && clipLength > 0f ? Scalar.Repeat(time, clipLength) : time, loop, clipLength > 0f ? clipLength : Times[^1]);
 
     /// <summary>The value at time t (clip seconds), already wrapped into the clip by the caller.</summary>
     internal Vector4 Sample(float t, bool loop, float clipLength)

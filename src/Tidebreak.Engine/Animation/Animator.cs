@@ -229,7 +229,7 @@ public sealed class Animator : Behaviour
 
     public void SetLayerWeight(int layer, float weight)
     {
-        if (Ready() && (uint)layer < (uint)layers.Length) layers[layer].Weight = Mathf.Clamp01(weight);
+        if (Ready() && (uint)layer < (uint)layers.Length) layers[layer].Weight = Scalar.Clamp01(weight);
     }
 
     public string GetLayerName(int layer) => controller != null && (uint)layer < (uint)controller.Layers.Count ? controller.Layers[layer].Name : "";
@@ -354,7 +354,7 @@ public sealed class Animator : Behaviour
             b.BeginLayer();
             if (l.InTransition)
             {
-                float w = l.Duration > 0f ? Mathf.Clamp01(l.Elapsed / l.Duration) : 1f;
+                float w = l.Duration > 0f ? Scalar.Clamp01(l.Elapsed / l.Duration) : 1f;
                 AddPose(b, l.Cur, 1f - w);
                 AddPose(b, l.Next, w);
             }
@@ -402,7 +402,7 @@ public sealed class Animator : Behaviour
     private static float SampleTime(in Run p)
     {
         float len = p.State!.Length;
-        return p.State.Loops ? Mathf.Repeat(p.Time, len) : Math.Clamp(p.Time, 0f, len);
+        return p.State.Loops ? Scalar.Repeat(p.Time, len) : Math.Clamp(p.Time, 0f, len);
     }
 
     private void Advance(ref Run p, float dt, AnimatorController ctl, Logger? log)
@@ -427,10 +427,10 @@ public sealed class Animator : Behaviour
         if (s.Loops)
         {
             int loops = (int)MathF.Floor(cur / len) - (int)MathF.Floor(MathF.Max(prev, 0f) / len);
-            e.From = fresh ? -1f : Mathf.Repeat(prev, len);
-            e.To = loops > 0 ? len : Mathf.Repeat(cur, len);
+            e.From = fresh ? -1f : Scalar.Repeat(prev, len);
+            e.To = loops > 0 ? len : Scalar.Repeat(cur, len);
             e.Loops = loops;
-            e.To2 = Mathf.Repeat(cur, len);
+            e.To2 = Scalar.Repeat(cur, len);
         }
         else
         {

@@ -30,7 +30,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Lerp(Color a, Color b, float t)
     {
-        t = Mathf.Clamp01(t);
+        t = Scalar.Clamp01(t);
         return new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
@@ -40,5 +40,5 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public Vector4 ToVector4() => new(R, G, B, A);
 
     public (byte R, byte G, byte B, byte A) ToBytes() =>
-        ((byte)(Mathf.Clamp01(R) * 255f + 0.5f), (byte)(Mathf.Clamp01(G) * 255f + 0.5f), (byte)(Mathf.Clamp01(B) * 255f + 0.5f), (byte)(Mathf.Clamp01(A) * 255f + 0.5f));
+        ((byte)(Scalar.Clamp01(R) * 255f + 0.5f), (byte)(Scalar.Clamp01(G) * 255f + 0.5f), (byte)(Scalar.Clamp01(B) * 255f + 0.5f), (byte)(Scalar.Clamp01(A) * 255f + 0.5f));
 }

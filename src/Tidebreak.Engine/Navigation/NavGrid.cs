@@ -92,7 +92,7 @@ public sealed class NavGrid
         int x0 = (int)MathF.Floor(fx), z0 = (int)MathF.Floor(fz);
         float tx = fx - x0, tz = fz - z0;
         float h00 = H(x0, z0, c), h10 = H(x0 + 1, z0, c), h01 = H(x0, z0 + 1, c), h11 = H(x0 + 1, z0 + 1, c);
-        return Mathf.LerpUnclamped(Mathf.LerpUnclamped(h00, h10, tx), Mathf.LerpUnclamped(h01, h11, tx), tz);
+        return Scalar.LerpUnclamped(Scalar.LerpUnclamped(h00, h10, tx), Scalar.LerpUnclamped(h01, h11, tx), tz);
     }
 
     private float H(int cx, int cz, int own)

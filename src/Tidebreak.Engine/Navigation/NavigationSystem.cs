@@ -312,7 +312,7 @@ public sealed class NavigationSystem : WorldSystem
             var t = o.Transform;
             var pos = t.Position;
             float yaw = t.EulerAngles.Y;
-            if (Vector3.DistanceSquared(pos, o.stamp.Position) < o.MoveThreshold * o.MoveThreshold && MathF.Abs(Mathf.DeltaAngle(yaw, o.stamp.Yaw)) < 2f) continue;
+            if (Vector3.DistanceSquared(pos, o.stamp.Position) < o.MoveThreshold * o.MoveThreshold && MathF.Abs(Scalar.DeltaAngle(yaw, o.stamp.Yaw)) < 2f) continue;
             gr.Stamp(o.stamp, -1);
             StampObstacle(o);
         }
@@ -354,7 +354,7 @@ public sealed class NavigationSystem : WorldSystem
             // Speed eases toward the wanted one while the heading follows the path exactly; the body's turn is
             // smoothed separately, so agents never swing wide of their path into obstacles.
             float cur = MathF.Sqrt(a.velocity.X * a.velocity.X + a.velocity.Z * a.velocity.Z);
-            float sp = Mathf.MoveTowards(cur, speed, MathF.Max(a.Acceleration, 0f) * dt);
+            float sp = Scalar.MoveTowards(cur, speed, MathF.Max(a.Acceleration, 0f) * dt);
             var v = dist > 1e-5f ? to / dist * sp : Vector3.Zero;
             a.velocity = v;
             var step = v * dt;
@@ -447,10 +447,10 @@ public sealed class NavigationSystem : WorldSystem
         var v = a.velocity;
         if (v.X * v.X + v.Z * v.Z < 0.01f) return;
         var t = a.Transform;
-        float want = MathF.Atan2(v.X, v.Z) * Mathf.Rad2Deg;
+        float want = MathF.Atan2(v.X, v.Z) * Scalar.Rad2Deg;
         float cur = t.EulerAngles.Y;
-        float next = Mathf.MoveTowardsAngle(cur, want, a.AngularSpeed * dt);
-        if (MathF.Abs(Mathf.DeltaAngle(cur, next)) > 1e-3f) t.Rotation = Quat.Euler(0f, next, 0f);
+        float next = Scalar.MoveTowardsAngle(cur, want, a.AngularSpeed * dt);
+        if (MathF.Abs(Scalar.DeltaAngle(cur, next)) > 1e-3f) t.Rotation = Quat.Euler(0f, next, 0f);
     }
 
     private void Compact()

@@ -45,7 +45,7 @@ public abstract class Collider : Behaviour
                 shapes[i].CalculateBoundingBox(ori, pos, out var b);
                 JBoundingBox.CreateMerged(box, b, out box);
             }
-            return new Bounds(J.V(box.Min), J.V(box.Max));
+            return new Bounds(JitterConvert.V(box.Min), JitterConvert.V(box.Max));
         }
     }
 
@@ -55,8 +55,8 @@ public abstract class Collider : Behaviour
         hit = default;
         system?.SyncIfNeeded();
         if (shapes.Count == 0 || !PhysicsSystem.TryNormalize(ray.Direction, out var dir)) return false;
-        var o = J.V(ray.Origin);
-        var d = J.V(dir);
+        var o = JitterConvert.V(ray.Origin);
+        var d = JitterConvert.V(dir);
         float best = maxDistance;
         bool found = false;
         foreach (var s in shapes)
@@ -64,7 +64,7 @@ public abstract class Collider : Behaviour
             if (s.RayCast(o, d, out var n, out float lambda) && lambda < best && !(lambda == 0f && n.LengthSquared() == 0f))
             {
                 best = lambda;
-                hit = new RaycastHit(this, ray.Origin + dir * lambda, J.V(n), lambda);
+                hit = new RaycastHit(this, ray.Origin + dir * lambda, JitterConvert.V(n), lambda);
                 found = true;
             }
         }
@@ -153,7 +153,7 @@ public abstract class Collider : Behaviour
     {
         bool plain = pos.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(rot.W) - 1f) < 1e-6f;
         if (plain && primitive is IColliderShape) return primitive;
-        return new OffsetShape(this, primitive, J.V(pos), rot);
+        return new OffsetShape(this, primitive, JitterConvert.V(pos), rot);
     }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

@@ -41,7 +41,7 @@ public sealed class MeshCollider : Collider
             return;
         }
         var points = new Jitter2.LinearMath.JVector[mesh.Vertices.Length];
-        for (int i = 0; i < points.Length; i++) points[i] = J.V(pos + Vector3.Transform(mesh.Vertices[i] * scale, rot));
+        for (int i = 0; i < points.Length; i++) points[i] = JitterConvert.V(pos + Vector3.Transform(mesh.Vertices[i] * scale, rot));
         try
         {
             into.Add(new HullProxy(this, points));

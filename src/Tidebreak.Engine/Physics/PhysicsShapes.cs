@@ -71,7 +71,7 @@ internal sealed class TriangleProxy(Collider owner, TriangleMesh mesh, int index
 
 /// <summary>A primitive moved and turned inside its body (collider centres, capsule axes, child colliders).</summary>
 internal sealed class OffsetShape(Collider owner, RigidBodyShape inner, JVector translation, Quaternion turn)
-    : TransformedShape(inner, translation, JMatrix.CreateFromQuaternion(J.Q(turn))), IColliderShape
+    : TransformedShape(inner, translation, JMatrix.CreateFromQuaternion(JitterConvert.Q(turn))), IColliderShape
 {
     public Collider Owner { get; } = owner;
 
@@ -80,14 +80,14 @@ internal sealed class OffsetShape(Collider owner, RigidBodyShape inner, JVector 
 
     public void Move(Vector3 translation, Quaternion turn)
     {
-        Translation = J.V(translation);
-        Transformation = JMatrix.CreateFromQuaternion(J.Q(turn));
+        Translation = JitterConvert.V(translation);
+        Transformation = JMatrix.CreateFromQuaternion(JitterConvert.Q(turn));
         Turn = turn;
     }
 }
 
 /// <summary>Conversions between the engine's System.Numerics values and Jitter's (same layout, same math).</summary>
-internal static class J
+internal static class JitterConvert
 {
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JVector V(Vector3 v) => new(v.X, v.Y, v.Z);
@@ -118,7 +118,7 @@ internal static class TriangleShapes
             return;
         }
         var placed = new JVector[vertices.Length];
-        for (int i = 0; i < vertices.Length; i++) placed[i] = J.V(pos + Vector3.Transform(vertices[i] * scale, rot));
+        for (int i = 0; i < vertices.Length; i++) placed[i] = JitterConvert.V(pos + Vector3.Transform(vertices[i] * scale, rot));
         int[] idx = indices.ToArray();
         if (scale.X * scale.Y * scale.Z < 0f)
         {

@@ -106,13 +106,13 @@ public sealed partial class PhysicsSystem
             else if ((m & ContactData.MaskContact2) != 0) c = ref cd.Contact2;
             else c = ref cd.Contact3;
         }
-        point = J.V(b1.Position + c.RelativePosition1);
-        normal = J.V(c.Normal);
+        point = JitterConvert.V(b1.Position + c.RelativePosition1);
+        normal = JitterConvert.V(c.Normal);
     }
 
     private static Vector3 PreStepVelocity(RigidBody b) => b.Tag is Rigidbody rb ? rb.preStepVelocity : Vector3.Zero;
 
-    private static Vector3 VelocityOf(RigidBody b) => b.MotionType == MotionType.Static ? Vector3.Zero : J.V(b.Velocity);
+    private static Vector3 VelocityOf(RigidBody b) => b.MotionType == MotionType.Static ? Vector3.Zero : JitterConvert.V(b.Velocity);
 
     private static Collider? Resolve(RigidBody b, ulong key1, ulong key2)
     {

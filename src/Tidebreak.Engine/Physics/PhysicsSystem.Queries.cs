@@ -36,8 +36,8 @@ public sealed partial class PhysicsSystem
         queryMask = layerMask;
         queryTriggers = false;
         collectAll = false;
-        var o = J.V(origin);
-        var d = J.V(dir);
+        var o = JitterConvert.V(origin);
+        var d = JitterConvert.V(dir);
         bool found = float.IsPositiveInfinity(maxDistance)
             ? jw.DynamicTree.RayCast(o, d, rayPre, rayPost, out var proxy, out var n, out float lambda)
             : jw.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out n, out lambda);
@@ -61,7 +61,7 @@ public sealed partial class PhysicsSystem
             }
         }
         if (!found || proxy is not IColliderShape s) return false;
-        hit = new RaycastHit(s.Owner, origin + dir * lambda, J.V(n), lambda);
+        hit = new RaycastHit(s.Owner, origin + dir * lambda, JitterConvert.V(n), lambda);
         return true;
     }
 
@@ -82,8 +82,8 @@ public sealed partial class PhysicsSystem
         queryTriggers = false;
         collectAll = true;
         rawHits.Clear();
-        var o = J.V(origin);
-        var d = J.V(dir);
+        var o = JitterConvert.V(origin);
+        var d = JitterConvert.V(dir);
         if (float.IsPositiveInfinity(maxDistance)) jw.DynamicTree.RayCast(o, d, rayPre, rayPost, out _, out _, out _);
         else jw.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
         collectAll = false;
@@ -95,7 +95,7 @@ public sealed partial class PhysicsSystem
                 var sh = shapes[i];
                 if (sh is not IColliderShape sc || !Accepts(sc.Owner, layerMask, false)) continue;
                 if (!sh.RayCast(o, d, out var sn, out float sl) || sl > maxDistance || (sl == 0f && sn.LengthSquared() == 0f)) continue;
-                rawHits.Add(new RawHit(sc.Owner, sl, J.V(sn)));
+                rawHits.Add(new RawHit(sc.Owner, sl, JitterConvert.V(sn)));
             }
         }
         rawHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -119,14 +119,14 @@ public sealed partial class PhysicsSystem
         CommitStale();
         queryMask = layerMask;
         queryTriggers = false;
-        var o = J.V(origin);
-        var d = J.V(dir);
+        var o = JitterConvert.V(origin);
+        var d = JitterConvert.V(dir);
         bool found = float.IsPositiveInfinity(maxDistance)
             ? jw.DynamicTree.SweepCastSphere(radius, o, d, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var n, out float lambda)
             : jw.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out n, out lambda);
         if (!found || proxy is not IColliderShape s) return false;
         // Jitter's sweep normal runs from the swept sphere into the hit shape.
-        hit = new RaycastHit(s.Owner, J.V(pointB), -J.V(n), lambda);
+        hit = new RaycastHit(s.Owner, JitterConvert.V(pointB), -JitterConvert.V(n), lambda);
         return true;
     }
 
@@ -138,7 +138,7 @@ public sealed partial class PhysicsSystem
         SyncIfNeeded();
         CommitStale();
         float r = MathF.Max(radius, MinExtent);
-        var c = J.V(center);
+        var c = JitterConvert.V(center);
         var box = new JBoundingBox(c - new JVector(r), c + new JVector(r));
         candidates.Clear();
         jw.DynamicTree.Query(candidates, box);
@@ -164,8 +164,8 @@ public sealed partial class PhysicsSystem
         var he = new JVector(MathF.Max(MathF.Abs(halfExtents.X), MinExtent), MathF.Max(MathF.Abs(halfExtents.Y), MinExtent),
             MathF.Max(MathF.Abs(halfExtents.Z), MinExtent));
         var prim = SupportPrimitives.CreateBox(he);
-        var ori = J.Q(Quaternion.Normalize(rotation.LengthSquared() > 1e-12f ? rotation : Quaternion.Identity));
-        var c = J.V(center);
+        var ori = JitterConvert.Q(Quaternion.Normalize(rotation.LengthSquared() > 1e-12f ? rotation : Quaternion.Identity));
+        var c = JitterConvert.V(center);
         ShapeHelper.CalculateBoundingBox(prim, ori, c, out var box);
         return Overlap(prim, ori, c, box, layerMask, includeTriggers, results);
     }
@@ -211,7 +211,7 @@ public sealed partial class PhysicsSystem
         // A ray that starts inside a collider does not hit it.
         if (r.Lambda == 0f && r.Normal.LengthSquared() == 0f) return false;
         if (!collectAll) return true;
-        if (r.Entity is IColliderShape s) rawHits.Add(new RawHit(s.Owner, r.Lambda, J.V(r.Normal)));
+        if (r.Entity is IColliderShape s) rawHits.Add(new RawHit(s.Owner, r.Lambda, JitterConvert.V(r.Normal)));
         return false;
     }
 

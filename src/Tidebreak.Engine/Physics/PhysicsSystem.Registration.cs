@@ -141,8 +141,8 @@ public sealed partial class PhysicsSystem
         var t = rb.Transform;
         var b = jw.CreateRigidBody();
         b.Tag = rb;
-        b.Orientation = J.Q(t.Rotation);
-        b.Position = J.V(t.Position);
+        b.Orientation = JitterConvert.Q(t.Rotation);
+        b.Position = JitterConvert.V(t.Position);
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.body = b;
         rb.passPos = b.Position;
@@ -154,8 +154,8 @@ public sealed partial class PhysicsSystem
         UpdateMass(rb);
         if (!rb.IsKinematic)
         {
-            if (rb.pendingVelocity is { } v) b.Velocity = J.V(v);
-            if (rb.pendingAngularVelocity is { } w) b.AngularVelocity = J.V(w);
+            if (rb.pendingVelocity is { } v) b.Velocity = JitterConvert.V(v);
+            if (rb.pendingAngularVelocity is { } w) b.AngularVelocity = JitterConvert.V(w);
         }
         rb.pendingVelocity = rb.pendingAngularVelocity = null;
     }
@@ -241,8 +241,8 @@ public sealed partial class PhysicsSystem
             {
                 // PERF: a pooled copy back in use takes up the body and shapes it left; only its pose changes.
                 b = again;
-                b.Orientation = J.Q(rot);
-                b.Position = J.V(pos);
+                b.Orientation = JitterConvert.Q(rot);
+                b.Position = JitterConvert.V(pos);
             }
             else
             {
@@ -250,8 +250,8 @@ public sealed partial class PhysicsSystem
                 b = jw.CreateRigidBody();
                 b.Tag = c;
                 b.MotionType = MotionType.Static;
-                b.Orientation = J.Q(rot);
-                b.Position = J.V(pos);
+                b.Orientation = JitterConvert.Q(rot);
+                b.Position = JitterConvert.V(pos);
                 if (c.shapes.Count > 0) b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
             }
             c.body = b;

@@ -60,7 +60,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i].body!;
-            list[i].preStepVelocity = b.MotionType == MotionType.Dynamic ? J.V(b.Velocity) : Vector3.Zero;
+            list[i].preStepVelocity = b.MotionType == MotionType.Dynamic ? JitterConvert.V(b.Velocity) : Vector3.Zero;
         }
         for (int i = 0; i < pushedBodies.Count; i++)
         {
@@ -74,8 +74,8 @@ public sealed partial class PhysicsSystem
             }
             if (rb.movePosition.HasValue || rb.moveRotation.HasValue)
             {
-                var p = rb.movePosition is { } mp ? J.V(mp) : b.Position;
-                var q = rb.moveRotation is { } mq ? J.Q(mq) : b.Orientation;
+                var p = rb.movePosition is { } mp ? JitterConvert.V(mp) : b.Position;
+                var q = rb.moveRotation is { } mq ? JitterConvert.Q(mq) : b.Orientation;
                 rb.movePosition = null;
                 rb.moveRotation = null;
                 if (b.MotionType == MotionType.Kinematic)
@@ -91,13 +91,13 @@ public sealed partial class PhysicsSystem
                 var dw = rb.pendingDw;
                 if (rb.pendingAngularImpulse != Vector3.Zero)
                 {
-                    var l = J.V(rb.pendingAngularImpulse);
-                    dw += J.V(JVector.Transform(l, b.Data.InverseInertiaWorld));
+                    var l = JitterConvert.V(rb.pendingAngularImpulse);
+                    dw += JitterConvert.V(JVector.Transform(l, b.Data.InverseInertiaWorld));
                 }
                 if (dv != Vector3.Zero || dw != Vector3.Zero)
                 {
-                    b.Velocity = J.V(J.V(b.Velocity) + dv);
-                    b.AngularVelocity = J.V(J.V(b.AngularVelocity) + dw);
+                    b.Velocity = JitterConvert.V(JitterConvert.V(b.Velocity) + dv);
+                    b.AngularVelocity = JitterConvert.V(JitterConvert.V(b.AngularVelocity) + dw);
                     b.SetActivationState(true);
                 }
             }
@@ -150,15 +150,15 @@ public sealed partial class PhysicsSystem
             if (b.MotionType == MotionType.Dynamic)
             {
                 if (!b.IsActive) continue;
-                t.Position = J.V(b.Position);
-                t.Rotation = J.Q(b.Orientation);
+                t.Position = JitterConvert.V(b.Position);
+                t.Rotation = JitterConvert.Q(b.Orientation);
                 rb.lastVersion = t.Version;
             }
             else if (rb.kinematicMoving)
             {
                 rb.kinematicMoving = false;
-                t.Position = J.V(b.Position);
-                t.Rotation = J.Q(b.Orientation);
+                t.Position = JitterConvert.V(b.Position);
+                t.Rotation = JitterConvert.Q(b.Orientation);
                 rb.lastVersion = t.Version;
             }
         }

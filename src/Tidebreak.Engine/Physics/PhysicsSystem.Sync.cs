@@ -60,7 +60,7 @@ public sealed partial class PhysicsSystem
             if (pos == c.lastPos && rot == c.lastRot) continue;
             var b = c.body!;
             if (b.MotionType == MotionType.Static) b.MotionType = MotionType.Kinematic; // it moves: a kinematic proxy from now on
-            Place(b, J.V(pos), J.Q(rot), pos != c.lastPos, rot != c.lastRot);
+            Place(b, JitterConvert.V(pos), JitterConvert.Q(rot), pos != c.lastPos, rot != c.lastRot);
             c.lastPos = pos;
             c.lastRot = rot;
             c.moved = true;
@@ -84,8 +84,8 @@ public sealed partial class PhysicsSystem
             {
                 rb.lastVersion = v;
                 var b = rb.body!;
-                var pos = J.V(t.Position);
-                var rot = J.Q(t.Rotation);
+                var pos = JitterConvert.V(t.Position);
+                var rot = JitterConvert.Q(t.Rotation);
                 Place(b, pos, rot, !Equal(b.Position, pos), !Equal(b.Orientation, rot));
             }
             var cols = rb.colliders;
@@ -201,7 +201,7 @@ public sealed partial class PhysicsSystem
     {
         float inv = 1f / stepDt;
         b.Velocity = (pos - b.Position) * inv;
-        b.AngularVelocity = J.V(AngularStep(J.Q(b.Orientation), J.Q(rot), stepDt));
+        b.AngularVelocity = JitterConvert.V(AngularStep(JitterConvert.Q(b.Orientation), JitterConvert.Q(rot), stepDt));
         driven.Add(new DrivenBody(b, pos, rot));
     }
 

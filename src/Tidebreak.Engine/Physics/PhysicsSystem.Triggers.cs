@@ -90,7 +90,7 @@ public sealed partial class PhysicsSystem
                 var rel = dt - Sweep(o);
                 // A pair that already touches stays while it touches at the end; one that moved less than half its
                 // size cannot have passed through anything, so its end is enough too.
-                bool hit = exists || rel.LengthSquared() <= reach * reach ? ShapeOverlap.Test(ts, cs) : ShapeOverlap.Swept(ts, cs, J.V(rel));
+                bool hit = exists || rel.LengthSquared() <= reach * reach ? ShapeOverlap.Test(ts, cs) : ShapeOverlap.Swept(ts, cs, JitterConvert.V(rel));
                 if (!hit) continue;
                 if (exists) pair.Stamp = step;
                 else

@@ -117,7 +117,7 @@ public sealed partial class PhysicsSystem : WorldSystem, IDisposable
 
     public Vector3 Gravity
     {
-        get => J.V(jw.Gravity);
+        get => JitterConvert.V(jw.Gravity);
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
@@ -125,7 +125,7 @@ public sealed partial class PhysicsSystem : WorldSystem, IDisposable
                 World.Log.Warning($"Physics: ignoring gravity {value}, which is not a number.");
                 return;
             }
-            jw.Gravity = J.V(value);
+            jw.Gravity = JitterConvert.V(value);
         }
     }
 

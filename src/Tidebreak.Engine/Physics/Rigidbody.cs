@@ -121,7 +121,7 @@ public sealed class Rigidbody : Behaviour
     {
         get
         {
-            if (body is not null && body.MotionType == MotionType.Dynamic) return J.V(body.Velocity);
+            if (body is not null && body.MotionType == MotionType.Dynamic) return JitterConvert.V(body.Velocity);
             return isKinematic ? Vector3.Zero : pendingVelocity ?? Vector3.Zero;
         }
         set
@@ -130,7 +130,7 @@ public sealed class Rigidbody : Behaviour
             if (isKinematic) return;
             if (body is not null && body.MotionType == MotionType.Dynamic)
             {
-                body.Velocity = J.V(value);
+                body.Velocity = JitterConvert.V(value);
                 if (value != Vector3.Zero) body.SetActivationState(true);
             }
             else pendingVelocity = value;
@@ -142,7 +142,7 @@ public sealed class Rigidbody : Behaviour
     {
         get
         {
-            if (body is not null && body.MotionType == MotionType.Dynamic) return J.V(body.AngularVelocity);
+            if (body is not null && body.MotionType == MotionType.Dynamic) return JitterConvert.V(body.AngularVelocity);
             return isKinematic ? Vector3.Zero : pendingAngularVelocity ?? Vector3.Zero;
         }
         set
@@ -151,7 +151,7 @@ public sealed class Rigidbody : Behaviour
             if (isKinematic) return;
             if (body is not null && body.MotionType == MotionType.Dynamic)
             {
-                body.AngularVelocity = J.V(value);
+                body.AngularVelocity = JitterConvert.V(value);
                 if (value != Vector3.Zero) body.SetActivationState(true);
             }
             else pendingAngularVelocity = value;
@@ -161,7 +161,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The body's position (after the last step); setting it moves body and transform at once.</summary>
     public Vector3 Position
     {
-        get => body is null ? Transform.Position : J.V(body.Position);
+        get => body is null ? Transform.Position : JitterConvert.V(body.Position);
         set
         {
             if (!Valid(value, "position")) return;
@@ -172,7 +172,7 @@ public sealed class Rigidbody : Behaviour
 
     public Quaternion Rotation
     {
-        get => body is null ? Transform.Rotation : J.Q(body.Orientation);
+        get => body is null ? Transform.Rotation : JitterConvert.Q(body.Orientation);
         set
         {
             Transform.Rotation = value;

@@ -67,7 +67,7 @@ internal static class ShapeOverlap
         var size = box.Max - box.Min;
         float step = MathF.Max(0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)), PhysicsSystem.MinExtent);
         int count = Math.Clamp((int)MathF.Ceiling(len / step), 1, 32);
-        var jr = J.V(rel);
+        var jr = JitterConvert.V(rel);
         for (int i = count; i >= 0; i--)
         {
             var at = pa - jr * (i / (float)count);
@@ -94,17 +94,17 @@ internal static class ShapeOverlap
         if (s is TriangleShape tri)
         {
             tri.GetWorldVertices(out var ja, out var jb, out var jc);
-            return SegmentTriangleSq(p0, p1, J.V(ja), J.V(jb), J.V(jc)) <= r * r;
+            return SegmentTriangleSq(p0, p1, JitterConvert.V(ja), JitterConvert.V(jb), JitterConvert.V(jc)) <= r * r;
         }
         // A general shape: a capsule through Jitter's test.
         var body = s.RigidBody;
         var pos = body.Position;
         var ori = body.Orientation;
-        var mid = J.V((p0 + p1) * 0.5f);
+        var mid = JitterConvert.V((p0 + p1) * 0.5f);
         var d = p1 - p0;
         float len = d.Length();
         var prim = SupportPrimitives.CreateCapsule(MathF.Max(r, PhysicsSystem.MinExtent), len * 0.5f);
-        var turn = len > 1e-6f ? J.Q(Quat.FromToRotation(Vector3.UnitY, d / len)) : JQuaternion.Identity;
+        var turn = len > 1e-6f ? JitterConvert.Q(Quat.FromToRotation(Vector3.UnitY, d / len)) : JQuaternion.Identity;
         return NarrowPhase.Overlap(prim, s, turn, ori, mid, pos);
     }
 
@@ -144,7 +144,7 @@ internal static class ShapeOverlap
         ax = Vector3.Transform(Vector3.UnitX, rot);
         ay = Vector3.Transform(Vector3.UnitY, rot);
         az = Vector3.Transform(Vector3.UnitZ, rot);
-        half = J.V(box.Size) * 0.5f;
+        half = JitterConvert.V(box.Size) * 0.5f;
         return true;
     }
 
@@ -152,12 +152,12 @@ internal static class ShapeOverlap
     private static Vector3 Center(RigidBodyShape s, out Quaternion rot)
     {
         var b = s.RigidBody;
-        var bp = J.V(b.Position);
-        var bq = J.Q(b.Orientation);
+        var bp = JitterConvert.V(b.Position);
+        var bq = JitterConvert.Q(b.Orientation);
         if (s is OffsetShape o)
         {
             rot = Quaternion.Normalize(bq * o.Turn);
-            return bp + Vector3.Transform(J.V(o.Translation), bq);
+            return bp + Vector3.Transform(JitterConvert.V(o.Translation), bq);
         }
         rot = bq;
         return bp;

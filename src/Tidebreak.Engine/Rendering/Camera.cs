@@ -54,7 +54,7 @@ public sealed class Camera : Behaviour
     /// <summary>The perspective for a left-handed view space (+Z forward), with the z mirror folded in.</summary>
     public static Matrix4x4 Perspective(float fieldOfViewDeg, float aspect, float near, float far)
     {
-        float f = 1f / MathF.Tan(Math.Clamp(fieldOfViewDeg, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+        float f = 1f / MathF.Tan(Math.Clamp(fieldOfViewDeg, 1f, 179f) * 0.5f * Scalar.Deg2Rad);
         near = MathF.Max(near, 1e-4f);
         far = MathF.Max(far, near + 1e-3f);
         return new Matrix4x4(
@@ -70,7 +70,7 @@ public sealed class Camera : Behaviour
         var s = World.Current.Screen;
         float nx = s.Width == 0 ? 0f : screen.X / s.Width * 2f - 1f;
         float ny = s.Height == 0 ? 0f : screen.Y / s.Height * 2f - 1f;
-        float tan = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float tan = MathF.Tan(FieldOfView * 0.5f * Scalar.Deg2Rad);
         var dirView = Vector3.Normalize(new Vector3(nx * tan * Aspect, ny * tan, 1f));
         var dir = Vector3.Transform(dirView, Transform.Rotation);
         return new Ray(Transform.Position + dir * NearClip, dir);
@@ -81,7 +81,7 @@ public sealed class Camera : Behaviour
     {
         var s = World.Current.Screen;
         var v = Vector3.Transform(world, ViewMatrix);
-        float tan = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float tan = MathF.Tan(FieldOfView * 0.5f * Scalar.Deg2Rad);
         float z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
         float nx = v.X / (z * tan * Aspect);
         float ny = v.Y / (z * tan);
@@ -94,7 +94,7 @@ public sealed class Camera : Behaviour
         var s = World.Current.Screen;
         float nx = s.Width == 0 ? 0f : screen.X / s.Width * 2f - 1f;
         float ny = s.Height == 0 ? 0f : screen.Y / s.Height * 2f - 1f;
-        float tan = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float tan = MathF.Tan(FieldOfView * 0.5f * Scalar.Deg2Rad);
         var view = new Vector3(nx * tan * Aspect * screen.Z, ny * tan * screen.Z, screen.Z);
         return Transform.Position + Vector3.Transform(view, Transform.Rotation);
     }

@@ -334,9 +334,9 @@ public static class MeshKit
         var darkGrass = new Color(0.30f, 0.50f, 0.24f);
         var rock = new Color(0.50f, 0.47f, 0.44f);
         Color c = height < 0.3f ? wet
-            : height < 1.6f ? Color.Lerp(sand, grass, Mathf.InverseLerp(1.1f, 1.6f, height))
-            : Color.Lerp(grass, darkGrass, Mathf.InverseLerp(4f, 14f, height));
-        return Color.Lerp(c, rock, Mathf.InverseLerp(0.55f, 0.85f, slope));
+            : height < 1.6f ? Color.Lerp(sand, grass, Scalar.InverseLerp(1.1f, 1.6f, height))
+            : Color.Lerp(grass, darkGrass, Scalar.InverseLerp(4f, 14f, height));
+        return Color.Lerp(c, rock, Scalar.InverseLerp(0.55f, 0.85f, slope));
     }
 
     // ------------------------------------------------------------------ baking

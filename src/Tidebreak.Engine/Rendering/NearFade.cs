@@ -26,11 +26,11 @@ public static class NearFade
     {
         if (depth <= 0.05f) return 0f;
         float cover = size / (2f * depth * MathF.Max(tanHalfFov, 1e-3f));
-        return 1f - Mathf.Clamp01((cover - FullCover) / (GoneCover - FullCover));
+        return 1f - Scalar.Clamp01((cover - FullCover) / (GoneCover - FullCover));
     }
 
     /// <summary>Alpha multiplier of a ribbon piece whose nearest end is <paramref name="depth"/> along the view.</summary>
-    public static float Ribbon(float depth) => Mathf.Clamp01((depth - RibbonNear) / RibbonFadeDepth);
+    public static float Ribbon(float depth) => Scalar.Clamp01((depth - RibbonNear) / RibbonFadeDepth);
 
     /// <summary>
     /// Cuts the segment <paramref name="a"/>–<paramref name="b"/> to the part at least <see cref="RibbonNear"/>

@@ -232,7 +232,7 @@ public sealed class ParticleSystem : Behaviour
                 dir = Vector3.Transform(new Vector3(dir.X, dir.Z, dir.Y), rot); // around forward
                 break;
             default:
-                float a = r.Range(0f, ConeAngle) * Mathf.Deg2Rad;
+                float a = r.Range(0f, ConeAngle) * Scalar.Deg2Rad;
                 float phi = r.Range(0f, MathF.Tau);
                 var local = new Vector3(MathF.Sin(a) * MathF.Cos(phi), MathF.Sin(a) * MathF.Sin(phi), MathF.Cos(a));
                 dir = Vector3.Transform(local, rot);
@@ -265,7 +265,7 @@ public sealed class ParticleSystem : Behaviour
     {
         float t = p.Age / p.Lifetime;
         var mul = Color.Lerp(Color.White, EndColor, t);
-        return (p.Color * mul, p.Size * Mathf.LerpUnclamped(1f, EndSize, t));
+        return (p.Color * mul, p.Size * Scalar.LerpUnclamped(1f, EndSize, t));
     }
 
     /// <summary>The longest a cycle's particles can outlive it.</summary>

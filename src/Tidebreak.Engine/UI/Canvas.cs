@@ -71,8 +71,8 @@ public sealed class Canvas : Behaviour
         if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
         float rx = screen.X / reference.X, ry = screen.Y / reference.Y;
         if (mode == CanvasScaleMode.Expand) return MathF.Min(rx, ry);
-        float m = Mathf.Clamp01(match);
-        return MathF.Pow(2f, Mathf.LerpUnclamped(MathF.Log2(rx), MathF.Log2(ry), m));
+        float m = Scalar.Clamp01(match);
+        return MathF.Pow(2f, Scalar.LerpUnclamped(MathF.Log2(rx), MathF.Log2(ry), m));
     }
 
     internal void RootLayout(out Rect local, out UiXform x)

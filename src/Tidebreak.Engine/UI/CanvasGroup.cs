@@ -6,7 +6,7 @@ public sealed class CanvasGroup : Behaviour
     private float alpha = 1f;
 
     /// <summary>Multiplies the opacity of every graphic below, 0..1.</summary>
-    public float Alpha { get => alpha; set => alpha = Mathf.Clamp01(value); }
+    public float Alpha { get => alpha; set => alpha = Scalar.Clamp01(value); }
 
     /// <summary>When false, the widgets below keep their looks but cannot be pressed.</summary>
     public bool Interactable { get; set; } = true;

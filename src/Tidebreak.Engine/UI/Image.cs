@@ -36,7 +36,7 @@ public sealed class Image : Graphic
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+        set => fillAmount = float.IsNaN(value) ? 0f : Scalar.Clamp01(value);
     }
 
     /// <summary>Keeps the sprite's proportions inside the rectangle (simple images).</summary>

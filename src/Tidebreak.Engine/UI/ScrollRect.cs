@@ -233,7 +233,7 @@ public sealed class ScrollRect : Behaviour
         }
         if (velocity.LengthSquared() > 1f)
         {
-            velocity *= MathF.Pow(Mathf.Clamp01(DecelerationRate), dt);
+            velocity *= MathF.Pow(Scalar.Clamp01(DecelerationRate), dt);
             var delta = velocity * dt;
             if (MovementType == ScrollMovement.Clamped) delta += OutOfBounds(delta);
             MoveContentBy(delta);

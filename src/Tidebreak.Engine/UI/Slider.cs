@@ -51,8 +51,8 @@ public sealed class Slider : Selectable
 
     public float NormalizedValue
     {
-        get => Mathf.Approximately(minValue, maxValue) ? 0f : Mathf.InverseLerp(minValue, maxValue, value);
-        set => Value = Mathf.Lerp(minValue, maxValue, value);
+        get => Scalar.Approximately(minValue, maxValue) ? 0f : Scalar.InverseLerp(minValue, maxValue, value);
+        set => Value = Scalar.Lerp(minValue, maxValue, value);
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
@@ -61,7 +61,7 @@ public sealed class Slider : Selectable
     {
         if (float.IsNaN(v)) v = minValue;
         float lo = MathF.Min(minValue, maxValue), hi = MathF.Max(minValue, maxValue);
-        v = Mathf.Clamp(v, lo, hi);
+        v = Scalar.Clamp(v, lo, hi);
         return WholeNumbers ? MathF.Round(v) : v;
     }
 
@@ -134,7 +134,7 @@ public sealed class Slider : Selectable
         if (!IsInteractable()) return;
         var r = TrackRect();
         float n = Axis == 0 ? (r.Width <= 0 ? 0 : (p.X - r.X) / r.Width) : (r.Height <= 0 ? 0 : (p.Y - r.Y) / r.Height);
-        n = Mathf.Clamp01(n);
+        n = Scalar.Clamp01(n);
         if (Reversed) n = 1 - n;
         NormalizedValue = n;
     }

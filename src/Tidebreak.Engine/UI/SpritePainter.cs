@@ -35,7 +35,7 @@ public sealed class SpritePainter
         Each(shape, aa, (i, p, cov) =>
         {
             var c = paint(p);
-            float a = Mathf.Clamp01(c.A) * cov;
+            float a = Scalar.Clamp01(c.A) * cov;
             if (a <= 0f) return;
             float k = 1f - a;
             px[i] = c.R * a + px[i] * k;
@@ -58,7 +58,7 @@ public sealed class SpritePainter
         float aa = MathF.Max(unitX, unitY);
         Each(shape, aa, (i, _, cov) =>
         {
-            float k = 1f - cov * Mathf.Clamp01(amount);
+            float k = 1f - cov * Scalar.Clamp01(amount);
             px[i] *= k;
             px[i + 1] *= k;
             px[i + 2] *= k;
@@ -81,7 +81,7 @@ public sealed class SpritePainter
             for (int i = x0; i <= x1; i++)
             {
                 var p = new Vector2((i + 0.5f) * unitX, y);
-                float cov = Mathf.Clamp01(0.5f - dist(p) / aa);
+                float cov = Scalar.Clamp01(0.5f - dist(p) / aa);
                 if (cov > 0f) apply((j * Width + i) * 4, p, cov);
             }
         }
@@ -145,5 +145,5 @@ public sealed class SpritePainter
         return new Texture(Width, Height, bytes) { Name = name };
     }
 
-    private static byte ToByte(float v) => (byte)(Mathf.Clamp01(v) * 255f + 0.5f);
+    private static byte ToByte(float v) => (byte)(Scalar.Clamp01(v) * 255f + 0.5f);
 }

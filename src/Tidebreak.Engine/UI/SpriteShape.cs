@@ -50,7 +50,7 @@ public sealed class SpriteShape
         float len2 = MathF.Max(ab.LengthSquared(), 1e-9f);
         return new(p =>
         {
-            float t = Mathf.Clamp01(Vector2.Dot(p - a, ab) / len2);
+            float t = Scalar.Clamp01(Vector2.Dot(p - a, ab) / len2);
             return Vector2.Distance(p, a + ab * t) - r;
         }, Grow(Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)), r));
     }
@@ -73,7 +73,7 @@ public sealed class SpriteShape
             {
                 var e = pts[j] - pts[i];
                 var w = p - pts[i];
-                var b = w - e * Mathf.Clamp01(Vector2.Dot(w, e) / MathF.Max(Vector2.Dot(e, e), 1e-12f));
+                var b = w - e * Scalar.Clamp01(Vector2.Dot(w, e) / MathF.Max(Vector2.Dot(e, e), 1e-12f));
                 d = MathF.Min(d, Vector2.Dot(b, b));
                 bool c1 = p.Y >= pts[i].Y, c2 = p.Y < pts[j].Y, c3 = e.X * w.Y > e.Y * w.X;
                 if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;

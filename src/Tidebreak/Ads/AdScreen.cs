@@ -101,7 +101,7 @@ public sealed class AdScreen : Behaviour, IAdScreen
     {
         if (!IsCardShown || shownFor >= countFor) return;
         shownFor += Time.UnscaledDeltaTime;
-        if (CardProgress != null) CardProgress.FillAmount = Mathf.Clamp01(shownFor / countFor);
+        if (CardProgress != null) CardProgress.FillAmount = Scalar.Clamp01(shownFor / countFor);
         ShowCount();
         if (shownFor < countFor) return;
         Show(SkipButton, false);

@@ -65,7 +65,7 @@ public sealed class BootLoadingBar : Behaviour
     private void Show(float fill)
     {
         if (float.IsNaN(fill)) fill = 0f;
-        fill = Mathf.Clamp01(fill);
+        fill = Scalar.Clamp01(fill);
         if (ButtonToLoad != null) ButtonToLoad.FillAmount = fill;
         if (Percentage != null) Percentage.Value = Localisation.LocalisedCaption.Localise($"{(int)(fill * 100f)}%");
     }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Tidebreak.Boot;
 using Tidebreak.Engine;
 using Tidebreak.Frontend;
-using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Frontend.Store;
+using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Bots;

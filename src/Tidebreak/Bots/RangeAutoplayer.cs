@@ -148,9 +148,9 @@ public sealed class RangeAutoplayer : Behaviour
         }
         if (best == null) return 180f;
         var to = PlateCentre(best) - eye;
-        float yaw = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
-        float pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Mathf.Rad2Deg;
-        float dy = Mathf.DeltaAngle(walker.Yaw, yaw), dp = pitch - walker.Pitch;
+        float yaw = MathF.Atan2(to.X, to.Z) * Scalar.Rad2Deg;
+        float pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Scalar.Rad2Deg;
+        float dy = Scalar.DeltaAngle(walker.Yaw, yaw), dp = pitch - walker.Pitch;
         float step = walker.DegreesPerPixel;
         look = new Vector2(Math.Clamp(dy / step * 0.5f, -60f, 60f), Math.Clamp(-dp / step * 0.5f, -60f, 60f));
         return MathF.Sqrt(dy * dy + dp * dp);

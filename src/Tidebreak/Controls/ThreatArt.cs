@@ -36,7 +36,7 @@ public static class ThreatArt
     /// <summary>The nearest of the eight headings to a direction on screen (x right, y up).</summary>
     public static int HeadingOf(Vector2 direction)
     {
-        float deg = MathF.Atan2(direction.Y, direction.X) * Mathf.Rad2Deg;
+        float deg = MathF.Atan2(direction.Y, direction.X) * Scalar.Rad2Deg;
         int i = (int)MathF.Round(deg / 45f);
         return ((i % 8) + 8) % 8;
     }

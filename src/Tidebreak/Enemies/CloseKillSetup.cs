@@ -22,7 +22,7 @@ public static class CloseKillSetup
         {
             float x = (q.X - 160f) / 160f, y = (q.Y - 90f) / 90f;
             float r = MathF.Sqrt(x * x + y * y) / 1.414f;
-            float a = Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((r - 0.18f) / 0.62f));
+            float a = Scalar.SmoothStep(0f, 1f, Scalar.Clamp01((r - 0.18f) / 0.62f));
             return new Color(0.16f, 0.01f, 0.01f, a);
         });
     });

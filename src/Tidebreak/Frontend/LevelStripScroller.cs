@@ -83,7 +83,7 @@ public sealed class LevelStripScroller : Behaviour
         if (Panel == null) return;
         float t = Time.TimeScale >= 0.1f ? Time.DeltaTime * Speed : 0.2f;
         var p = Panel.AnchoredPosition;
-        Panel.AnchoredPosition = new Vector2(Mathf.Lerp(p.X, position, t), p.Y);
+        Panel.AnchoredPosition = new Vector2(Scalar.Lerp(p.X, position, t), p.Y);
     }
 
     public void StartDrag() => Dragging = true;

@@ -63,7 +63,7 @@ public sealed class LoadingScreen : Behaviour, ISceneLoader
         while (!op.IsDone && !Loaded)
         {
             float p = op.Progress;
-            int percent = (int)(Mathf.Clamp01(p / HeldProgress) * 100f);
+            int percent = (int)(Scalar.Clamp01(p / HeldProgress) * 100f);
             SetFill(p);
             if (p != HeldProgress)
             {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tidebreak.Engine;
-using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Frontend.Store;
+using Tidebreak.Frontend.WeaponShop;
 
 namespace Tidebreak.Frontend;
 

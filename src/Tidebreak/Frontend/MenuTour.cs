@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Frontend.Store;
+using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Localisation;
 using Tidebreak.Shared;
 using Tidebreak.Ui;

@@ -38,7 +38,7 @@ public sealed class SensitivitySlider : Behaviour
     public void OnSliderChange()
     {
         if (SenSlider == null) return;
-        PlayerPrefs.SetFloat(PrefKeys.SenValue, Mathf.Clamp(SenSlider.Value * SliderScale, Min, Max));
+        PlayerPrefs.SetFloat(PrefKeys.SenValue, Scalar.Clamp(SenSlider.Value * SliderScale, Min, Max));
         SetValue();
     }
 }

@@ -52,7 +52,7 @@ public enum CaptionWord
     Disable = 46,
     LevelSelection = 47,
     Equip = 48,
-    Equiped = 49,
+    Equipped = 49,
     Grenade = 50,
     Sensitivity = 51,
     Close = 52,

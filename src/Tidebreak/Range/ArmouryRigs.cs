@@ -25,8 +25,8 @@ internal static class ArmouryRigs
         Piece(root.Transform, "pad", MeshKit.Cylinder(2.4f, 0.06f, 24), Mat(Earth, 0), new Vector3(0f, 0.03f, 0.4f));
         for (int i = 0; i < 9; i++)
         {
-            float a = (i - 4) * 16f * Mathf.Deg2Rad;
-            Box(root.Transform, "sandbag " + i, new Vector3(0.8f, 0.32f, 0.42f), Sand, new Vector3(MathF.Sin(a) * 2.3f, 0.16f, 0.6f + MathF.Cos(a) * 2.3f), new Vector3(0f, a * Mathf.Rad2Deg, 0f), finish: 0);
+            float a = (i - 4) * 16f * Scalar.Deg2Rad;
+            Box(root.Transform, "sandbag " + i, new Vector3(0.8f, 0.32f, 0.42f), Sand, new Vector3(MathF.Sin(a) * 2.3f, 0.16f, 0.6f + MathF.Cos(a) * 2.3f), new Vector3(0f, a * Scalar.Rad2Deg, 0f), finish: 0);
         }
         return root.Transform;
     }

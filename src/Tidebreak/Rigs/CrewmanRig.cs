@@ -47,7 +47,7 @@ public static class CrewmanClips
     private const float WheelRadius = 0.11f;
 
     private static Vector3 OnWheel(float degrees) =>
-        Wheel + new Vector3(MathF.Cos(degrees * Mathf.Deg2Rad) * WheelRadius, MathF.Sin(degrees * Mathf.Deg2Rad) * WheelRadius, 0f);
+        Wheel + new Vector3(MathF.Cos(degrees * Scalar.Deg2Rad) * WheelRadius, MathF.Sin(degrees * Scalar.Deg2Rad) * WheelRadius, 0f);
 
     private static RigPose Stance() => new RigPose()
         .Set(HipL, -8f, -6f).Set(KneeL, 10f).Set(FootL, -2f).Set(HipR, 6f, 8f).Set(KneeR, 6f).Set(FootR, -12f).Set(Spine, 8f)
@@ -76,7 +76,7 @@ public static class CrewmanClips
         for (int i = 0; i <= steps; i++)
         {
             float a = 90f + direction * 360f * i / steps;
-            float lean = MathF.Sin(a * Mathf.Deg2Rad) * 3f;
+            float lean = MathF.Sin(a * Scalar.Deg2Rad) * 3f;
             keys[i] = (length * i / steps, new RigPose().Hands(OnWheel(a), OnWheel(a + 180f)).Set(Spine, 10f + lean, -direction * 6f).Set(Head, 6f, direction * 10f));
         }
         return RigClips.Make(name, length, WrapMode.Loop, Stance(), true, keys);

@@ -304,7 +304,7 @@ public static class HumanRig
         return b.Build("figure " + k.Key);
     }
 
-    public static Color Shade(Color c, float k) => new(Mathf.Clamp01(c.R * k), Mathf.Clamp01(c.G * k), Mathf.Clamp01(c.B * k), c.A);
+    public static Color Shade(Color c, float k) => new(Scalar.Clamp01(c.R * k), Scalar.Clamp01(c.G * k), Scalar.Clamp01(c.B * k), c.A);
 }
 
 /// <summary>Collects primitive parts per bone into a <see cref="SkinData"/>.</summary>

@@ -228,9 +228,9 @@ internal static class ShowcaseScene
         if (t > 0f) h -= t * t * 0.0025f;
         // Headlands close the bay on both sides.
         float head = MathF.Max(0f, MathF.Abs(x) - 42f);
-        h += head * 0.32f * Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(90f, 20f, wz));
+        h += head * 0.32f * Scalar.SmoothStep(0f, 1f, Scalar.InverseLerp(90f, 20f, wz));
         // Hills inland.
-        float inland = Mathf.InverseLerp(-5f, -45f, t);
+        float inland = Scalar.InverseLerp(-5f, -45f, t);
         h += inland * (3.5f + 2.5f * MathF.Sin(x * 0.07f) * MathF.Cos(wz * 0.05f) + 1.5f * MathF.Sin(x * 0.17f + wz * 0.13f));
         h += 0.25f * MathF.Sin(x * 0.5f + wz * 0.3f) * MathF.Sin(wz * 0.45f - x * 0.2f);
         return MathF.Max(h, -7f);
@@ -246,9 +246,9 @@ internal static class ShowcaseScene
         var rock = new Color(0.56f, 0.52f, 0.47f);
         Color c = height < -0.2f ? seabed
             : height < 0.35f ? wet
-            : height < 1.9f ? Color.Lerp(sand, grass, Mathf.InverseLerp(1.4f, 1.9f, height))
-            : Color.Lerp(grass, dark, Mathf.InverseLerp(3f, 9f, height));
-        return Color.Lerp(c, rock, Mathf.InverseLerp(0.22f, 0.4f, slope));
+            : height < 1.9f ? Color.Lerp(sand, grass, Scalar.InverseLerp(1.4f, 1.9f, height))
+            : Color.Lerp(grass, dark, Scalar.InverseLerp(3f, 9f, height));
+        return Color.Lerp(c, rock, Scalar.InverseLerp(0.22f, 0.4f, slope));
     }
 
     private static Texture FlagTexture()

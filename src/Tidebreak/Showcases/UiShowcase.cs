@@ -147,7 +147,7 @@ internal static class UiShowcase
                 w == 0 ? new Color(1f, 0.75f, 0.3f, 1f) : Color.White);
             UiKit.Img(card.Transform, "gun", weapons[w], AnchorPreset.Center, new Vector2(0, 8), new Vector2(92, 34));
             UiKit.Caption(UiKit.Node(card.Transform, "label", AnchorPreset.StretchBottom, new Vector2(0, 4), new Vector2(0, 26)).Transform,
-                w == 0 ? en[(int)CaptionWord.Equiped] : en[(int)CaptionWord.Buy], 16, inset: 0);
+                w == 0 ? en[(int)CaptionWord.Equipped] : en[(int)CaptionWord.Buy], 16, inset: 0);
         }
         UiKit.Img(p, "crosshair", UiArt.Crosshair, AnchorPreset.BottomRight, new Vector2(-18, 44), new Vector2(48, 48), new Color(1, 0.35f, 0.3f, 1));
     }

@@ -93,7 +93,7 @@ public sealed class FiringEnemyMarkers : Behaviour
             var rect = m.GetComponent<RectTransform>();
             if (rect != null) rect.AnchoredPosition = (new Vector2(p.X, p.Y) - screen * 0.5f) / canvas.ScaleFactor;
             // A steady glow while shots keep coming, fading once they stop.
-            m.Color = m.Color with { A = Mathf.Clamp01((ShowSeconds - ages[i]) / 0.5f) };
+            m.Color = m.Color with { A = Scalar.Clamp01((ShowSeconds - ages[i]) / 0.5f) };
             m.Enabled = true;
         }
     }

@@ -42,7 +42,7 @@ public sealed class HitDirectionIndicator : Behaviour
         if (d.LengthSquared() < 1e-6f) return 0f;
         float along = Vector2.Dot(d, ahead);
         float side = d.X * ahead.Y - d.Y * ahead.X;
-        return MathF.Atan2(side, along) * Mathf.Rad2Deg;
+        return MathF.Atan2(side, along) * Scalar.Rad2Deg;
     }
 
     /// <summary>Shows an arrow towards <paramref name="source"/>, the muzzle the shot left.</summary>
@@ -131,12 +131,12 @@ public sealed class HitDirectionIndicator : Behaviour
             return;
         }
         float angle = Angle(cam, sources[i]);
-        float rad = angle * Mathf.Deg2Rad;
+        float rad = angle * Scalar.Deg2Rad;
         var rect = img.GetComponent<RectTransform>();
         if (rect != null) rect.AnchoredPosition = new Vector2(MathF.Sin(rad), MathF.Cos(rad)) * Radius;
         int dir = ((int)MathF.Round(angle / (360f / Directions)) % Directions + Directions) % Directions;
         img.Sprite = ArrowSprites()[dir];
-        float fade = Mathf.Clamp01((ShowSeconds - ages[i]) / (ShowSeconds * 0.5f));
+        float fade = Scalar.Clamp01((ShowSeconds - ages[i]) / (ShowSeconds * 0.5f));
         img.Color = img.Color with { A = fade };
         img.Enabled = true;
     }

@@ -47,7 +47,7 @@ public sealed class PlayerAndBaseDamage : Behaviour, IMedicKitUser, IPlayerTarge
     public float IncomingScale = 1f;
 
     /// <summary>Grace period after a hit: 1.2 s less 0.05 s per level, never below 0.3 s.</summary>
-    public static float GraceForLevel(int level) => Mathf.Clamp(1.2f - 0.05f * level, 0.3f, 1.2f);
+    public static float GraceForLevel(int level) => Scalar.Clamp(1.2f - 0.05f * level, 0.3f, 1.2f);
 
     /// <summary>The starting total for an armour index (−1: none): index 0 gives 100 extra points, each higher one 20 more.</summary>
     public static float StartDamageForArmour(int armour) => armour == -1 ? 0f : -(20f * armour + 100f);
@@ -99,7 +99,7 @@ public sealed class PlayerAndBaseDamage : Behaviour, IMedicKitUser, IPlayerTarge
         if (!CanDamage && !IsPlayerDead)
         {
             var c = tint.Color;
-            tint.Color = new Color(c.R, c.G, c.B, Mathf.Lerp(c.A, 0f, 0.05f));
+            tint.Color = new Color(c.R, c.G, c.B, Scalar.Lerp(c.A, 0f, 0.05f));
         }
     }
 

@@ -99,7 +99,7 @@ internal static class SurvivalSetup
         {
             var d = (q - size * 0.5f) / (size * 0.5f);
             float r = MathF.Sqrt(d.X * d.X * 0.8f + d.Y * d.Y);
-            float a = Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.55f, 1.3f, r));
+            float a = Scalar.SmoothStep(0f, 1f, Scalar.InverseLerp(0.55f, 1.3f, r));
             return new Color(1f, 1f, 1f, 0.8f * a);
         });
     });

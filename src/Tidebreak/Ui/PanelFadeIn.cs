@@ -31,7 +31,7 @@ public sealed class PanelFadeIn : Behaviour
     {
         if (group == null || elapsed >= Seconds) return;
         elapsed += Time.UnscaledDeltaTime;
-        float t = Mathf.Clamp01(elapsed / MathF.Max(Seconds, 1e-3f));
+        float t = Scalar.Clamp01(elapsed / MathF.Max(Seconds, 1e-3f));
         group.Alpha = 1f - (1f - t) * (1f - t);
     }
 }

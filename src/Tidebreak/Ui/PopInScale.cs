@@ -104,7 +104,7 @@ public sealed class PopInScale : Behaviour
 
     private void Approach()
     {
-        float k = Curve?.Evaluate(Mathf.Clamp01(IncrementStep)) ?? Mathf.Clamp01(IncrementStep);
+        float k = Curve?.Evaluate(Scalar.Clamp01(IncrementStep)) ?? Scalar.Clamp01(IncrementStep);
         var s = Transform.LocalScale;
         var target = new Vector3(FinalScaleFactor, FinalScaleFactor, FinalScaleFactor);
         Transform.LocalScale = s + (target - s) * k;

@@ -48,7 +48,7 @@ public sealed class Toast : Behaviour
     {
         if (left <= 0f) return;
         left -= Time.UnscaledDeltaTime;
-        if (Group != null) Group.Alpha = Mathf.Clamp01(left / FadeSeconds);
+        if (Group != null) Group.Alpha = Scalar.Clamp01(left / FadeSeconds);
         if (left <= 0f && Card != null) Card.SetActive(false);
     }
 

@@ -119,7 +119,7 @@ public static class UiArt
         p.Fill(Box(new Rect(0, 0, 128, 72)), q =>
         {
             var d = (q - new Vector2(64, 36)) / new Vector2(64, 36);
-            float v = Mathf.Clamp01((d.Length() - 0.55f) / 0.75f);
+            float v = Scalar.Clamp01((d.Length() - 0.55f) / 0.75f);
             return new Color(0, 0, 0, v * 0.55f);
         });
     });

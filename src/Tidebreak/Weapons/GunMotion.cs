@@ -103,9 +103,9 @@ public sealed class GunMotion : Behaviour
         RotationY += (RotationYtemp - RotationY) / DelayMouse * ts;
         if (RotationX >= 360f || RotationX <= -360f) RotationX = RotationXtemp = 0f;
 
-        RotationX = Mathf.Clamp(Wrap(RotationX), MinimumX, MaximumX);
-        RotationY = Mathf.Clamp(Wrap(RotationY), MinimumY, MaximumY);
-        RotationYtemp = Mathf.Clamp(Wrap(RotationYtemp), MinimumY, MaximumY);
+        RotationX = Scalar.Clamp(Wrap(RotationX), MinimumX, MaximumX);
+        RotationY = Scalar.Clamp(Wrap(RotationY), MinimumY, MaximumY);
+        RotationYtemp = Scalar.Clamp(Wrap(RotationYtemp), MinimumY, MaximumY);
 
         var yaw = Quat.AngleAxis(RotationX, Vector3.UnitY);
         var pitch = Quat.AngleAxis(RotationY + StunY, -Vector3.UnitX);
@@ -118,7 +118,7 @@ public sealed class GunMotion : Behaviour
             var e = Quat.ToEuler(FpsCamera.Transform.Rotation);
             // Per-axis change through the 0/360 seam stays small.
             RotationDif = lastRotationTaken
-                ? new Vector3(Mathf.DeltaAngle(LastRotation.X, e.X), Mathf.DeltaAngle(LastRotation.Y, e.Y), Mathf.DeltaAngle(LastRotation.Z, e.Z))
+                ? new Vector3(Scalar.DeltaAngle(LastRotation.X, e.X), Scalar.DeltaAngle(LastRotation.Y, e.Y), Scalar.DeltaAngle(LastRotation.Z, e.Z))
                 : Vector3.Zero;
             LastRotation = e;
             lastRotationTaken = true;
@@ -136,7 +136,7 @@ public sealed class GunMotion : Behaviour
     {
         float s = 0.5f * (Motor != null ? Motor.Speed : 0f);
         (float a, float b) = s > 3f ? (1.8f, 2f) : s > 1f ? (1f, 1f) : (0f, 1f);
-        float k = Mathf.Clamp01(3f * Time.FixedDeltaTime);
+        float k = Scalar.Clamp01(3f * Time.FixedDeltaTime);
         LocalCameraRotationOffset = Vector3.Lerp(LocalCameraRotationOffset, Vector3.Zero, k);
         if (FpsCamera == null) return;
         float t = Time.FixedElapsed;

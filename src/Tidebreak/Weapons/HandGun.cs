@@ -409,9 +409,9 @@ public sealed class HandGun : Behaviour
         foreach (var r in Rot)
         {
             if (r == null) continue;
-            r.Speed = Mathf.Lerp(0f, GunAssignSpeed, Lerper);
+            r.Speed = Scalar.Lerp(0f, GunAssignSpeed, Lerper);
         }
-        Lerper = Mathf.MoveTowards(Lerper, held ? 1f : 0f, (held ? 50f : 1f) * Time.DeltaTime);
+        Lerper = Scalar.MoveTowards(Lerper, held ? 1f : 0f, (held ? 50f : 1f) * Time.DeltaTime);
     }
 
     private float Normalized(string clip) => anim?[clip] is { } s ? s.NormalizedTime : 1f;
@@ -527,14 +527,14 @@ public sealed class HandGun : Behaviour
     protected override void FixedUpdate()
     {
         if (FpSmotor == null || !Active) return;
-        float s = Mathf.Clamp(0.5f * (FpSmotor.Motor != null ? FpSmotor.Motor.Speed : 0f), 0f, 10f);
+        float s = Scalar.Clamp(0.5f * (FpSmotor.Motor != null ? FpSmotor.Motor.Speed : 0f), 0f, 10f);
         (float a, float b) = s > 2f ? (1.4f, 0.2f) : s < 1f ? (0f, 0.05f) : (1f, 0.1f);
         float t = Time.Elapsed;
         var target = PositionTemp + new Vector3(b * MathF.Sin(a * 5f * t) * 0.2f, b * MathF.Cos(a * 10f * t) * 0.3f, 0f);
-        Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, target, Mathf.Clamp01(4f * Time.FixedDeltaTime));
+        Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, target, Scalar.Clamp01(4f * Time.FixedDeltaTime));
         var rest = Quat.ToEuler(RotationTemp);
         var dif = FpSmotor.RotationDif;
         var rotTarget = Quat.Euler(rest.X + dif.X, rest.Y + dif.Y, rest.Z + 7f * FpSmotor.Direction.X);
-        Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, rotTarget, Mathf.Clamp01(3f * Time.FixedDeltaTime));
+        Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, rotTarget, Scalar.Clamp01(3f * Time.FixedDeltaTime));
     }
 }

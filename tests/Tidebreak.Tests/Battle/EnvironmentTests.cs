@@ -206,7 +206,7 @@ public class EnvironmentTests
     {
         var target = at + new Vector3(0f, 1.3f, 0f);
         var d = target - eye;
-        float down = MathF.Atan2(-d.Y, Flat(d).Length()) * Mathf.Rad2Deg;
+        float down = MathF.Atan2(-d.Y, Flat(d).Length()) * Scalar.Rad2Deg;
         Assert.True(down < 27f, $"{what} lies {down:0}° below the gun, under the parapet");
         for (int i = 1; i < 40; i++)
         {

@@ -56,7 +56,7 @@ public class DesktopAimTests
         Assert.Equal(pitch + 40f * perCount * (invert ? -1f : 1f), look.RotationYtemp, 3);
         // No easing: the view is there in the same frame.
         var euler = Quat.ToEuler(r.Player.Transform.Rotation);
-        Assert.Equal(look.RotationXtemp, Mathf.DeltaAngle(0f, euler.Y), 2);
+        Assert.Equal(look.RotationXtemp, Scalar.DeltaAngle(0f, euler.Y), 2);
     }
 
     [Fact]

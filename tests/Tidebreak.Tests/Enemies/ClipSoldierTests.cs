@@ -101,7 +101,7 @@ public class ClipSoldierTests
         }
         f.Host.Step(2);
         Assert.Equal(health, s.HealthValue);
-        var bar = s.HealthDisContrl!.GetComponent<SoldierHealthBar>()!.FgObject!;
+        var bar = s.HealthDisControl!.GetComponent<SoldierHealthBar>()!.FgObject!;
         Assert.Equal(Math.Clamp(health / 100f, 0f, 1f), bar.Transform.LocalScale.X, 3);
         Assert.Equal(health <= 0, s.IsDead);
         Assert.Equal(health <= 0 ? 1 : 0, BattleReferee.SoldierKilled);

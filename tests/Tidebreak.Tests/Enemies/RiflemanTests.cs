@@ -50,13 +50,13 @@ public class RiflemanTests
     {
         using var f = Beach(Cover.Blocker);
         var (g, m) = Rifleman(f, new Vector3(0f, 0f, 2f));
-        int first = m.RecievePosWand;
+        int first = m.ReceivePosWand;
         Assert.InRange(first, 0, Wander.Length - 1);
         Assert.True(f.Pool.PosFreeLockWand[first]);
-        var states = f.Trace(g, () => m.RecievePosWand != first, 40f);
+        var states = f.Trace(g, () => m.ReceivePosWand != first, 40f);
         Assert.Contains(states, s => s is RiflemanStateMachine.LookAround or RiflemanStateMachine.IdleLookState);
         Assert.False(f.Pool.PosFreeLockWand[first]);
-        Assert.True(f.Pool.PosFreeLockWand[m.RecievePosWand]);
+        Assert.True(f.Pool.PosFreeLockWand[m.ReceivePosWand]);
         Assert.Equal(1, m.AlteringLookHereThere);
     }
 
@@ -66,13 +66,13 @@ public class RiflemanTests
         using var f = Beach(Cover.Blocker);
         var (g, m) = Rifleman(f, Wander[0]);
         Assert.True(f.Host.StepUntil(() => m.SeeingAround, 60 * 10));
-        int wand = m.RecievePosWand;
+        int wand = m.ReceivePosWand;
         Alarm(g);
         var anim = g.GetComponent<Animator>()!;
         Assert.False(anim.GetBool(CoverRifleman.LookHereThere) || anim.GetBool(CoverRifleman.IdleLook));
         Assert.True(m.FiringModeActivated && m.StopNextPos);
         Assert.False(f.Pool.PosFreeLockWand[wand]);
-        Assert.Equal(0, m.RecievePosFiring);
+        Assert.Equal(0, m.ReceivePosFiring);
         Assert.True(Firing.PosFreeLockFired[0]);
         f.Host.StepSeconds(0.05f);
         Assert.Equal(Vector3.Zero, m.TargetPointFiring);
@@ -89,17 +89,17 @@ public class RiflemanTests
         var (g, m) = Rifleman(f, new Vector3(-6f, 0f, 3f));
         var gun = g.GetComponent<RiflemanGun>()!;
         Alarm(g);
-        int first = m.RecievePosFiring;
+        int first = m.ReceivePosFiring;
         var states = f.Trace(g, () => m.FifteenTimes >= 1, 20f);
         Assert.Contains(RiflemanStateMachine.KneelFireState, states);
-        Assert.True(f.Host.StepUntil(() => m.RecievePosFiring != first, 60 * 60));
+        Assert.True(f.Host.StepUntil(() => m.ReceivePosFiring != first, 60 * 60));
         Assert.False(Firing.PosFreeLockFired[first]);
-        Assert.True(Firing.PosFreeLockFired[m.RecievePosFiring]);
+        Assert.True(Firing.PosFreeLockFired[m.ReceivePosFiring]);
         Assert.InRange(gun.BulletCount, 14, 16);
         Assert.Equal(0, m.FifteenTimes);
         f.Host.StepSeconds(0.3f);
         Assert.Contains(EnemyFixture.State(g), new[] { RiflemanStateMachine.Run, RiflemanStateMachine.Scared });
-        Assert.Equal(f.Attack[m.RecievePosFiring].Position, m.TargetPointFiring);
+        Assert.Equal(f.Attack[m.ReceivePosFiring].Position, m.TargetPointFiring);
     }
 
     [Fact]

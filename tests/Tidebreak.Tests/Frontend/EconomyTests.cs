@@ -3,8 +3,8 @@ using Tidebreak.Economy;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Prefs;
 using Tidebreak.Frontend;
-using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Frontend.Store;
+using Tidebreak.Frontend.WeaponShop;
 using Tidebreak.Shared;
 using Tidebreak.Tests.Boot;
 
@@ -114,7 +114,7 @@ public class EconomyTests
         Assert.True(m.M.WeaponSelection!.ActiveInHierarchy);
 
         // The equip control of a locked weapon would be hidden; pressed anyway, and the start button too, weapon 1 stays.
-        m.Page(2).GetComponent<EquipButtons>()!.BtnEquip();
+        m.Page(2).GetComponent<EquipButtons>()!.ButtonEquip();
         Assert.Equal(1, m.Store.GetInt("weapon_sel_1"));
         m.Tap(m.In(m.M.WeaponSelection, "start"));
         Assert.Equal(1, Loadout.Instance.IstWeaponNo);

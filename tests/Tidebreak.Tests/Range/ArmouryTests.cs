@@ -118,7 +118,7 @@ public sealed class ArmouryTests : IDisposable
         s.Traverse(1);
         host.StepSeconds(1f);
         Assert.True(s.Flak.MyGunner!.MyAnim!.GetBool("right"));
-        Assert.InRange(Mathf.DeltaAngle(before, mount.LocalEulerAngles.Y), 20f, 30f);
+        Assert.InRange(Scalar.DeltaAngle(before, mount.LocalEulerAngles.Y), 20f, 30f);
         s.Traverse(0);
         host.Step(2);
         float stopped = mount.LocalEulerAngles.Y;

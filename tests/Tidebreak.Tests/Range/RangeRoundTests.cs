@@ -25,8 +25,8 @@ public sealed class RangeRoundTests : IDisposable
         // Aim at the middle plate at 10 m and fire a burst.
         var plate = round.Targets.Where(t => t.Distance == 10f).OrderBy(t => MathF.Abs(t.Transform.Position.X)).First();
         var to = plate.Transform.Position + plate.GetComponent<BoxCollider>()!.Center - walker.Head!.Position;
-        walker.Yaw = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
-        walker.Pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Mathf.Rad2Deg;
+        walker.Yaw = MathF.Atan2(to.X, to.Z) * Scalar.Rad2Deg;
+        walker.Pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Scalar.Rad2Deg;
         host.PressKey(Key.Enter);
         Assert.True(round.Running);
         host.World.Input.HoldMouseButton(0, true);

@@ -85,7 +85,7 @@ public class GoldenBulletTests
             r.Host.Step();
             var chest = target.Transform.Position + new Vector3(0f, 1.2f, 0f);
             var to = Vector3.Normalize(chest - cam.Transform.Position);
-            float off = MathF.Acos(Math.Clamp(Vector3.Dot(to, cam.Transform.Forward), -1f, 1f)) * Mathf.Rad2Deg;
+            float off = MathF.Acos(Math.Clamp(Vector3.Dot(to, cam.Transform.Forward), -1f, 1f)) * Scalar.Rad2Deg;
             Assert.True(off < cam.FieldOfView * 0.3f, $"target {off:0.0}° off the view's axis with a {cam.FieldOfView:0.0}° view at {golden.SpeedLerper:0.00} of the flight");
             // Far away the view narrows: the soldier is more than a speck.
             if (Vector3.Distance(chest, cam.Transform.Position) > 100f) Assert.True(cam.FieldOfView < 40f, $"{cam.FieldOfView:0.0}° at a far target");

@@ -48,9 +48,9 @@ public class WeaponBattleTests
                 {
                     var look = player.GetComponent<HandGunAim>()!;
                     var d = targetWorld - cam.Transform.Position;
-                    float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
-                    float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg;
-                    drag = new Vector2(Mathf.DeltaAngle(look.RotationXtemp, yaw), pitch - look.RotationYtemp) / perPixel;
+                    float yaw = MathF.Atan2(d.X, d.Z) * Scalar.Rad2Deg;
+                    float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Scalar.Rad2Deg;
+                    drag = new Vector2(Scalar.DeltaAngle(look.RotationXtemp, yaw), pitch - look.RotationYtemp) / perPixel;
                 }
                 if (drag.Length() > 120f) drag = Vector2.Normalize(drag) * 120f;
                 Drag(drag);

@@ -17,12 +17,12 @@ internal static class CoveEnvironment
     {
         float ax = MathF.Abs(x);
         // Headlands close the cove on both sides.
-        float headland = MathF.Max(0f, (ax - 62f) * 0.22f) * Mathf.Clamp01((90f - z) / 40f);
+        float headland = MathF.Max(0f, (ax - 62f) * 0.22f) * Scalar.Clamp01((90f - z) / 40f);
         float ground;
-        if (z < 12f) ground = 6f + Mathf.Clamp01((-z - 10f) / 30f) * 6f;
-        else if (z < 22f) ground = Mathf.Lerp(6f, 1.6f, Mathf.SmoothStep(0f, 1f, (z - 12f) / 10f));
-        else if (z < 48f) ground = Mathf.Lerp(1.6f, 0.05f, (z - 22f) / 26f);
-        else ground = Mathf.Lerp(0.05f, -3.5f, Mathf.Clamp01((z - 48f) / 26f));
+        if (z < 12f) ground = 6f + Scalar.Clamp01((-z - 10f) / 30f) * 6f;
+        else if (z < 22f) ground = Scalar.Lerp(6f, 1.6f, Scalar.SmoothStep(0f, 1f, (z - 12f) / 10f));
+        else if (z < 48f) ground = Scalar.Lerp(1.6f, 0.05f, (z - 22f) / 26f);
+        else ground = Scalar.Lerp(0.05f, -3.5f, Scalar.Clamp01((z - 48f) / 26f));
         float ripple = 0.25f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f) + 0.15f * MathF.Sin(x * 0.05f + z * 0.08f);
         return ground + headland + (z < 50f ? ripple : ripple * 0.3f);
     }
@@ -36,9 +36,9 @@ internal static class CoveEnvironment
         var rock = Rgb(134, 122, 106);
         Color c = height < -0.6f ? Rgb(120, 132, 112)
             : height < 0.3f ? wet
-            : height < 3.2f ? Color.Lerp(sand, Rgb(190, 172, 120), Mathf.InverseLerp(0.3f, 3.2f, height))
-            : Color.Lerp(Rgb(178, 170, 110), grass, Mathf.InverseLerp(3.2f, 5.2f, height));
-        return Color.Lerp(c, rock, Mathf.InverseLerp(0.1f, 0.25f, slope));
+            : height < 3.2f ? Color.Lerp(sand, Rgb(190, 172, 120), Scalar.InverseLerp(0.3f, 3.2f, height))
+            : Color.Lerp(Rgb(178, 170, 110), grass, Scalar.InverseLerp(3.2f, 5.2f, height));
+        return Color.Lerp(c, rock, Scalar.InverseLerp(0.1f, 0.25f, slope));
     }
 
     public static GameObject Build()

@@ -15,14 +15,14 @@ internal static class EstuaryEnvironment
     public static float Height(float x, float z)
     {
         float ground;
-        if (z < 2f) ground = 5.2f - Mathf.Clamp01(-z / 20f) * 2.4f;
-        else if (z < 12f) ground = Mathf.Lerp(5.2f, 1.1f, Mathf.SmoothStep(0f, 1f, (z - 2f) / 10f));
-        else if (z < 46f) ground = Mathf.Lerp(1.1f, 0.02f, (z - 12f) / 34f);
-        else ground = Mathf.Lerp(0.02f, -2.6f, Mathf.Clamp01((z - 46f) / 30f));
+        if (z < 2f) ground = 5.2f - Scalar.Clamp01(-z / 20f) * 2.4f;
+        else if (z < 12f) ground = Scalar.Lerp(5.2f, 1.1f, Scalar.SmoothStep(0f, 1f, (z - 2f) / 10f));
+        else if (z < 46f) ground = Scalar.Lerp(1.1f, 0.02f, (z - 12f) / 34f);
+        else ground = Scalar.Lerp(0.02f, -2.6f, Scalar.Clamp01((z - 46f) / 30f));
         // The river comes down on the left, behind the dike, and out across the flats.
         float river = MathF.Exp(-MathF.Pow((x + 78f + z * 0.15f) / 11f, 2f)) * 3.6f;
         // Sandbars out in the water.
-        float bars = MathF.Max(0f, MathF.Sin(x * 0.035f + 1.3f) * MathF.Sin(z * 0.05f + 0.4f)) * 3.2f * Mathf.Clamp01((z - 62f) / 14f) * Mathf.Clamp01((160f - z) / 30f);
+        float bars = MathF.Max(0f, MathF.Sin(x * 0.035f + 1.3f) * MathF.Sin(z * 0.05f + 0.4f)) * 3.2f * Scalar.Clamp01((z - 62f) / 14f) * Scalar.Clamp01((160f - z) / 30f);
         // The rocky point of the lighthouse.
         float point = 9f * MathF.Pow(MathF.Max(0f, 1f - Vector2.Distance(new(x, z), new(72f, 70f)) / 30f), 0.9f);
         float rough = 0.12f * MathF.Sin(x * 0.23f) * MathF.Cos(z * 0.19f);
@@ -39,8 +39,8 @@ internal static class EstuaryEnvironment
         Color c = height < 0.15f ? mud
             : height < 0.7f ? flat
             : height < 1.6f ? sand
-            : Color.Lerp(sand, grass, Mathf.InverseLerp(1.6f, 2.6f, height));
-        return Color.Lerp(c, rock, Mathf.InverseLerp(0.25f, 0.5f, slope));
+            : Color.Lerp(sand, grass, Scalar.InverseLerp(1.6f, 2.6f, height));
+        return Color.Lerp(c, rock, Scalar.InverseLerp(0.25f, 0.5f, slope));
     }
 
     public static GameObject Build()

@@ -15,15 +15,15 @@ internal static class FjordEnvironment
     {
         float ax = MathF.Abs(x);
         float ground;
-        if (z < 10f) ground = 6.5f + Mathf.Clamp01(-z / 30f) * 8f;
-        else if (z < 20f) ground = Mathf.Lerp(6.5f, 1.8f, Mathf.SmoothStep(0f, 1f, (z - 10f) / 10f));
-        else if (z < 44f) ground = Mathf.Lerp(1.8f, 0.05f, (z - 20f) / 24f);
-        else ground = Mathf.Lerp(0.05f, -5f, Mathf.Clamp01((z - 44f) / 26f));
+        if (z < 10f) ground = 6.5f + Scalar.Clamp01(-z / 30f) * 8f;
+        else if (z < 20f) ground = Scalar.Lerp(6.5f, 1.8f, Scalar.SmoothStep(0f, 1f, (z - 10f) / 10f));
+        else if (z < 44f) ground = Scalar.Lerp(1.8f, 0.05f, (z - 20f) / 24f);
+        else ground = Scalar.Lerp(0.05f, -5f, Scalar.Clamp01((z - 44f) / 26f));
         // The fjord's walls: the inlet widens toward the sea.
         float wall = 46f + MathF.Max(0f, z - 40f) * 0.22f;
         float m = MathF.Max(0f, ax - wall);
         float peaks = 6f * MathF.Sin(z * 0.045f + x * 0.02f) + 4f * MathF.Sin(z * 0.11f - x * 0.05f);
-        float mountain = MathF.Min(m * 0.9f, 36f) + peaks * Mathf.Clamp01(m / 20f);
+        float mountain = MathF.Min(m * 0.9f, 36f) + peaks * Scalar.Clamp01(m / 20f);
         float rough = 0.3f * MathF.Sin(x * 0.27f + z * 0.19f) * MathF.Cos(z * 0.21f);
         return ground + mountain + rough;
     }
@@ -37,9 +37,9 @@ internal static class FjordEnvironment
         var frost = Rgb(176, 186, 190);
         Color c = height < 0.2f ? wet
             : height < 1.4f ? gravel
-            : height < 3f ? Color.Lerp(frost, snow, Mathf.InverseLerp(1.4f, 3f, height))
+            : height < 3f ? Color.Lerp(frost, snow, Scalar.InverseLerp(1.4f, 3f, height))
             : snow;
-        return Color.Lerp(c, rock, Mathf.InverseLerp(0.14f, 0.32f, slope));
+        return Color.Lerp(c, rock, Scalar.InverseLerp(0.14f, 0.32f, slope));
     }
 
     public static GameObject Build()

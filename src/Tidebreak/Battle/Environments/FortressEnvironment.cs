@@ -16,19 +16,19 @@ internal static class FortressEnvironment
     public static float Height(float x, float z)
     {
         float ax = MathF.Abs(x);
-        float plateau = Mathf.Lerp(Top, 2.6f, Mathf.SmoothStep(0f, 1f, (ax - 48f) / 36f));
+        float plateau = Scalar.Lerp(Top, 2.6f, Scalar.SmoothStep(0f, 1f, (ax - 48f) / 36f));
         // Hills behind the fortress.
-        plateau += Mathf.Clamp01(-z / 40f) * (6f + 3f * MathF.Sin(x * 0.04f));
+        plateau += Scalar.Clamp01(-z / 40f) * (6f + 3f * MathF.Sin(x * 0.04f));
         float ground;
         if (z < 16f) ground = plateau;
-        else if (z < 25f) ground = Mathf.Lerp(plateau, 1.7f, Mathf.SmoothStep(0f, 1f, (z - 16f) / 9f));
-        else if (z < 53f) ground = Mathf.Lerp(1.7f, 0.05f, (z - 25f) / 28f);
-        else ground = Mathf.Lerp(0.05f, -4f, Mathf.Clamp01((z - 53f) / 22f));
+        else if (z < 25f) ground = Scalar.Lerp(plateau, 1.7f, Scalar.SmoothStep(0f, 1f, (z - 16f) / 9f));
+        else if (z < 53f) ground = Scalar.Lerp(1.7f, 0.05f, (z - 25f) / 28f);
+        else ground = Scalar.Lerp(0.05f, -4f, Scalar.Clamp01((z - 53f) / 22f));
         // Far headlands close the bay.
-        float headland = MathF.Max(0f, ax - 104f) * 0.35f * Mathf.Clamp01((100f - z) / 50f);
+        float headland = MathF.Max(0f, ax - 104f) * 0.35f * Scalar.Clamp01((100f - z) / 50f);
         float rough = 0.5f * MathF.Sin(x * 0.31f + z * 0.11f) * MathF.Cos(z * 0.23f - x * 0.07f);
         // The cliff face is craggy where it is high.
-        float cliffBand = Mathf.Clamp01(1f - MathF.Abs(z - 21f) / 5f) * Mathf.Clamp01((plateau - 2.6f) / (Top - 2.6f));
+        float cliffBand = Scalar.Clamp01(1f - MathF.Abs(z - 21f) / 5f) * Scalar.Clamp01((plateau - 2.6f) / (Top - 2.6f));
         return ground + headland + rough * (0.3f + cliffBand * 1.6f);
     }
 
@@ -47,8 +47,8 @@ internal static class FortressEnvironment
         var rock = Rgb(104, 102, 100);
         Color c = height < 0.2f ? wet
             : height < 2.2f ? shingle
-            : Color.Lerp(moor, grass, Mathf.InverseLerp(3f, 12f, height));
-        return Color.Lerp(c, rock, Mathf.InverseLerp(0.18f, 0.4f, slope));
+            : Color.Lerp(moor, grass, Scalar.InverseLerp(3f, 12f, height));
+        return Color.Lerp(c, rock, Scalar.InverseLerp(0.18f, 0.4f, slope));
     }
 
     public static GameObject Build()

@@ -18,17 +18,17 @@ internal static class HarbourEnvironment
     public static float Height(float x, float z)
     {
         float ax = MathF.Abs(x);
-        float quay = z < QuayEdge ? Quay : z < QuayEdge + 2.5f ? Mathf.Lerp(Quay, Water, (z - QuayEdge) / 2.5f) : Water;
-        float ramp = z < 24f ? Quay : z < 50f ? Mathf.Lerp(Quay, -1.2f, (z - 24f) / 26f) : Mathf.Lerp(-1.2f, Water, Mathf.Clamp01((z - 50f) / 12f));
-        float h = Mathf.Lerp(quay, ramp, 1f - Mathf.SmoothStep(0f, 1f, (ax - 20f) / 4f));
+        float quay = z < QuayEdge ? Quay : z < QuayEdge + 2.5f ? Scalar.Lerp(Quay, Water, (z - QuayEdge) / 2.5f) : Water;
+        float ramp = z < 24f ? Quay : z < 50f ? Scalar.Lerp(Quay, -1.2f, (z - 24f) / 26f) : Scalar.Lerp(-1.2f, Water, Scalar.Clamp01((z - 50f) / 12f));
+        float h = Scalar.Lerp(quay, ramp, 1f - Scalar.SmoothStep(0f, 1f, (ax - 20f) / 4f));
         // The battery terrace behind the quay, with the town's hill behind it.
         if (z < 8f)
         {
-            float terrace = 7f + Mathf.Clamp01(-z / 30f) * (5f + 2f * MathF.Sin(x * 0.05f));
-            h = Mathf.Lerp(h, terrace, Mathf.SmoothStep(0f, 1f, (8f - z) / 6f));
+            float terrace = 7f + Scalar.Clamp01(-z / 30f) * (5f + 2f * MathF.Sin(x * 0.05f));
+            h = Scalar.Lerp(h, terrace, Scalar.SmoothStep(0f, 1f, (8f - z) / 6f));
         }
         // Far headlands.
-        h += MathF.Max(0f, ax - 110f) * 0.3f * Mathf.Clamp01((130f - z) / 60f);
+        h += MathF.Max(0f, ax - 110f) * 0.3f * Scalar.Clamp01((130f - z) / 60f);
         return h;
     }
 
@@ -42,7 +42,7 @@ internal static class HarbourEnvironment
             : height < 2.3f ? concrete
             : height > 6.6f ? grass
             : stone;
-        return Color.Lerp(c, stone, Mathf.InverseLerp(0.35f, 0.6f, slope) * (height > 2.3f ? 1f : 0.3f));
+        return Color.Lerp(c, stone, Scalar.InverseLerp(0.35f, 0.6f, slope) * (height > 2.3f ? 1f : 0.3f));
     }
 
     public static GameObject Build()

@@ -14,13 +14,13 @@ internal static class PalmBeachEnvironment
     {
         float ground;
         if (z < 4f) ground = 4.2f - z * 0.04f;
-        else if (z < 16f) ground = Mathf.Lerp(4.2f, 1.3f, Mathf.SmoothStep(0f, 1f, (z - 4f) / 12f));
-        else if (z < 50f) ground = Mathf.Lerp(1.3f, 0.05f, (z - 16f) / 34f);
-        else if (z < 66f) ground = Mathf.Lerp(0.05f, -0.9f, (z - 50f) / 16f);
-        else ground = Mathf.Lerp(-0.9f, -4f, Mathf.Clamp01((z - 66f) / 40f));
+        else if (z < 16f) ground = Scalar.Lerp(4.2f, 1.3f, Scalar.SmoothStep(0f, 1f, (z - 4f) / 12f));
+        else if (z < 50f) ground = Scalar.Lerp(1.3f, 0.05f, (z - 16f) / 34f);
+        else if (z < 66f) ground = Scalar.Lerp(0.05f, -0.9f, (z - 50f) / 16f);
+        else ground = Scalar.Lerp(-0.9f, -4f, Scalar.Clamp01((z - 66f) / 40f));
         // A palm-covered point curls out to sea on the left; a rocky headland closes the bay on the right.
-        float left = MathF.Max(0f, -x - 58f) * 0.11f * Mathf.Clamp01((120f - z) / 50f);
-        float right = MathF.Max(0f, x - 62f) * 0.3f * Mathf.Clamp01((110f - z) / 45f);
+        float left = MathF.Max(0f, -x - 58f) * 0.11f * Scalar.Clamp01((120f - z) / 50f);
+        float right = MathF.Max(0f, x - 62f) * 0.3f * Scalar.Clamp01((110f - z) / 45f);
         float islet = -3.6f + 7.4f * MathF.Pow(MathF.Max(0f, 1f - Vector2.Distance(new(x, z), new(78f, 150f)) / 21f), 0.8f);
         float ripple = 0.18f * MathF.Sin(x * 0.17f + z * 0.05f) * MathF.Cos(z * 0.13f);
         float h = ground + left + right + ripple;
@@ -38,8 +38,8 @@ internal static class PalmBeachEnvironment
         Color c = height < -0.5f ? lagoon
             : height < 0.25f ? wet
             : height < 2.4f ? sand
-            : Color.Lerp(grass, jungle, Mathf.InverseLerp(3f, 5.5f, height));
-        return Color.Lerp(c, rock, Mathf.InverseLerp(0.2f, 0.45f, slope));
+            : Color.Lerp(grass, jungle, Scalar.InverseLerp(3f, 5.5f, height));
+        return Color.Lerp(c, rock, Scalar.InverseLerp(0.2f, 0.45f, slope));
     }
 
     public static GameObject Build()

@@ -178,7 +178,7 @@ internal static class SceneryProps
         for (int i = 0; i < bands; i++)
         {
             float h = height / bands, y = 1.1f + i * h;
-            float r0 = Mathf.Lerp(2.2f, 1.4f, i / (float)bands), r1 = Mathf.Lerp(2.2f, 1.4f, (i + 1) / (float)bands);
+            float r0 = Scalar.Lerp(2.2f, 1.4f, i / (float)bands), r1 = Scalar.Lerp(2.2f, 1.4f, (i + 1) / (float)bands);
             Part(t, $"band_{i}", MeshKit.Frustum(r0, r1, h, 10), i % 2 == 0 ? Palette.White : Palette.Red, new Vector3(0f, y + h * 0.5f, 0f));
         }
         float top = 1.1f + height;
@@ -212,7 +212,7 @@ internal static class SceneryProps
     {
         var d = to - from;
         float len = new Vector2(d.X, d.Z).Length();
-        float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        float yaw = MathF.Atan2(d.X, d.Z) * Scalar.Rad2Deg;
         var mid = (from + to) * 0.5f;
         var g = Node(parent, name, mid, yaw);
         var t = g.Transform;
@@ -340,11 +340,11 @@ internal static class SceneryProps
     {
         var d = to - from;
         float len = new Vector2(d.X, d.Z).Length();
-        float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        float yaw = MathF.Atan2(d.X, d.Z) * Scalar.Rad2Deg;
         var g = Node(parent, name, from, yaw);
         var t = g.Transform;
         int posts = Math.Max(2, (int)(len / 3f) + 1);
-        float pitch = -MathF.Atan2(d.Y, len) * Mathf.Rad2Deg;
+        float pitch = -MathF.Atan2(d.Y, len) * Scalar.Rad2Deg;
         for (int i = 0; i < posts; i++)
         {
             float z = i * len / (posts - 1);

@@ -98,7 +98,7 @@ internal sealed class SiteBuilder
     /// <summary>A pale line of surf where the waves run up the ground, so the coastline reads at a glance.</summary>
     private static Color Surf(Color ground, float height)
     {
-        float k = Mathf.Clamp01(1f - MathF.Abs(height - 0.05f) / 0.2f);
+        float k = Scalar.Clamp01(1f - MathF.Abs(height - 0.05f) / 0.2f);
         return Color.Lerp(ground, new Color(0.93f, 0.93f, 0.9f), 0.4f * k);
     }
 
@@ -149,7 +149,7 @@ internal sealed class SiteBuilder
         {
             var v = mesh.Vertices[i];
             float depth = -Height(v.X, v.Z + SeaCentreZ);
-            colours[i] = Color.Lerp(shallow, deep, Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((depth - 0.3f) / 4.5f)));
+            colours[i] = Color.Lerp(shallow, deep, Scalar.SmoothStep(0f, 1f, Scalar.Clamp01((depth - 0.3f) / 4.5f)));
         }
         mesh.Name = $"sea_{Id}";
         mesh.MarkChanged();
@@ -213,7 +213,7 @@ internal sealed class SiteBuilder
         for (int i = 0; i < Math.Min(spawns.Length, landings.Length); i++)
         {
             var d = spawns[i] - landings[i];
-            boats.BoatDestPositions[i].LocalRotation = Quat.Euler(0f, MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg, 0f);
+            boats.BoatDestPositions[i].LocalRotation = Quat.Euler(0f, MathF.Atan2(d.X, d.Z) * Scalar.Rad2Deg, 0f);
         }
     }
 
@@ -250,7 +250,7 @@ internal sealed class SiteBuilder
     {
         var at = On(x, z);
         var post = Starts.PlayerStartPos?.LocalPosition ?? Vector3.Zero;
-        float yaw = MathF.Atan2(x - post.X, z - post.Z) * Mathf.Rad2Deg + skew;
+        float yaw = MathF.Atan2(x - post.X, z - post.Z) * Scalar.Rad2Deg + skew;
         var cover = concrete ? SceneryProps.ConcreteBlock(T, $"blocker_{firing.Count}", at, yaw) : SceneryProps.SandbagWall(T, $"blocker_{firing.Count}", at, yaw);
         cover.Tag = Tags.Blocker;
         var box = cover.AddComponent<BoxCollider>();

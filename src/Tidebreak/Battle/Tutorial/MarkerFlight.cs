@@ -21,7 +21,7 @@ public sealed class MarkerFlight : Behaviour
         }
         var to = Soldier.Transform.Position;
         Transform.Position = Vec3.MoveTowards(Transform.Position, to, Speed * Time.DeltaTime);
-        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, 100f * Mathf.Deg2Rad * Time.DeltaTime);
+        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, 100f * Scalar.Deg2Rad * Time.DeltaTime);
         if (Transform.Position == to) Destroy(GameObject);
     }
 }

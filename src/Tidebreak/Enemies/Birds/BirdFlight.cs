@@ -115,7 +115,7 @@ public sealed class BirdFlight : Behaviour, IAlarmable
         var cam = Camera.Main;
         FinalTarget = cam != null ? cam.Transform.Position : Player?.Transform.Position ?? Transform.Position;
         var cues = GameObject.FindWithTag(Tags.InteractiveSound);
-        EnemyLinks.Cue(cues, Messages.PlayBirdCry, Transform.Position);
+        EnemyCues.Cue(cues, Messages.PlayBirdCry, Transform.Position);
     }
 
     /// <summary>The fade is complete: the strike at the camera begins.</summary>

@@ -61,7 +61,7 @@ public sealed class BoatTurret : Behaviour
         if (!KillCam.IsRunning && BulletPrefab != null && BulletFirePos != null && aim != null)
         {
             var rocket = Instantiate(BulletPrefab, BulletFirePos.Position, Quaternion.Identity);
-            EnemyLinks.Cue(SoundManager, Messages.PlayRocketSound, BulletFirePos.Position);
+            EnemyCues.Cue(SoundManager, Messages.PlayRocketSound, BulletFirePos.Position);
             var target = aim.Position;
             target.X += Rand.Range(-2, 2);
             target.Y += Rand.Range(-1.5f, 0.5f);

@@ -48,7 +48,7 @@ public sealed class ClipSoldier : Behaviour, IDamageable, IBlastDamageable, IBla
     public Transform? BloodInsPos;
     public GameObject? AirStrikeExplosion;
     public GameObject? ArrowPtr;
-    public GameObject? HealthDisContrl;
+    public GameObject? HealthDisControl;
     public bool IsParatrooper;
     public GameObject? ParachuteObj;
     public Rigidbody? GameobjectRigid;
@@ -159,7 +159,7 @@ public sealed class ClipSoldier : Behaviour, IDamageable, IBlastDamageable, IBla
         BulletCount++;
         if (BulletCount % 5 == 0) aim = PlayerPos;
         EnemyProjectile.AimAt(bullet, aim);
-        EnemyLinks.Cue(GameObject.FindWithTag(Tags.InteractiveSound), Messages.PlayBulletSound, BulletFirePos.Position);
+        EnemyCues.Cue(GameObject.FindWithTag(Tags.InteractiveSound), Messages.PlayBulletSound, BulletFirePos.Position);
     }
 
     // ---------------------------------------------------------------- messages
@@ -257,7 +257,7 @@ public sealed class ClipSoldier : Behaviour, IDamageable, IBlastDamageable, IBla
 
     private void ShowHealth()
     {
-        if (HealthDisContrl != null) HealthDisContrl.GetComponent<SoldierHealthBar>()?.ShowHealth(HealthValue);
+        if (HealthDisControl != null) HealthDisControl.GetComponent<SoldierHealthBar>()?.ShowHealth(HealthValue);
     }
 
     private void Bleed()

@@ -53,7 +53,7 @@ public static class ClipSoldierTemplates
         c.BloodPrefab = EnemyEffects.Blood();
         c.BloodInsPos = SoldierRig.Joint(t, HumanRig.Spine);
         c.AirStrikeExplosion = EnemyEffects.SoldierBlast();
-        c.HealthDisContrl = bar;
+        c.HealthDisControl = bar;
         c.GameobjectRigid = body;
         if (para) c.ParachuteObj = Canopy(t.Transform);
         c.ArrowPtr = GuideArrow(t.Transform);

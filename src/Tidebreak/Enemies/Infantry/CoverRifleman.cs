@@ -36,8 +36,8 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
     public Vector3 TargetPointWand;
     public Vector3 TargetPointFiring;
     public NavMeshAgent? Navmesh;
-    public int RecievePosWand = -1;
-    public int RecievePosFiring = -1;
+    public int ReceivePosWand = -1;
+    public int ReceivePosFiring = -1;
     public bool StopNextPos;
     public int Counter, CounterFiringMode, CounterPillar;
     public bool SeeingAround;
@@ -74,7 +74,7 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
         PosDest = GameObject.FindWithTag(Tags.DestWand)?.GetComponent<PositionPools>();
         GetDestinationPositionScript();
         // The alarm may have come first (the spawner alarms what it lands): then there is no stroll.
-        if (!FiringModeActivated) PosDest?.GetRandomPosition(this, RecievePosWand);
+        if (!FiringModeActivated) PosDest?.GetRandomPosition(this, ReceivePosWand);
     }
 
     public void GetDestinationPositionScript() => DestPositionsScript ??= GameObject.FindWithTag(Tags.DestPos)?.GetComponent<FiringPositions>();
@@ -91,14 +91,14 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
             return;
         }
         TargetTransform = pos;
-        RecievePosWand = index;
+        ReceivePosWand = index;
         MoveNextTarget();
     }
 
     /// <summary>A firing position; the soldier sets off for it a moment later.</summary>
     public void SetNextFiringPosForFiring(Transform pos, int index)
     {
-        RecievePosFiring = index;
+        ReceivePosFiring = index;
         TargetTransformForFiring = pos;
         Invoke(nameof(MoveFiringPositions), MoveDelay);
     }
@@ -146,9 +146,9 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
         IsFiringModeAlreadyOn = false;
         FirsttimeLookTowardsPlayerBool = true;
         // The wandering point is of no more use: give it back to the pool.
-        if (RecievePosWand >= 0) PosDest?.ReleaseWandPos(RecievePosWand);
-        RecievePosWand = -1;
-        DestPositionsScript?.GetRandomPositionForFiring(this, RecievePosFiring);
+        if (ReceivePosWand >= 0) PosDest?.ReleaseWandPos(ReceivePosWand);
+        ReceivePosWand = -1;
+        DestPositionsScript?.GetRandomPositionForFiring(this, ReceivePosFiring);
     }
 
     [Receives("golden_shot_stop_navmesh_agent")]
@@ -175,9 +175,9 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
     /// <summary>Hands back the wandering point and firing position this soldier holds.</summary>
     public void ReleasePositions()
     {
-        if (RecievePosWand >= 0) PosDest?.ReleaseWandPos(RecievePosWand);
-        if (RecievePosFiring >= 0 && DestPositionsScript != null) PositionLocksRelease(DestPositionsScript, RecievePosFiring);
-        RecievePosWand = RecievePosFiring = -1;
+        if (ReceivePosWand >= 0) PosDest?.ReleaseWandPos(ReceivePosWand);
+        if (ReceivePosFiring >= 0 && DestPositionsScript != null) PositionLocksRelease(DestPositionsScript, ReceivePosFiring);
+        ReceivePosWand = ReceivePosFiring = -1;
     }
 
     private static void PositionLocksRelease(FiringPositions pool, int index)
@@ -212,7 +212,7 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
             SeeingAround = false;
             SetBool(AlteringLookHereThere == 0 ? LookHereThere : IdleLook, false);
             AlteringLookHereThere = 1 - AlteringLookHereThere;
-            PosDest?.GetRandomPosition(this, RecievePosWand);
+            PosDest?.GetRandomPosition(this, ReceivePosWand);
         }
 
         // Firing arrival.
@@ -312,7 +312,7 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
     private void NextFiringPosition()
     {
         GetDestinationPositionScript();
-        DestPositionsScript?.GetRandomPositionForFiring(this, RecievePosFiring);
+        DestPositionsScript?.GetRandomPositionForFiring(this, ReceivePosFiring);
     }
 
     /// <summary>The tag of the look-around being played.</summary>

@@ -83,7 +83,7 @@ public sealed class LandedSoldierGun : Behaviour
         }
         var step = to / left * MathF.Min(left, WadeSpeed * Time.DeltaTime);
         at += step;
-        at.Y = Mathf.Lerp(wadeFrom.Y, wadeTo.Y, total > 1e-3f ? 1f - (left - step.Length()) / total : 1f);
+        at.Y = Scalar.Lerp(wadeFrom.Y, wadeTo.Y, total > 1e-3f ? 1f - (left - step.Length()) / total : 1f);
         Transform.Position = at;
         Transform.Rotation = Quat.LookRotation(to);
     }
@@ -116,6 +116,6 @@ public sealed class LandedSoldierGun : Behaviour
         var bullet = Instantiate(BulletPrefab, BulletFirePos.Position, Quaternion.Identity);
         EnemyProjectile.AimAt(bullet, aim);
         Tidebreak.Controls.ThreatReports.Fired(GameObject);
-        EnemyLinks.Cue(GameObject.FindWithTag(Tags.InteractiveSound), Messages.PlayBulletSound, BulletFirePos.Position);
+        EnemyCues.Cue(GameObject.FindWithTag(Tags.InteractiveSound), Messages.PlayBulletSound, BulletFirePos.Position);
     }
 }

@@ -53,6 +53,6 @@ public sealed class RiflemanGun : Behaviour
         aim += new Vector3(Rand.Range(-2, 2), Rand.Range(-1.5f, 0.5f), 0f);
         var bullet = Instantiate(BulletPrefab, BulletFirePos.Position, Quaternion.Identity);
         EnemyProjectile.AimAt(bullet, aim);
-        EnemyLinks.Cue(GameObject.FindWithTag(Tags.InteractiveSound), Messages.PlayBulletSound, BulletFirePos.Position);
+        EnemyCues.Cue(GameObject.FindWithTag(Tags.InteractiveSound), Messages.PlayBulletSound, BulletFirePos.Position);
     }
 }

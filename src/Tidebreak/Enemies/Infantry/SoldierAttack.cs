@@ -148,7 +148,7 @@ public sealed class SoldierAttack : Behaviour, IWanderPointTaker
         if (KillCam.IsRunning) return;
         if (BulletPrefab == null || BulletFirePos == null) return;
         var bullet = Instantiate(BulletPrefab, BulletFirePos.Position, Quaternion.Identity);
-        EnemyLinks.Cue(SoundManager, Messages.PlayBulletSound, BulletFirePos.Position);
+        EnemyCues.Cue(SoundManager, Messages.PlayBulletSound, BulletFirePos.Position);
         var aim = CamTransform != null ? CamTransform.Position : PlayerTransform?.Position ?? BulletFirePos.Position + Transform.Forward * 50f;
         aim.X += Rand.Range(-2, 2);
         aim.Y += Rand.Range(-1.5f, 0.5f);

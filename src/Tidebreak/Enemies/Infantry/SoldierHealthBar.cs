@@ -19,7 +19,7 @@ public sealed class SoldierHealthBar : Behaviour
     public void ShowHealth(int healthValue)
     {
         if (FgObject == null) return;
-        float f = Mathf.Clamp01(healthValue / 100f);
+        float f = Scalar.Clamp01(healthValue / 100f);
         FgObject.Transform.LocalScale = new Vector3(f, 1f, 1f);
         FgObject.Transform.LocalPosition = new Vector3(-HalfLength * (1f - f), 0f, 0f);
     }

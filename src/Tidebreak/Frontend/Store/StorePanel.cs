@@ -22,7 +22,7 @@ public sealed class StorePanel : Behaviour
     public int PanelToActivate;
     public GameObject? NecPanel;
     public bool IsGamePlay;
-    public int TotalCoins, TotalMediPack, TotalAirStrikePack;
+    public int TotalCoins, TotalMedicPack, TotalAirStrikePack;
 
     /// <summary>The armour deal's price label: it reads "WORN" while that armour waits for the next battle.</summary>
     public Text? ArmourPriceText;
@@ -73,7 +73,7 @@ public sealed class StorePanel : Behaviour
     public void GetCountOfItems()
     {
         TotalCoins = PlayerPrefs.GetInt(PrefKeys.TotalCoins);
-        TotalMediPack = PlayerPrefs.GetInt(PrefKeys.MedicPackCount);
+        TotalMedicPack = PlayerPrefs.GetInt(PrefKeys.MedicPackCount);
         TotalAirStrikePack = PlayerPrefs.GetInt(PrefKeys.AirStrikeCount);
         NumberDisplay.RefreshAll();
         if (ArmourPriceText != null)

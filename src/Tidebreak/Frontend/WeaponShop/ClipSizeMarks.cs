@@ -12,7 +12,7 @@ public sealed class ClipSizeMarks : Behaviour
     public int InitialValue = 1;
     public int FinalValue = 3;
     public Text? UpgradePriceText;
-    public GameObject? UpgradeBtn;
+    public GameObject? UpgradeButton;
     public GameObject?[] Blips = [];
     public int[] UpgradePrices = [];
     public string WeaponName = "";
@@ -37,7 +37,7 @@ public sealed class ClipSizeMarks : Behaviour
             if (Blips[i] != null) Blips[i]!.SetActive(i <= l);
         }
         bool more = l < FinalValue;
-        if (UpgradeBtn != null) UpgradeBtn.SetActive(more);
+        if (UpgradeButton != null) UpgradeButton.SetActive(more);
         if (UpgradePriceText != null)
             UpgradePriceText.Value = more && l + 1 < UpgradePrices.Length ? UpgradePrices[l + 1].ToString(CultureInfo.InvariantCulture) : "";
     }

@@ -6,8 +6,8 @@ namespace Tidebreak.Frontend.WeaponShop;
 /// <summary>The equip control and the equipped marker of one weapon: exactly one shows, by whether it is the equipped weapon.</summary>
 public sealed class EquipButtons : Behaviour
 {
-    public GameObject? EquipBtnObj;
-    public GameObject? EquipedBtnObj;
+    public GameObject? EquipButtonObj;
+    public GameObject? EquippedButtonObj;
     public int MyWeaponNo = -1;
     public int WeaponNo;
 
@@ -16,7 +16,7 @@ public sealed class EquipButtons : Behaviour
     protected override void OnEnable() => ActivateEquipButton();
 
     /// <summary>Bound to the equip control: the shown weapon becomes the equipped one, if it is owned.</summary>
-    public void BtnEquip()
+    public void ButtonEquip()
     {
         GetWeaponsNumber();
         var panel = GetComponentInParent<WeaponPanel>() ?? GameObject.FindObjectOfType<WeaponPanel>();
@@ -42,7 +42,7 @@ public sealed class EquipButtons : Behaviour
     public void SetDataValues()
     {
         bool equipped = MyWeaponNo == WeaponNo;
-        if (EquipedBtnObj != null) EquipedBtnObj.SetActive(equipped);
-        if (EquipBtnObj != null) EquipBtnObj.SetActive(!equipped);
+        if (EquippedButtonObj != null) EquippedButtonObj.SetActive(equipped);
+        if (EquipButtonObj != null) EquipButtonObj.SetActive(!equipped);
     }
 }

@@ -22,7 +22,7 @@ public sealed class UpgradeBar : Behaviour
     public int[] UpgradePrices = [];
     public Image? BarImage;
     public GameObject?[] Blips = [];
-    public GameObject? UpgradeBtn;
+    public GameObject? UpgradeButton;
     public Text? UpgradePriceText;
     public GameObject? NotEnoughCoinObj;
     public int NextInventNo;
@@ -64,13 +64,13 @@ public sealed class UpgradeBar : Behaviour
         }
         if (l < FinalValue)
         {
-            if (UpgradeBtn != null) UpgradeBtn.SetActive(true);
+            if (UpgradeButton != null) UpgradeButton.SetActive(true);
             SetPrice(PriceOf(l + 1));
             NextInventNo = l + 1;
         }
         else
         {
-            if (UpgradeBtn != null) UpgradeBtn.SetActive(false);
+            if (UpgradeButton != null) UpgradeButton.SetActive(false);
             SetPrice("");
             NextInventNo = l;
         }

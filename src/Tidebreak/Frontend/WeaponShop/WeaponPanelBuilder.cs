@@ -73,13 +73,13 @@ public static class WeaponPanelBuilder
         // Owned: equip or equipped, the upgrade control, and its levels.
         var owned = Node(p, "owned", AnchorPreset.Right, new Vector2(-40, 20), new Vector2(320, 330));
         var o = owned.Transform;
-        var equipButton = Button(o, "equip", MenuArt.ButtonGreen, AnchorPreset.Top, new Vector2(0, 0), new Vector2(260, 80), Word(CaptionWord.Equip), null, equip, nameof(EquipButtons.BtnEquip), fontSize: 34);
+        var equipButton = Button(o, "equip", MenuArt.ButtonGreen, AnchorPreset.Top, new Vector2(0, 0), new Vector2(260, 80), Word(CaptionWord.Equip), null, equip, nameof(EquipButtons.ButtonEquip), fontSize: 34);
         var equipped = Node(o, "equipped", AnchorPreset.Top, new Vector2(0, 0), new Vector2(260, 80));
         Picture(equipped, MenuArt.ButtonGrey);
         Picture(equipped.Transform, "check", MenuArt.IconCheck, AnchorPreset.Left, new Vector2(20, 0), new Vector2(44, 44), MenuArt.Gold);
         Label(equipped.Transform, "caption", EconomyCaptions.Equipped, 30, AnchorPreset.Center, new Vector2(24, 2), new Vector2(190, 56));
-        equip.EquipBtnObj = equipButton.GameObject;
-        equip.EquipedBtnObj = equipped;
+        equip.EquipButtonObj = equipButton.GameObject;
+        equip.EquippedButtonObj = equipped;
 
         Label(o, "clip caption", Word(CaptionWord.ClipSize), 22, AnchorPreset.Top, new Vector2(-60, -96), new Vector2(180, 30), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
         var marks = owned.AddComponent<ClipSizeMarks>();
@@ -93,7 +93,7 @@ public static class WeaponPanelBuilder
         bar.InventoryName = EconomyTable.DamageAttribute;
         bar.BarImage = Bar(o, "damage bar", AnchorPreset.Top, new Vector2(90, -140), new Vector2(150, 26));
         var upgrade = Button(o, "upgrade", MenuArt.ButtonAmber, AnchorPreset.Bottom, new Vector2(0, 10), new Vector2(260, 80), Word(CaptionWord.Upgrade), MenuArt.IconStar, panel, nameof(WeaponPanel.UpgradeWeapon), n, true, 32);
-        marks.UpgradeBtn = null;
+        marks.UpgradeButton = null;
         _ = upgrade;
         picture.UnlockedObj = owned;
         page.SetActive(false);
@@ -156,7 +156,7 @@ public static class WeaponPanelBuilder
         bar.BarImage = Bar(r, "bar", AnchorPreset.BottomLeft, new Vector2(0, 14), new Vector2(260, 30));
         bar.Blips = Blips(r, new Vector2(160, -4), track.FinalLevel);
         var button = Button(r, "upgrade", MenuArt.ButtonGreen, AnchorPreset.Right, new Vector2(0, -10), new Vector2(220, 80), "", UiArt.Coin, bar, nameof(UpgradeBar.UpgradePressed), fontSize: 30);
-        bar.UpgradeBtn = button.GameObject;
+        bar.UpgradeButton = button.GameObject;
         bar.UpgradePriceText = button.Transform.Find("caption")?.GameObject.GetComponent<Text>();
     }
 }

@@ -36,5 +36,5 @@ public static class RigSound
     }
 
     /// <summary>The aim value of a barrel yaw: −30° and below give 0, 30° and above 1.</summary>
-    public static float AimValue(float yaw) => Mathf.Clamp01(Mathf.InverseLerp(-30f, 30f, yaw));
+    public static float AimValue(float yaw) => Scalar.Clamp01(Scalar.InverseLerp(-30f, 30f, yaw));
 }

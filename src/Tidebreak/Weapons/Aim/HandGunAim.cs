@@ -70,10 +70,10 @@ public sealed class HandGunAim : Behaviour
     /// <summary>Turns by whole degrees at once, within the limits: mouse look and the stick do not ease.</summary>
     public void Look(float yawDegrees, float pitchDegrees)
     {
-        RotationXtemp = Mathf.Clamp(RotationXtemp + yawDegrees, XMinLimit, XMaxLimit);
-        RotationYtemp = Mathf.Clamp(RotationYtemp + pitchDegrees, YMinLimit, YMaxLimit);
-        RotationX = Mathf.Clamp(RotationXtemp, MinimumX, MaximumX);
-        RotationY = Mathf.Clamp(RotationYtemp, MinimumY, MaximumY);
+        RotationXtemp = Scalar.Clamp(RotationXtemp + yawDegrees, XMinLimit, XMaxLimit);
+        RotationYtemp = Scalar.Clamp(RotationYtemp + pitchDegrees, YMinLimit, YMaxLimit);
+        RotationX = Scalar.Clamp(RotationXtemp, MinimumX, MaximumX);
+        RotationY = Scalar.Clamp(RotationYtemp, MinimumY, MaximumY);
         Transform.Rotation = Quat.Euler(-RotationY, RotationX, 0f);
     }
 
@@ -167,11 +167,11 @@ public sealed class HandGunAim : Behaviour
     private void Sweep()
     {
         float dt = Time.DeltaTime;
-        RotationXtemp = Mathf.MoveTowards(RotationXtemp, StartXRotValue, 300f * dt);
+        RotationXtemp = Scalar.MoveTowards(RotationXtemp, StartXRotValue, 300f * dt);
         RotationX = RotationXtemp;
         RotationY += Time.TimeScale * (RotationYtemp - RotationY) / 3f;
-        RotationY = Mathf.Clamp(RotationY, MinimumY, MaximumY);
-        RotationX = Mathf.Clamp(RotationX, MinimumX, MaximumX);
+        RotationY = Scalar.Clamp(RotationY, MinimumY, MaximumY);
+        RotationX = Scalar.Clamp(RotationX, MinimumX, MaximumX);
         Transform.Rotation = Quat.Slerp(Transform.Rotation, Quat.Euler(RotationY, RotationX, 0f), 100f * dt);
         if (RotationXtemp == StartXRotValue)
         {
@@ -197,12 +197,12 @@ public sealed class HandGunAim : Behaviour
             NoisedeltaX += ts * (NoiseX * MathF.Cos(t) * Rand.Range(-10, 10) / 5f - NoisedeltaX) / 100f;
             RotationXtemp += delta.X * SensitivityX * Sensitivity + NoisedeltaX;
             RotationX += ts * (RotationXtemp - RotationX) / 3f;
-            RotationX = Mathf.Clamp(RotationX, MinimumX, MaximumX);
+            RotationX = Scalar.Clamp(RotationX, MinimumX, MaximumX);
 
             NoisedeltaY += ts * (NoiseY * MathF.Sin(t) * Rand.Range(-10, 10) / 5f - NoisedeltaY) / 100f;
             RotationYtemp += delta.Y * SensitivityY * Sensitivity + NoisedeltaY;
             RotationY += ts * (RotationYtemp - RotationY) / 3f;
-            RotationY = Mathf.Clamp(RotationY, MinimumY, MaximumY);
+            RotationY = Scalar.Clamp(RotationY, MinimumY, MaximumY);
 
             Transform.Rotation = Quat.Slerp(Transform.Rotation, Quat.Euler(-RotationY, RotationX, 0f), 9f * Time.DeltaTime);
         }
@@ -210,8 +210,8 @@ public sealed class HandGunAim : Behaviour
         {
             // The view keeps easing onto the aim after the finger stops, so no part of a drag is lost.
             float ts = Time.TimeScale;
-            RotationX = Mathf.Clamp(RotationX + ts * (RotationXtemp - RotationX) / 3f, MinimumX, MaximumX);
-            RotationY = Mathf.Clamp(RotationY + ts * (RotationYtemp - RotationY) / 3f, MinimumY, MaximumY);
+            RotationX = Scalar.Clamp(RotationX + ts * (RotationXtemp - RotationX) / 3f, MinimumX, MaximumX);
+            RotationY = Scalar.Clamp(RotationY + ts * (RotationYtemp - RotationY) / 3f, MinimumY, MaximumY);
             Transform.Rotation = Quat.Slerp(Transform.Rotation, Quat.Euler(-RotationY, RotationX, 0f), 9f * Time.DeltaTime);
         }
 

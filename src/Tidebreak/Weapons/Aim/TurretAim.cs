@@ -110,8 +110,8 @@ public sealed class TurretAim : Behaviour
         PositionX += delta.X * SensitivityX * Sensitivity;
         PositionY += delta.Y * SensitivityX * Sensitivity;
         int w = Screen.Width, h = Screen.Height;
-        PositionX = Mathf.Clamp(PositionX, w / 4, w);
-        PositionY = Mathf.Clamp(PositionY, h / 4, h);
+        PositionX = Scalar.Clamp(PositionX, w / 4, w);
+        PositionY = Scalar.Clamp(PositionY, h / 4, h);
         if (PositionX > Tempx)
         {
             Tempx = PositionX;

@@ -96,8 +96,8 @@ public sealed class GoldenBulletFlight : Behaviour, IGoldenBullet
         if (Time.TimeScale <= 0f || !StartMovement || finished) return;
         float dt = Time.DeltaTime;
         SpeedLerper += dt / TimeOfLerper;
-        Time.TimeScale = Mathf.MoveTowards(Time.TimeScale, 0.1f, 0.5f * dt);
-        Transform.Position = Vector3.Lerp(StartPosition, FinalTarget, Mathf.Clamp01(SpeedLerper));
+        Time.TimeScale = Scalar.MoveTowards(Time.TimeScale, 0.1f, 0.5f * dt);
+        Transform.Position = Vector3.Lerp(StartPosition, FinalTarget, Scalar.Clamp01(SpeedLerper));
         // A target that went away on the way ends the sequence all the same, without a kill.
         if (SpeedLerper >= 1f) ManipulateFinalEffect();
     }

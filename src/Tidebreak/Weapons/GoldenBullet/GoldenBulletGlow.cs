@@ -30,7 +30,7 @@ public sealed class GoldenBulletGlow : Behaviour
     protected override void Update()
     {
         if (!IsFadeOut) return;
-        EndColor = new Color(EndColor.R, EndColor.G, EndColor.B, Mathf.MoveTowards(EndColor.A, 1f, 0.7f * Time.DeltaTime));
+        EndColor = new Color(EndColor.R, EndColor.G, EndColor.B, Scalar.MoveTowards(EndColor.A, 1f, 0.7f * Time.DeltaTime));
         MatToFade?.SetColor(Tint, EndColor);
         if (EndColor.A >= FadeOutValue)
         {

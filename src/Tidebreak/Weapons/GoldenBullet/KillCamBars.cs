@@ -21,7 +21,7 @@ public sealed class KillCamBars : Behaviour
         float target = GoldenBulletFlight.IsGoldenBullet ? 1f : 0f;
         // Decided as the bars come in, while the target still counts as alive.
         if (target > 0f && shown <= 0f && FinalCaption != null) FinalCaption.SetActive(GoldenBulletSwitch.IsFinalKill());
-        shown = Mathf.MoveTowards(shown, target, Time.UnscaledDeltaTime * 5f);
+        shown = Scalar.MoveTowards(shown, target, Time.UnscaledDeltaTime * 5f);
         bool visible = shown > 0f;
         if (Bars.ActiveSelf != visible) Bars.SetActive(visible);
         if (!visible) return;

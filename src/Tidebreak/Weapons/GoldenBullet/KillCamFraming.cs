@@ -35,7 +35,7 @@ public sealed class KillCamFraming : Behaviour
     public static float FovFor(float distance, float framedSize, float narrowest, float widest)
     {
         if (distance <= 0.01f) return widest;
-        float fov = 2f * MathF.Atan(framedSize * 0.5f / distance) * Mathf.Rad2Deg;
+        float fov = 2f * MathF.Atan(framedSize * 0.5f / distance) * Scalar.Rad2Deg;
         return Math.Clamp(fov, narrowest, widest);
     }
 
@@ -56,7 +56,7 @@ public sealed class KillCamFraming : Behaviour
         if (aim == null)
         {
             // The flight is over and the camera flies home: back to the wide view the gunner had.
-            cam.FieldOfView = Mathf.Lerp(cam.FieldOfView, WidestFov, k);
+            cam.FieldOfView = Scalar.Lerp(cam.FieldOfView, WidestFov, k);
             return;
         }
         var to = aim.Value - Transform.Position;
@@ -69,7 +69,7 @@ public sealed class KillCamFraming : Behaviour
         if (toRound.LengthSquared() > 1e-4f)
         {
             toRound = Vector3.Normalize(toRound);
-            float apart = MathF.Acos(Math.Clamp(Vector3.Dot(look, toRound), -1f, 1f)) * Mathf.Rad2Deg;
+            float apart = MathF.Acos(Math.Clamp(Vector3.Dot(look, toRound), -1f, 1f)) * Scalar.Rad2Deg;
             if (apart * 2.3f <= WithRoundFov)
             {
                 fov = MathF.Max(fov, apart * 2.3f);
@@ -79,7 +79,7 @@ public sealed class KillCamFraming : Behaviour
         var want = Quat.LookRotation(look, Vector3.UnitY);
         // The first frame snaps; later ones ease, so the clip's sway reads as camera work, not jitter.
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, want, k);
-        cam.FieldOfView = Mathf.Lerp(cam.FieldOfView, fov, k);
+        cam.FieldOfView = Scalar.Lerp(cam.FieldOfView, fov, k);
         aimed = true;
     }
 }

@@ -19,8 +19,8 @@ public sealed class PopIn : Behaviour
 
     protected override void Update()
     {
-        float t = Mathf.Clamp01((Time.UnscaledElapsed - shownAt) / Duration);
-        float s = t < 0.6f ? Mathf.Lerp(0.3f, Overshoot, t / 0.6f) : Mathf.Lerp(Overshoot, 1f, (t - 0.6f) / 0.4f);
+        float t = Scalar.Clamp01((Time.UnscaledElapsed - shownAt) / Duration);
+        float s = t < 0.6f ? Scalar.Lerp(0.3f, Overshoot, t / 0.6f) : Scalar.Lerp(Overshoot, 1f, (t - 0.6f) / 0.4f);
         Transform.LocalScale = new Vector3(s, s, 1f);
     }
 }

@@ -20,6 +20,6 @@ public sealed class ReloadProgress : Behaviour
             if (info.IsName("reload")) t = info.NormalizedTime / 0.95f;
             else if (loader.IsInTransition(0) && loader.GetNextAnimatorStateInfo(0).IsName("reload")) t = 0f;
         }
-        Ring.FillAmount = Mathf.Clamp01(t);
+        Ring.FillAmount = Scalar.Clamp01(t);
     }
 }

@@ -209,8 +209,8 @@ public sealed class WeaponDebug : Behaviour
         if (holder.GetComponent<HandGunAim>() is { } look)
         {
             var d = point - cam.Transform.Position;
-            float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
-            float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg;
+            float yaw = MathF.Atan2(d.X, d.Z) * Scalar.Rad2Deg;
+            float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Scalar.Rad2Deg;
             look.RotationX = look.RotationXtemp = yaw;
             look.RotationY = look.RotationYtemp = pitch;
             holder.Transform.Rotation = Quat.Euler(-pitch, yaw, 0f);

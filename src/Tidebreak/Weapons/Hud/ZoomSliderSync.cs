@@ -20,7 +20,7 @@ public sealed class ZoomSliderSync : Behaviour
         }
         else if (Slider.Value != lastValue)
         {
-            HandGun.IndexZoom = (int)MathF.Round(Mathf.Clamp01(Slider.Value) * ZoomStepButton.MaxStep);
+            HandGun.IndexZoom = (int)MathF.Round(Scalar.Clamp01(Slider.Value) * ZoomStepButton.MaxStep);
         }
         lastStep = HandGun.IndexZoom;
         lastValue = Slider.Value;

@@ -117,8 +117,8 @@ internal static class WeaponArt
         p.Fill(Box(new Rect(0, 0, 640, 360)), q =>
         {
             float d = Vector2.Distance(q, c);
-            float a = Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(r - 6f, r + 2f, d));
-            float inner = Mathf.InverseLerp(r - 70f, r, d) * 0.35f;
+            float a = Scalar.SmoothStep(0f, 1f, Scalar.InverseLerp(r - 6f, r + 2f, d));
+            float inner = Scalar.InverseLerp(r - 70f, r, d) * 0.35f;
             return new Color(0.01f, 0.01f, 0.015f, MathF.Max(a, inner));
         });
         var ink = new Color(0.02f, 0.02f, 0.02f, 0.95f);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tidebreak.Engine;
 
 /// <summary>Scalar helpers in degrees and seconds, the units game code thinks in.</summary>
-public static class Mathf
+public static class Scalar
 {
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
@@ -98,7 +98,7 @@ public static class Vec3
         return current + d / len * maxDistance;
     }
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Scalar.Clamp01(t));
 
     public static Vector3 SafeNormalize(Vector3 v)
     {
@@ -111,7 +111,7 @@ public static class Vec3
     {
         float denom = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
         if (denom < 1e-15f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * Mathf.Rad2Deg;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * Scalar.Rad2Deg;
     }
 
     public static Vector3 ClampMagnitude(Vector3 v, float max)
@@ -133,9 +133,9 @@ public static class Quat
 {
     public static Quaternion Euler(float x, float y, float z)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad);
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Scalar.Deg2Rad);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Scalar.Deg2Rad);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Scalar.Deg2Rad);
         return qy * qx * qz;
     }
 
@@ -169,7 +169,7 @@ public static class Quat
             y = MathF.Atan2(-m20, m00);
             z = 0f;
         }
-        return new Vector3(Wrap360(x * Mathf.Rad2Deg), Wrap360(y * Mathf.Rad2Deg), Wrap360(z * Mathf.Rad2Deg));
+        return new Vector3(Wrap360(x * Scalar.Rad2Deg), Wrap360(y * Scalar.Rad2Deg), Wrap360(z * Scalar.Rad2Deg));
     }
 
     private static float Wrap360(float a)
@@ -181,7 +181,7 @@ public static class Quat
     }
 
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
-        Quaternion.CreateFromAxisAngle(Vec3.SafeNormalize(axis), degrees * Mathf.Deg2Rad);
+        Quaternion.CreateFromAxisAngle(Vec3.SafeNormalize(axis), degrees * Scalar.Deg2Rad);
 
     /// <summary>Rotation whose forward (+Z) looks along <paramref name="forward"/> with its up near <paramref name="up"/>.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
@@ -209,7 +209,7 @@ public static class Quat
     public static float Angle(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Mathf.Rad2Deg;
+        return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Scalar.Rad2Deg;
     }
 
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
@@ -219,7 +219,7 @@ public static class Quat
         return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Mathf.Clamp01(t));
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Scalar.Clamp01(t));
 
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {

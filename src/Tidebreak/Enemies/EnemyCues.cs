@@ -4,7 +4,7 @@ using Tidebreak.Engine;
 namespace Tidebreak.Enemies;
 
 /// <summary>What enemies still ask for by name: the sound cues of the battle's cue player.</summary>
-internal static class EnemyLinks
+internal static class EnemyCues
 {
     /// <summary>Asks the interactive sound player for a cue; a battle without one stays silent.</summary>
     public static void Cue(GameObject? soundObject, string cue)
