@@ -14,8 +14,31 @@ namespace Tidebreak.Raylib;
 /// </summary>
 internal static unsafe class WindowInputEvents
 {
-    public readonly record struct ButtonEvent(int Button, bool Down, Vector2 WindowPixels);
-    public readonly record struct KeyEvent(int Key, bool Down);
+    public readonly record struct ButtonEvent
+    {
+        public ButtonEvent(int button, bool down, Vector2 windowPixels)
+        {
+            Button = button;
+            Down = down;
+            WindowPixels = windowPixels;
+        }
+
+        public int Button { get; init; }
+        public bool Down { get; init; }
+        public Vector2 WindowPixels { get; init; }
+    }
+
+    public readonly record struct KeyEvent
+    {
+        public KeyEvent(int key, bool down)
+        {
+            Key = key;
+            Down = down;
+        }
+
+        public int Key { get; init; }
+        public bool Down { get; init; }
+    }
 
     /// <summary>The windowing library's key code for F12, which raylib uses too.</summary>
     public const int KeyF12 = 301;

@@ -6,8 +6,17 @@ namespace Tidebreak.Controls;
 /// One input an action answers to: a key by its position, a mouse button (0 left, 1 right, 2 middle) or a
 /// gamepad button. Stored as text ("key:R", "mouse:0", "pad:RightTrigger").
 /// </summary>
-public readonly record struct InputBinding(InputKind Kind, int Code)
+public readonly record struct InputBinding
 {
+    public InputBinding(InputKind kind, int code)
+    {
+        Kind = kind;
+        Code = code;
+    }
+
+    public InputKind Kind { get; init; }
+    public int Code { get; init; }
+
     public static readonly InputBinding None = new(InputKind.None, 0);
 
     public static InputBinding Of(Key key) => new(InputKind.Key, (int)key);

@@ -13,7 +13,19 @@ public static class ThreatReports
     /// <summary>Seconds of game time an enemy counts as firing after its last shot.</summary>
     public const float FiringSeconds = 3f;
 
-    public readonly record struct Threat(GameObject Enemy, ThreatKind Kind, float LastShot);
+    public readonly record struct Threat
+    {
+        public Threat(GameObject enemy, ThreatKind kind, float lastShot)
+        {
+            Enemy = enemy;
+            Kind = kind;
+            LastShot = lastShot;
+        }
+
+        public GameObject Enemy { get; init; }
+        public ThreatKind Kind { get; init; }
+        public float LastShot { get; init; }
+    }
 
     [ThreadStatic] private static World? world;
     [ThreadStatic] private static List<Threat>? threats;

@@ -29,7 +29,21 @@ public static class WeaponPortrait
         }
     }
 
-    private readonly record struct Tri(Vector3 A, Vector3 B, Vector3 C, Color Colour);
+    private readonly record struct Tri
+    {
+        public Tri(Vector3 a, Vector3 b, Vector3 c, Color colour)
+        {
+            A = a;
+            B = b;
+            C = c;
+            Colour = colour;
+        }
+
+        public Vector3 A { get; init; }
+        public Vector3 B { get; init; }
+        public Vector3 C { get; init; }
+        public Color Colour { get; init; }
+    }
 
     private static Tri[] Triangles(int weapon)
     {
