@@ -208,6 +208,9 @@ public sealed class MenuTour : Behaviour
             scanFrame = Time.FrameCount;
             buttons = SearchRoot != null ? SearchRoot.GetComponentsInChildren<Button>(includeInactive: true) : [];
         }
+        // The newest open level, and the mission that holds it: where the level steps point.
+        int newest = PlayerPrefs.GetInt(PrefKeys.LevelsUnlocked, 1);
+        int newestMission = (newest - 1) / LevelSelectionPanel.LevelsPerMission;
         for (int r = 0; r < route.Length; r++)
         {
             var (owner, method) = route[r];
@@ -218,10 +221,8 @@ public sealed class MenuTour : Behaviour
             {
                 if (b.IsDestroyed || !b.IsActiveAndEnabled || !Binds(b, owner, method, out var arg) || !OnTop(b)) continue;
                 best ??= b;
-                // The newest open level, and the mission that holds it.
-                int newest = PlayerPrefs.GetInt(PrefKeys.LevelsUnlocked, 1);
                 if (method == nameof(MainMenu.LevelButtonPressed) && arg is int level && level == newest) return b;
-                if (method == nameof(MainMenu.MissionButtonPressed) && arg is int mission && mission == (newest - 1) / LevelSelectionPanel.LevelsPerMission) return b;
+                if (method == nameof(MainMenu.MissionButtonPressed) && arg is int mission && mission == newestMission) return b;
             }
             if (best != null) return best;
         }
