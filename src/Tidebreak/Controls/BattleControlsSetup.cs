@@ -37,7 +37,7 @@ public static class BattleControlsSetup
 
         // Subtitles under the crosshair, clear of the fire button and the item buttons.
         var subtitles = canvas.GameObject.AddComponent<SubtitleDisplay>();
-        var backing = UiKit.Img(canvas.Transform, "subtitle", UiArt.Rounded, AnchorPreset.Bottom, new Vector2(0, 150), new Vector2(700, 58), new Color(0.01f, 0.03f, 0.06f, 0.72f));
+        var backing = UiKit.Img(canvas.Transform, "subtitle", UiArt.Rounded, AnchorPreset.Bottom, new Vector2(0, SubtitleDisplay.BattleLift), new Vector2(700, 58), new Color(0.01f, 0.03f, 0.06f, 0.72f));
         backing.RaycastTarget = false;
         subtitles.Panel = backing.GameObject;
         subtitles.Line = UiKit.Label(backing.Transform, "line", "", 28, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, UiKit.TextLight);

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Localisation;
+using Tidebreak.Weapons.GoldenBullet;
 
 namespace Tidebreak.Controls;
 
@@ -12,6 +14,9 @@ public sealed class SubtitleDisplay : Behaviour
 {
     /// <summary>Seconds a subtitle stays after its line ends, for a slower reader.</summary>
     public const float Linger = 0.8f;
+
+    /// <summary>Height of the strip above the screen's bottom in battle, and inside the kill camera's lower bar.</summary>
+    public const float BattleLift = 150f, KillCamLift = 10f;
 
     public GameObject? Panel;
     public Text? Line;
@@ -57,6 +62,12 @@ public sealed class SubtitleDisplay : Behaviour
 
     protected override void Update()
     {
+        // The kill camera frames its target in the middle of the picture; the words go into its letterbox bar.
+        if (Showing != null && Panel != null && Panel.GetComponent<RectTransform>() is { } strip)
+        {
+            float lift = KillCam.IsRunning ? KillCamLift : BattleLift;
+            if (strip.AnchoredPosition.Y != lift) strip.AnchoredPosition = new Vector2(strip.AnchoredPosition.X, lift);
+        }
         if (Showing == null || Time.UnscaledElapsed < hideAt) return;
         Showing = null;
         if (Panel != null) Panel.SetActive(false);

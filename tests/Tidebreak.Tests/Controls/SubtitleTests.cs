@@ -28,6 +28,16 @@ public class SubtitleTests
         host.Step();
         Assert.True(subtitles.Panel.ActiveSelf);
         Assert.Equal(SubtitleLines.For("voice_head_shot")![4], subtitles.Line!.Value);
+        var strip = subtitles.Panel.GetComponent<RectTransform>()!;
+        Assert.Equal(SubtitleDisplay.BattleLift, strip.AnchoredPosition.Y);
+
+        // The kill camera's picture keeps its middle; the words drop into its lower bar and come back after.
+        Tidebreak.Weapons.GoldenBullet.GoldenBulletFlight.IsGoldenBullet = true;
+        host.Step();
+        Assert.Equal(SubtitleDisplay.KillCamLift, strip.AnchoredPosition.Y);
+        Tidebreak.Weapons.GoldenBullet.GoldenBulletFlight.IsGoldenBullet = false;
+        host.Step();
+        Assert.Equal(SubtitleDisplay.BattleLift, strip.AnchoredPosition.Y);
         Assert.True(host.StepUntil(() => !subtitles.Panel.ActiveSelf, 60 * 6), "the subtitle stayed");
 
         ControlSettings.Subtitles = false;
