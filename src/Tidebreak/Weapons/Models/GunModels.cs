@@ -48,18 +48,35 @@ internal static class GunModels
         }
         Box(m, "cover", new(0.13f, 0.03f, 0.34f), Steel, new(0, 0.08f, 0.14f));
         Box(m, "cover_ridge", new(0.03f, 0.012f, 0.3f), Gunmetal, new(0, 0.1f, 0.14f));
+        foreach (float side in new[] { -1f, 1f }) Box(m, $"cover_rib_{side}", new(0.012f, 0.008f, 0.28f), Gunmetal, new(side * 0.045f, 0.098f, 0.14f));
+        Tube(m, "cover_hinge", 0.012f, 0.01f, Steel, new(0, 0.085f, 0.32f));
+        Piece(m, "cover_hinge_pin", MeshKit.Cylinder(0.009f, 0.14f, 8), Mat(Steel), new(0, 0.086f, 0.315f), new(0, 0, 90f));
         Box(m, "cover_latch", new(0.05f, 0.02f, 0.03f), Blued, new(0, 0.1f, -0.02f));
         Box(m, "feed_tray", new(0.05f, 0.03f, 0.09f), Blued, new(-0.085f, 0.045f, 0.12f));
         Box(m, "trunnion", new(0.11f, 0.1f, 0.06f), Blued, new(0, 0, 0.48f));
         Tube(m, "jacket", 0.038f, 0.26f, Blued, new(0, 0.005f, 0.64f), 14);
         for (int i = 0; i < 3; i++) Tube(m, $"jacket_ring_{i}", 0.042f, 0.016f, Gunmetal, new(0, 0.005f, 0.54f + i * 0.09f), 14);
+        // Cooling holes in rows along the top and upper sides of the jacket.
+        foreach (float a in new[] { -50f, 0f, 50f })
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var hole = Quat.Rotate(Quat.Euler(0, 0, a), new Vector3(0, 0.037f, 0));
+                Box(m, $"jacket_hole_{a}_{i}", new(0.014f, 0.004f, 0.026f), Rubber, hole + new Vector3(0, 0.005f, 0.56f + i * 0.045f + (a == 0f ? 0.02f : 0f)), new(0, 0, a), finish: 0);
+            }
+        }
         Tube(m, "barrel", 0.02f, 0.95f, Gunmetal, new(0, 0.005f, 1.23f), 12);
         Taper(m, "flash_hider", 0.028f, 0.04f, 0.1f, Blued, new(0, 0.005f, 1.74f), 12);
         Box(m, "carry_post", new(0.018f, 0.06f, 0.018f), Blued, new(0, 0.05f, 0.78f));
         Box(m, "carry_handle", new(0.022f, 0.02f, 0.16f), Rubber, new(0, 0.085f, 0.78f), finish: 0);
-        Box(m, "front_sight", new(0.01f, 0.05f, 0.01f), Blued, new(0, 0.045f, 1.62f));
-        Box(m, "rear_sight", new(0.04f, 0.05f, 0.012f), Blued, new(0, 0.12f, 0.02f));
-        Box(m, "rear_notch", new(0.012f, 0.02f, 0.014f), Rubber, new(0, 0.14f, 0.02f), finish: 0);
+        Box(m, "front_sight_base", new(0.034f, 0.014f, 0.03f), Blued, new(0, 0.028f, 1.62f));
+        Box(m, "front_sight", new(0.008f, 0.045f, 0.01f), Blued, new(0, 0.055f, 1.62f));
+        foreach (float side in new[] { -1f, 1f }) Box(m, $"front_sight_ear_{side}", new(0.006f, 0.04f, 0.02f), Blued, new(side * 0.015f, 0.05f, 1.62f));
+        // A folding leaf: two posts and an aperture bar.
+        Box(m, "rear_sight_base", new(0.05f, 0.012f, 0.03f), Blued, new(0, 0.1f, 0.02f));
+        foreach (float side in new[] { -1f, 1f }) Box(m, $"rear_sight_post_{side}", new(0.008f, 0.05f, 0.01f), Blued, new(side * 0.018f, 0.13f, 0.02f));
+        Box(m, "rear_sight", new(0.044f, 0.01f, 0.01f), Blued, new(0, 0.158f, 0.02f));
+        Box(m, "rear_notch", new(0.014f, 0.012f, 0.012f), Steel, new(0, 0.148f, 0.02f));
         Box(m, "back_plate", new(0.2f, 0.08f, 0.03f), Gunmetal, new(0, -0.01f, -0.075f));
         Box(m, "thumb_trigger", new(0.07f, 0.03f, 0.02f), Steel, new(0, -0.005f, -0.1f));
         foreach (float side in new[] { -1f, 1f })
@@ -74,6 +91,9 @@ internal static class GunModels
         Box(mag, "ammo_can", new(0.08f, 0.12f, 0.2f), Olive, Vector3.Zero, finish: 0);
         Box(mag, "ammo_lid", new(0.088f, 0.016f, 0.208f), OliveDark, new(0, 0.066f, 0), finish: 0);
         Box(mag, "ammo_handle", new(0.018f, 0.01f, 0.09f), Rubber, new(-0.015f, 0.08f, 0), finish: 0);
+        Box(mag, "ammo_latch", new(0.03f, 0.03f, 0.012f), OliveDark, new(0, 0.05f, -0.106f), finish: 0);
+        Box(mag, "ammo_stencil", new(0.082f, 0.012f, 0.202f), Stencil, new(0, 0.03f, 0), finish: 0);
+        for (int i = 0; i < 2; i++) Box(mag, $"ammo_rib_{i}", new(0.084f, 0.09f, 0.01f), OliveDark, new(0, -0.005f, -0.06f + i * 0.12f), finish: 0);
         for (int i = 0; i < 7; i++)
         {
             float f = i / 6f;
@@ -112,6 +132,9 @@ internal static class GunModels
     {
         Box(m, "receiver", new(0.075f, 0.095f, 0.46f), Gunmetal, new(0, 0, 0.14f));
         Box(m, "rail", new(0.04f, 0.015f, 0.4f), Blued, new(0, 0.055f, 0.13f));
+        for (int i = 0; i < 10; i++) Box(m, $"rail_rib_{i}", new(0.044f, 0.008f, 0.016f), Gunmetal, new(0, 0.066f, -0.04f + i * 0.038f));
+        Box(m, "ejection_port", new(0.006f, 0.03f, 0.09f), Rubber, new(0.037f, 0.012f, 0.1f), finish: 0);
+        Box(m, "bolt_shroud", new(0.05f, 0.05f, 0.06f), Steel, new(0, 0.01f, -0.11f));
         Tube(m, "barrel", 0.021f, 0.92f, Blued, new(0, 0.012f, 0.83f), 12);
         Tube(m, "barrel_collar", 0.03f, 0.06f, Gunmetal, new(0, 0.012f, 0.4f), 12);
         var brake = Node(m, "muzzle_brake", new(0, 0.012f, 1.33f)).Transform;
@@ -123,6 +146,10 @@ internal static class GunModels
         Taper(scope, "objective", 0.028f, 0.044f, 0.1f, Rubber, new(0, 0, 0.2f), 14);
         Taper(scope, "eyepiece", 0.036f, 0.027f, 0.08f, Rubber, new(0, 0, -0.2f), 14);
         Tube(scope, "lens", 0.038f, 0.004f, Lens, new(0, 0, 0.252f), 14, finish: 3);
+        Tube(scope, "objective_ring", 0.046f, 0.014f, Gunmetal, new(0, 0, 0.245f), 14);
+        Tube(scope, "eye_ring", 0.038f, 0.012f, Gunmetal, new(0, 0, -0.236f), 14);
+        Tube(scope, "turret_side", 0.014f, 0.026f, Gunmetal, new(0.034f, 0, 0.0f));
+        scope.Find("turret_side")!.LocalRotation = Quat.Euler(0, 0, 90f);
         Tube(scope, "turret_top", 0.015f, 0.03f, Gunmetal, new(0, 0.035f, 0.0f));
         Box(scope, "ring_front", new(0.06f, 0.04f, 0.02f), Blued, new(0, -0.03f, 0.1f));
         Box(scope, "ring_back", new(0.06f, 0.04f, 0.02f), Blued, new(0, -0.03f, -0.08f));
@@ -134,6 +161,10 @@ internal static class GunModels
         Box(m, "cheek_rest", new(0.05f, 0.03f, 0.18f), Rubber, new(0, 0.04f, -0.24f), finish: 0);
         Box(m, "butt_pad", new(0.06f, 0.14f, 0.03f), Rubber, new(0, -0.035f, -0.42f), finish: 0);
         Box(m, "fore_end", new(0.07f, 0.05f, 0.3f), Gunmetal, new(0, -0.035f, 0.52f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            for (int i = 0; i < 4; i++) Box(m, $"fore_slot_{side}_{i}", new(0.004f, 0.018f, 0.04f), Rubber, new(side * 0.035f, -0.03f, 0.42f + i * 0.065f), finish: 0);
+        }
         // The bipod is down on the parapet.
         Box(m, "bipod_yoke", new(0.05f, 0.03f, 0.04f), Blued, new(0, -0.03f, 0.66f));
         foreach (float side in new[] { -1f, 1f })
@@ -175,6 +206,16 @@ internal static class GunModels
         Box(m, "motor", new(0.08f, 0.07f, 0.18f), Blued, new(0, 0.1f, 0.06f));
         Tube(m, "motor_can", 0.035f, 0.14f, Steel, new(0, 0.1f, -0.08f), 10);
         Box(m, "back_plate", new(0.2f, 0.1f, 0.03f), Gunmetal, new(0, 0, -0.05f));
+        for (int i = 0; i < 3; i++) Tube(m, $"housing_band_{i}", 0.089f, 0.014f, Blued, new(0, 0, 0.02f + i * 0.12f), 16);
+        Box(m, "housing_top", new(0.05f, 0.02f, 0.3f), Blued, new(0, 0.088f, 0.17f));
+        // The carry handle over the housing.
+        foreach (float z in new[] { 0.2f, 0.3f }) Box(m, $"carry_post_{z}", new(0.016f, 0.04f, 0.016f), Blued, new(0, 0.1f, z));
+        Box(m, "carry_handle", new(0.024f, 0.02f, 0.14f), Rubber, new(0, 0.125f, 0.25f), finish: 0);
+        // The spade-grip frame between the two grips.
+        Box(m, "grip_bar_top", new(0.2f, 0.02f, 0.025f), Gunmetal, new(0, 0.065f, -0.1f));
+        Box(m, "grip_bar_low", new(0.2f, 0.02f, 0.025f), Gunmetal, new(0, -0.1f, -0.1f));
+        Box(m, "trigger_plate", new(0.06f, 0.03f, 0.02f), Steel, new(0, 0.04f, -0.115f));
+        Piece(m, "motor_cable", MeshKit.Cylinder(0.007f, 0.16f, 6), Mat(Rubber, 0), new(0.03f, 0.1f, -0.17f), new(70f, 0, 20f));
         var barrels = Node(m, "barrels", new(0, 0, 0.33f));
         var spin = barrels.AddComponent<Spinner>();
         spin.RotateAlong = "z";
@@ -195,7 +236,16 @@ internal static class GunModels
         }
         var mag = Node(m, "mag", new(-0.2f, -0.13f, 0.12f)).Transform;
         Box(mag, "ammo_box", new(0.15f, 0.19f, 0.3f), OliveDark, Vector3.Zero, finish: 0);
-        Box(mag, "chute", new(0.05f, 0.04f, 0.14f), Rubber, new(0.08f, 0.09f, 0.02f), new(0, 0, 35f), finish: 0);
+        Box(mag, "ammo_lid", new(0.156f, 0.014f, 0.306f), Olive, new(0, 0.1f, 0), finish: 0);
+        Box(mag, "ammo_stencil", new(0.152f, 0.016f, 0.302f), Stencil, new(0, 0.04f, 0), finish: 0);
+        Box(mag, "ammo_latch", new(0.04f, 0.04f, 0.014f), Olive, new(0, 0.06f, -0.155f), finish: 0);
+        // A chute of links from the box up into the housing.
+        for (int i = 0; i < 6; i++)
+        {
+            float f = i / 5f;
+            var at = new Vector3(0.055f + f * 0.11f, 0.1f + MathF.Sin(f * MathF.PI * 0.8f) * 0.05f + f * 0.05f, 0.02f - f * 0.01f);
+            Box(mag, $"chute_{i}", new(0.036f, 0.022f, 0.07f), i % 2 == 0 ? Rubber : Blued, at, new(0, 0, 20f + f * 30f), finish: 0);
+        }
         var handle = Node(m, "handle", new(0.09f, 0.04f, 0.05f)).Transform;
         Box(handle, "lever", new(0.03f, 0.05f, 0.02f), Steel, new(0.015f, 0, 0));
         Piece(m, "pintle", MeshKit.Cylinder(0.036f, 0.6f, 10), Mat(Blued), new(0, -0.4f, 0.2f));

@@ -7,10 +7,13 @@ namespace Tidebreak.Weapons.Models;
 /// <summary>Parts and looks for the weapon models: shared materials by colour and finish, pieces, layers.</summary>
 internal static class WeaponParts
 {
-    public static readonly Color Gunmetal = Color.FromBytes(64, 68, 74), Steel = Color.FromBytes(96, 101, 108), Blued = Color.FromBytes(42, 46, 52);
+    // Metal colours are those of a worn edge: a box's faces are drawn darker (FaceShade) and its chamfers at full colour.
+    public static readonly Color Gunmetal = Color.FromBytes(50, 54, 61), Steel = Color.FromBytes(84, 89, 97), Blued = Color.FromBytes(36, 40, 48);
     public static readonly Color Olive = Color.FromBytes(82, 90, 52), OliveDark = Color.FromBytes(60, 66, 40), Wood = Color.FromBytes(112, 74, 42);
-    public static readonly Color Brass = Color.FromBytes(214, 164, 66), Glove = Color.FromBytes(118, 90, 60), Sleeve = Color.FromBytes(92, 100, 68);
+    public static readonly Color Brass = Color.FromBytes(214, 164, 66), Glove = Color.FromBytes(92, 70, 50), Sleeve = Color.FromBytes(92, 100, 68);
     public static readonly Color Rubber = Color.FromBytes(24, 24, 26), Lens = Color.FromBytes(60, 120, 170), Gold = Color.FromBytes(255, 200, 70);
+    public static readonly Color Stencil = Color.FromBytes(196, 160, 52);
+    public static readonly Color GlovePad = Color.FromBytes(40, 38, 36), GloveSeam = Color.FromBytes(58, 44, 32);
 
     private static readonly Dictionary<(Color, int), Material> cache = new();
 
@@ -19,7 +22,7 @@ internal static class WeaponParts
     {
         if (cache.TryGetValue((c, finish), out var m)) return m;
         m = new Material($"weapon {c} {finish}", c);
-        m.SetFloat(Material.GlossinessProperty, finish switch { 0 => 0.05f, 1 => 0.45f, 2 => 0.8f, _ => 0.95f });
+        m.SetFloat(Material.GlossinessProperty, finish switch { 0 => 0.05f, 1 => 0.55f, 2 => 0.8f, _ => 0.95f });
         if (finish == 3) m.Emission = 0.25f;
         cache[(c, finish)] = m;
         return m;
@@ -43,8 +46,20 @@ internal static class WeaponParts
         return g;
     }
 
+    /// <summary>How much darker a box's faces are than its worn, light-catching edges, by finish.</summary>
+    public static float FaceShade(int finish) => finish == 0 ? 0.86f : 0.7f;
+
+    /// <summary>A box with chamfered edges: the cuts catch the light and show the part's full colour.</summary>
     public static GameObject Box(Transform parent, string name, Vector3 size, Color c, Vector3 position, Vector3 euler = default, int finish = 1) =>
-        Piece(parent, name, MeshKit.Box(size), Mat(c, finish), position, euler);
+        Piece(parent, name, Chamfered(size, finish), Mat(c, finish), position, euler);
+
+    /// <summary>The chamfered box mesh of a part: cuts of about a fifth of the thinnest side, at most 1.2 cm.</summary>
+    public static Mesh Chamfered(Vector3 size, int finish = 1)
+    {
+        float thinnest = MathF.Min(MathF.Abs(size.X), MathF.Min(MathF.Abs(size.Y), MathF.Abs(size.Z)));
+        float k = FaceShade(finish);
+        return ShapeKit.ChamferBox(size, MathF.Min(thinnest * 0.2f, 0.012f), new Color(k, k, k), Color.White);
+    }
 
     /// <summary>A cylinder lying along the part's forward (z) axis.</summary>
     public static GameObject Tube(Transform parent, string name, float radius, float length, Color c, Vector3 center, int segments = 12, int finish = 1) =>
@@ -61,22 +76,61 @@ internal static class WeaponParts
     }
 
     /// <summary>
-    /// A gloved fist round a vertical grip (<paramref name="side"/> −1 left, 1 right) and the sleeve from the wrist
-    /// back toward <paramref name="elbow"/>, out of the view.
+    /// A gloved fist round a vertical grip (<paramref name="side"/> −1 left, 1 right): the back of the hand toward
+    /// the viewer, four fingers of three joints wrapped round the grip under padded knuckles, the thumb over the
+    /// top, a strapped cuff, and the sleeve from the wrist back toward <paramref name="elbowOffset"/>, out of view.
     /// </summary>
     public static void Fist(Transform parent, string name, Vector3 grip, float side, Vector3 elbowOffset)
     {
         var fist = Node(parent, name + "_fist", grip).Transform;
         var leather = Mat(Glove, 0);
-        Piece(fist, "back", MeshKit.Box(0.05f, 0.085f, 0.055f), leather, new(side * 0.012f, 0f, -0.03f));
-        for (int i = 0; i < 3; i++)
-            Piece(fist, $"finger_{i}", MeshKit.Capsule(0.014f, 0.07f, 8, 4), leather, new(-side * 0.004f, 0.028f - i * 0.026f, 0.018f), new(0, 0, 90f));
-        Piece(fist, "thumb", MeshKit.Capsule(0.013f, 0.05f, 8, 4), leather, new(-side * 0.018f, 0.045f, -0.006f), new(-60f, 0, 0));
-        Piece(fist, "cuff", MeshKit.Cylinder(0.034f, 0.045f, 10), Mat(OliveDark, 0), new(side * 0.012f, -0.02f, -0.07f), new(60f, 0, 0));
-        var wrist = grip + new Vector3(side * 0.012f, -0.03f, -0.09f);
+        var pad = Mat(GlovePad, 0);
+        Piece(fist, "back", Chamfered(new(0.05f, 0.082f, 0.03f), 0), leather, new(side * 0.008f, -0.002f, -0.034f), new(0, side * 10f, 0));
+        Piece(fist, "back_pad", Chamfered(new(0.034f, 0.05f, 0.01f), 0), pad, new(side * 0.01f, 0.004f, -0.05f), new(0, side * 10f, 0));
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 0.03f - i * 0.02f;
+            float r = i == 3 ? 0.0085f : 0.0102f;
+            // Knuckle, then round the outer side of the grip, across its front and back in on the inner side.
+            var knuckle = new Vector3(side * 0.02f, y, -0.02f);
+            var outer = new Vector3(side * 0.026f, y, 0.014f);
+            var front = new Vector3(-side * 0.01f, y, 0.027f);
+            var tip = new Vector3(-side * 0.024f, y, 0.006f);
+            Segment(fist, $"finger_{i}_a", knuckle, outer, r, leather);
+            Segment(fist, $"finger_{i}_b", outer, front, r * 0.95f, leather);
+            Segment(fist, $"finger_{i}_c", front, tip, r * 0.88f, leather);
+            Piece(fist, $"knuckle_{i}", MeshKit.Sphere(r * 1.25f, 8, 4), pad, knuckle + new Vector3(side * 0.002f, 0f, -0.003f));
+        }
+        var thumbBase = new Vector3(-side * 0.016f, 0.03f, -0.03f);
+        var thumbJoint = new Vector3(-side * 0.006f, 0.052f, -0.004f);
+        Segment(fist, "thumb_a", thumbBase, thumbJoint, 0.012f, leather);
+        Segment(fist, "thumb_b", thumbJoint, new Vector3(side * 0.012f, 0.05f, 0.014f), 0.011f, leather);
+        Segment(fist, "seam", new Vector3(side * 0.032f, 0.04f, -0.03f), new Vector3(side * 0.03f, -0.04f, -0.026f), 0.003f, Mat(GloveSeam, 0));
+
+        // The cuff and its strap round the wrist, the sleeve beyond.
+        var wrist = grip + new Vector3(side * 0.01f, -0.035f, -0.085f);
         var elbow = grip + elbowOffset;
-        var sleeve = Piece(parent, name + "_sleeve", MeshKit.Capsule(0.045f, Vector3.Distance(wrist, elbow) + 0.08f, 10, 6), Mat(Sleeve, 0), (wrist + elbow) * 0.5f);
-        sleeve.Transform.LocalRotation = Quat.FromToRotation(Vector3.UnitY, Vector3.Normalize(elbow - wrist));
+        var along = Vector3.Normalize(elbow - wrist);
+        var toArm = Quat.FromToRotation(Vector3.UnitY, along);
+        var cuff = Piece(parent, name + "_cuff", MeshKit.Frustum(0.031f, 0.037f, 0.055f, 12), leather, wrist + along * 0.005f);
+        cuff.Transform.LocalRotation = toArm;
+        var rim = Piece(parent, name + "_cuff_rim", MeshKit.Cylinder(0.039f, 0.012f, 12), pad, wrist + along * 0.034f);
+        rim.Transform.LocalRotation = toArm;
+        var strap = Piece(parent, name + "_strap", Chamfered(new(0.074f, 0.018f, 0.024f), 0), pad, wrist + along * 0.01f + new Vector3(0f, 0.024f, -0.004f));
+        strap.Transform.LocalRotation = toArm * Quat.Euler(90f, 0f, 0f);
+        Piece(parent, name + "_buckle", Chamfered(new(0.016f, 0.02f, 0.008f)), Mat(Steel), wrist + along * 0.01f + new Vector3(side * 0.012f, 0.036f, -0.01f)).Transform.LocalRotation = toArm;
+        var sleeveStart = wrist + along * 0.05f;
+        var sleeve = Piece(parent, name + "_sleeve", MeshKit.Capsule(0.045f, Vector3.Distance(sleeveStart, elbow) + 0.09f, 10, 6), Mat(Sleeve, 0), (sleeveStart + elbow) * 0.5f);
+        sleeve.Transform.LocalRotation = toArm;
+        var roll = Piece(parent, name + "_sleeve_roll", MeshKit.Cylinder(0.049f, 0.03f, 10), Mat(new Color(Sleeve.R * 0.8f, Sleeve.G * 0.8f, Sleeve.B * 0.8f), 0), sleeveStart + along * 0.02f);
+        roll.Transform.LocalRotation = toArm;
     }
 
+    /// <summary>A rounded limb piece (a capsule) from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public static GameObject Segment(Transform parent, string name, Vector3 a, Vector3 b, float radius, Material material)
+    {
+        var g = Piece(parent, name, MeshKit.Capsule(radius, Vector3.Distance(a, b) + radius * 2f, 8, 4), material, (a + b) * 0.5f);
+        g.Transform.LocalRotation = Quat.FromToRotation(Vector3.UnitY, Vector3.Normalize(b - a));
+        return g;
+    }
 }
