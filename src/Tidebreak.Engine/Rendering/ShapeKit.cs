@@ -87,7 +87,7 @@ public static class ShapeKit
     /// <summary>
     /// A filled bag lying along x: <paramref name="length"/> long, <paramref name="depth"/> deep (z) and
     /// <paramref name="height"/> high, flat underneath, pinched toward its tied ends. Vertex colours shade it:
-    /// darker underneath, along the seam round its middle height and into the folds at the ends;
+    /// darker underneath, along the seam round its middle height, at the flap's crease and into the folds at the ends;
     /// <paramref name="seed"/> gives each bag its own lumps.
     /// </summary>
     public static Mesh Bag(float length, float depth, float height, int seed = 0, int around = 12, int along = 8) =>
@@ -115,12 +115,14 @@ public static class ShapeKit
                 float top = sy >= 0f ? 2.4f : 5f;
                 float z = hz * MathF.Sign(cz) * MathF.Pow(MathF.Abs(cz), 2f / top);
                 float y = hy * MathF.Sign(sy) * MathF.Pow(MathF.Abs(sy), 2f / top);
-                float lump = 1f + (rng.Range(-1f, 1f) * 0.05f) * (1f - MathF.Abs(t) * 0.5f);
+                float lump = 1f + (rng.Range(-1f, 1f) * 0.07f) * (1f - MathF.Abs(t) * 0.5f);
                 var p = new Vector3(x, y * pinch * (sy > 0 ? lump : 1f), z * pinch * lump);
                 // Shade: the underside and the ends in shadow, a dark stitched seam at mid height, lit on top.
                 float under = Scalar.InverseLerp(-hy, hy, p.Y);
                 float seam = MathF.Max(0f, 1f - MathF.Abs(sy) * 3.2f);
-                float k = (0.62f + 0.38f * under) * (1f - 0.22f * seam) * (0.78f + 0.22f * pinch);
+                // The folded flap: a crease across the top a little in from one tied end.
+                float fold = j == 1 && sy > 0.2f ? 0.78f : 1f;
+                float k = (0.55f + 0.45f * under) * (1f - 0.25f * seam) * (0.72f + 0.28f * pinch) * fold * (1f + rng.Range(-0.05f, 0.05f));
                 b.AddVertex(p, Vector3.UnitY, Vector2.Zero, new Color(k, k, k, 1f));
                 at.Add(p);
             }

@@ -60,6 +60,7 @@ internal static class PlayerBase
                 new Vector3(x, 0.45f + (i % 2) * 0.05f, 3.3f), new Vector3(0f, 4f - (i % 3) * 4f, 90f));
         }
         Part(b, "parapet_cap", MeshKit.Box(9.2f, 0.12f, 1.05f), trim, new Vector3(0f, 0.86f, 2.6f));
+        ParapetBags(b, style);
         SceneryProps.Crates(b, "ammo", new Vector3(-3f, 0.3f, -2.4f), 10f, 4);
         Part(b, "ammo_box_a", MeshKit.Box(0.7f, 0.4f, 0.4f), Palette.Olive, new Vector3(2.9f, 0.5f, 1.6f), new Vector3(0f, 12f, 0f));
         Part(b, "ammo_box_b", MeshKit.Box(0.7f, 0.4f, 0.4f), Palette.OliveDark, new Vector3(3.1f, 0.9f, 1.5f), new Vector3(0f, -8f, 0f));
@@ -108,6 +109,35 @@ internal static class PlayerBase
         site.PlayerStart(floor + new Vector3(0f, StartAboveFloor, 0f));
         site.Landmarks.Add(b.Find("radar")!.GameObject);
         return b;
+    }
+
+    /// <summary>Top of the cap the lip's bags lie on, and the height of a bag on it.</summary>
+    public const float CapTop = 0.92f, LipBagHeight = 0.155f;
+
+    /// <summary>
+    /// Two staggered rows of filled bags along the parapet cap: what the gunner sees at the bottom of the view. The
+    /// front row's ridge stays about where the cap's edge was, so the lip covers no more of the beach.
+    /// </summary>
+    private static void ParapetBags(Transform b, PlayerBaseStyle style)
+    {
+        var lip = new GameObject("parapet_bags", b).Transform;
+        // A fixed stream: the lip looks the same every battle and draws nothing from the game's random source.
+        var rng = new Rng(2203);
+        var tints = new[] { style.Bag, style.BagDark, Color.Lerp(style.Bag, style.BagDark, 0.5f), Color.Lerp(style.Bag, Color.White, 0.08f) };
+        // One bag fewer in the back row staggers it by half a bag.
+        foreach (var (row, z, height, count) in new[] { (0, 2.9f, LipBagHeight, 15), (1, 2.46f, LipBagHeight * 0.9f, 14) })
+        {
+            const float length = 0.64f, pitch = 0.6f;
+            float x0 = -(count - 1) * 0.5f * pitch;
+            for (int i = 0; i < count; i++)
+            {
+                float x = x0 + i * pitch + rng.Range(-0.03f, 0.03f);
+                float yaw = rng.Range(-5f, 5f);
+                var mesh = ShapeKit.Bag(length, 0.38f, height, seed: (row * 7 + i) % 6);
+                Part(lip, $"bag_{row}_{i}", mesh, tints[rng.Range(0, tints.Length)],
+                    new Vector3(x, CapTop + height * 0.5f - 0.01f, z + rng.Range(-0.03f, 0.03f)), new Vector3(rng.Range(-2f, 2f), yaw, rng.Range(-2f, 2f)));
+            }
+        }
     }
 
     private static void Emplacement(Transform parent, string name, Vector3 at, float side, PlayerBaseStyle style)
