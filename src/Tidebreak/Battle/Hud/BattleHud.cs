@@ -59,6 +59,7 @@ public static class BattleHud
         gui.DoubledPanel = DoubledPanel(panels, gui);
         gui.NotEnoughCoinPanel = CoinsNotice(panels, gui);
         store.NecPanel = gui.NotEnoughCoinPanel;
+        DrawnStores(panels, guiObject, gui, keys);
 
         var loadingCanvas = Canvas(root, "loading_canvas", LoadingOrder);
         gui.LoadingObj = LoadingScreenBuilder.Build(loadingCanvas, BattleReferee.LevelNo).GameObject;
@@ -273,6 +274,24 @@ public static class BattleHud
         Bind(Kit.TextButton(card, "store", W(CaptionWord.Store), Kit.Green, AnchorPreset.Bottom, new Vector2(195, 32), new Vector2(190, 96)), gui, nameof(BattleInterface.BuyButtonPressed));
         return screen;
     }
+
+    /// <summary>
+    /// The two stores drawn over everything from the interface's own object: packs only from the pause screen
+    /// (armour bought mid-battle would only wait for the next one), packs and armour from the fail screen, whose
+    /// play button retries the battle with what was bought.
+    /// </summary>
+    private static void DrawnStores(Transform panels, GameObject guiObject, BattleInterface gui, HudKeys keys)
+    {
+        var packs = DrawnStoreBuilder.Build(panels, guiObject, DrawnStoreKind.PacksOnly, "drawn_store_packs");
+        var full = DrawnStoreBuilder.Build(panels, guiObject, DrawnStoreKind.WithArmour, "drawn_store");
+        keys.DrawnStoreBacks = [BackOf(packs), BackOf(full)];
+        if (gui.PausePanel != null)
+            SmallLink(gui.PausePanel.Transform, "supplies", UiArt.MedicKit, EconomyCaptions.Supplies, AnchorPreset.BottomLeft, new Vector2(40, 26), packs, nameof(DrawnStore.Open));
+        if (gui.LevelFailPanel != null)
+            SmallLink(gui.LevelFailPanel.Transform, "restock", UiArt.MedicKit, EconomyCaptions.RestockAndRetry, AnchorPreset.BottomLeft, new Vector2(40, 26), full, nameof(DrawnStore.OpenAfterBattle));
+    }
+
+    private static Button? BackOf(DrawnStore store) => store.Screen?.Transform.FindDeep("back")?.GameObject.GetComponent<Button>();
 
     private static Button? ScreenButtonFor(StorePanel store)
     {

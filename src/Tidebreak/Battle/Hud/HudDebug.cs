@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
+using Tidebreak.Frontend.Store;
 using Tidebreak.Shared;
 using Tidebreak.Survival;
 
@@ -9,7 +10,7 @@ namespace Tidebreak.Battle.Hud;
 /// <summary>
 /// Debug builds only: puts the battle into one state of the interface a while after the start tap, so a
 /// screenshot can show it. TIDEBREAK_HUD_SHOT names the state (hud, pause, success, fail, airstrike, barrel,
-/// store); TIDEBREAK_HUD_SHOT_AT the real seconds after the start (default 2).
+/// store, supplies, restock); TIDEBREAK_HUD_SHOT_AT the real seconds after the start (default 2).
 /// </summary>
 public sealed class HudDebug : Behaviour
 {
@@ -33,8 +34,15 @@ public sealed class HudDebug : Behaviour
         if (float.TryParse(Environment.GetEnvironmentVariable(DelayVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0f) d.Delay = s;
     }
 
+    [NonCopied] private bool restockWhenFailed;
+
     protected override void Update()
     {
+        if (restockWhenFailed && Gui != null && Gui.LevelFailPanel is { ActiveSelf: true })
+        {
+            restockWhenFailed = false;
+            DrawnStoreOf(DrawnStoreKind.WithArmour)?.OpenAfterBattle();
+        }
         if (done || Gui == null) return;
         if (startedAt < 0f)
         {
@@ -88,13 +96,31 @@ public sealed class HudDebug : Behaviour
                 Gui.RefreshValues();
                 Gui.AirStrikePressed();
                 break;
+            case "supplies":
+                Gui.PausedButtonPressed();
+                DrawnStoreOf(DrawnStoreKind.PacksOnly)?.Open();
+                break;
+            case "restock":
+                BattleReferee.SoldierKilled = Math.Max(BattleReferee.SoldierKilled, 6);
+                referee?.PlayerDied();
+                restockWhenFailed = true;
+                break;
             case "barrel":
                 ExplodeNearestBarrel();
                 break;
             default:
-                Log.Warning($"HudDebug: unknown state '{State}' (hud, pause, success, fail, airstrike, barrel, store).");
+                Log.Warning($"HudDebug: unknown state '{State}' (hud, pause, success, fail, airstrike, barrel, store, supplies, restock).");
                 break;
         }
+    }
+
+    private DrawnStore? DrawnStoreOf(DrawnStoreKind kind)
+    {
+        foreach (var s in Gui!.GetComponents<DrawnStore>())
+        {
+            if (s.Kind == kind) return s;
+        }
+        return null;
     }
 
     /// <summary>The nearest barrel the player can see clear of the gun, which covers the lower middle of the screen.</summary>

@@ -18,11 +18,15 @@ public sealed class HudKeys : Behaviour
     /// <summary>The store's close control: while the store is open, Esc closes it.</summary>
     public Button? StoreBack;
 
+    /// <summary>The drawn stores' back buttons: Esc closes the open one before it touches the pause.</summary>
+    public Button?[] DrawnStoreBacks = [];
+
     protected override void Update()
     {
         var input = World.Current.Input;
         var bindings = ControlSettings.Bindings;
-        if (bindings.WasPressed(ControlAction.Pause, input) && StoreBack != null && StoreBack.IsActiveAndEnabled) StoreBack.Click();
+        if (bindings.WasPressed(ControlAction.Pause, input) && OpenDrawnStoreBack() is { } back) back.Click();
+        else if (bindings.WasPressed(ControlAction.Pause, input) && StoreBack != null && StoreBack.IsActiveAndEnabled) StoreBack.Click();
         else if (bindings.WasPressed(ControlAction.Pause, input))
         {
             if (Resume != null && Resume.IsActiveAndEnabled) Resume.Click();
@@ -30,5 +34,14 @@ public sealed class HudKeys : Behaviour
         }
         if (bindings.WasPressed(ControlAction.AirStrike, input)) AirStrike?.Click();
         if (bindings.WasPressed(ControlAction.MedicKit, input)) MedicKit?.Click();
+    }
+
+    private Button? OpenDrawnStoreBack()
+    {
+        foreach (var b in DrawnStoreBacks)
+        {
+            if (b != null && b.IsActiveAndEnabled) return b;
+        }
+        return null;
     }
 }

@@ -14,7 +14,8 @@ namespace Tidebreak.Frontend.Store;
 /// </summary>
 public sealed class StorePanel : Behaviour
 {
-    public const string WornCaption = "WORN";
+    /// <summary>What the armour deal reads while that armour waits for the next battle.</summary>
+    public static string WornCaption => Localisation.EconomyCaptions.Current(Localisation.EconomyCaptions.Worn);
 
     /// <summary>Tab buttons and tab pages, paired by index.</summary>
     public GameObject?[] ButtonMedicAirStrike = [];
@@ -24,7 +25,7 @@ public sealed class StorePanel : Behaviour
     public bool IsGamePlay;
     public int TotalCoins, TotalMedicPack, TotalAirStrikePack;
 
-    /// <summary>The armour deal's price label: it reads "WORN" while that armour waits for the next battle.</summary>
+    /// <summary>The armour deal's price label: it reads WORN while that armour waits for the next battle.</summary>
     public Text? ArmourPriceText;
 
     /// <summary>The panels last reported by "set_prev_panel" and "prev_panel_rec".</summary>
