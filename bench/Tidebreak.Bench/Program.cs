@@ -1,3 +1,4 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Tidebreak.Bench.MessageBench).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "probe") Tidebreak.Bench.AllocProbe.Run(args);
+else BenchmarkSwitcher.FromAssembly(typeof(Tidebreak.Bench.MessageBench).Assembly).Run(args);

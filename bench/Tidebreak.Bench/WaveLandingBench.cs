@@ -56,8 +56,9 @@ public class WaveLandingBench
             GameObject.FindGameObjectsWithTag(Tags.EnemyBoat, gone);
             foreach (var g in gone) EngineObject.Destroy(g);
             // The next wave, whatever the level's count: it lands over the next frames.
+            // The spawner holds back its own waves (more than -1 enemies are always present) and lands this one.
             spawner.MaxWaves = int.MaxValue;
-            spawner.MinEnemies = int.MaxValue;
+            spawner.MinEnemies = -1;
             spawner.NumberToGenerate = WaveSize;
             spawner.CanGenEnemies = true;
         }

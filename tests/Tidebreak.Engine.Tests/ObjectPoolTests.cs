@@ -283,4 +283,74 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(["Awake", "OnEnable"], Shell.Log);
         Assert.Equal(30, g.GetComponent<Shell>()!.FromAwake);
     }
+
+    [Fact]
+    public void Copies_riding_on_a_pooled_copy_are_guests_that_leave_with_it_and_do_not_spoil_it()
+    {
+        Shell.Log.Clear();
+        var boatT = GameObject.CreateTemplate("boat");
+        new GameObject("deck", boatT.Transform);
+        boatT.PoolCopies = true;
+        var riderT = ShellTemplate();
+        var pool = host.World.GetSystem<ObjectPool>();
+
+        var boat = GameObject.Instantiate(boatT);
+        var stays = GameObject.Instantiate(riderT, boat.Transform);
+        var leaves = GameObject.Instantiate(riderT, boat.Transform.Find("deck")!);
+        var plain = new GameObject("crate", boat.Transform);
+        plain.AddComponent<BoxCollider>();
+        host.Step();
+        leaves.Transform.SetParent(null, true); // gets off before the boat goes
+        EngineObject.Destroy(boat);
+        host.Step();
+
+        Assert.Equal(1, pool.FreeCount(boatT));
+        Assert.Equal(1, pool.FreeCount(riderT)); // the one aboard went with the boat, back to its own pool
+        Assert.True(stays.IsDestroyed && plain.IsDestroyed);
+        Assert.False(leaves.IsDestroyed);
+        Assert.Null(plain.Transform.Parent);
+
+        var again = GameObject.Instantiate(boatT);
+        Assert.Same(boat, again);
+        Assert.Equal(["deck"], again.Transform.Children.Select(c => c.Name));
+        Assert.Empty(again.Transform.Find("deck")!.Children);
+        Assert.Same(stays, GameObject.Instantiate(riderT));
+        Assert.Equal(0, pool.Dropped);
+    }
+
+    [Fact]
+    public void Engine_components_forget_the_last_use_animator_state_and_agent_orders()
+    {
+        var controller = new AnimatorController("c").AddBool("dead");
+        var layer = controller.AddLayer("base");
+        var clip = new AnimationClip("hold", 1f, WrapMode.Loop).Euler("arm", [0f, 1f], [Vector3.Zero, Vector3.Zero], TrackInterpolation.Linear);
+        var idle = layer.AddState("idle", clip);
+        var fall = layer.AddState("fall", clip);
+        idle.AddTransition(fall).If("dead").Blend(0f);
+        var template = GameObject.CreateTemplate("soldier");
+        new GameObject("arm", template.Transform);
+        template.AddComponent<Animator>().Controller = controller;
+        template.AddComponent<Navigation.NavMeshAgent>();
+        template.PoolCopies = true;
+
+        var g = GameObject.Instantiate(template);
+        host.Step();
+        var anim = g.GetComponent<Animator>()!;
+        var agent = g.GetComponent<Navigation.NavMeshAgent>()!;
+        anim.SetBool("dead", true);
+        host.Step(2);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("fall"));
+        anim.StopPlayback();
+        agent.IsStopped = true;
+        EngineObject.Destroy(g);
+        host.Step();
+
+        Assert.Same(g, GameObject.Instantiate(template));
+        host.Step();
+        Assert.False(anim.GetBool("dead"));
+        Assert.False(anim.IsPlaybackStopped);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        Assert.False(agent.IsStopped);
+        Assert.False(agent.HasPath);
+    }
 }

@@ -163,6 +163,22 @@ public sealed class Animator : Behaviour
         }
     }
 
+    // A reused copy starts in its controller's entry states with default parameters; the rig binding stays.
+    internal override void ResetForReuse()
+    {
+        stopped = false;
+        pendingCount = 0;
+        if (controller == null) return;
+        for (int i = 0; i < values.Length && i < controller.Parameters.Count; i++) values[i] = controller.Parameters[i].DefaultValue;
+        for (int i = 0; i < layers.Length && i < controller.Layers.Count; i++)
+        {
+            var l = controller.Layers[i];
+            layers[i] = default;
+            layers[i].Weight = i == 0 ? 1f : l.DefaultWeight;
+            layers[i].Cur = Enter(l.DefaultState, 0f);
+        }
+    }
+
     protected internal override void OnEnable()
     {
         if (systemSlot < 0) World.Current.GetSystem<AnimationSystem>().Add(this);

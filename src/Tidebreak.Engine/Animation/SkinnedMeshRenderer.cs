@@ -78,6 +78,14 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     /// <summary>Times the mesh was re-posed (tests and benchmarks read it).</summary>
     public int PoseCount { get; private set; }
 
+    // The bound skin and its buffers stay (same rig); the mesh is posed afresh at the next animation step.
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        if (ownMesh != null && ReferenceEquals(boundSkin, skin)) Mesh = ownMesh;
+        posed = false;
+    }
+
     protected internal override void OnEnable()
     {
         base.OnEnable();

@@ -120,6 +120,13 @@ public sealed class AudioSource : Behaviour
         oneShots.Add((v, scale));
     }
 
+    internal override void ResetForReuse()
+    {
+        paused = false;
+        appliedVolume = appliedPitch = -1f;
+        appliedPan = float.NaN;
+    }
+
     protected internal override void OnEnable()
     {
         Audio.Add(this);

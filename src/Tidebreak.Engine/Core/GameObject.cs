@@ -20,6 +20,7 @@ public sealed class GameObject : EngineObject
     internal bool isTemplate;
     internal bool activeInHierarchyCached;
     internal PooledCopy? pooled;
+    internal PooledCopy? memberOf;
 
     /// <summary>
     /// On a template: removed copies go back to the world's <see cref="ObjectPool"/> and the next Instantiate takes
@@ -154,16 +155,11 @@ public sealed class GameObject : EngineObject
         if (!isTemplate && world is not null && c is Behaviour b) world.OnBehaviourAdded(b);
     }
 
-    /// <summary>The pool record of the pooled copy this object belongs to, if any.</summary>
-    internal PooledCopy? PooledRoot()
-    {
-        for (var t = Transform; t is not null; t = t.ParentField)
-        {
-            var p = t.OwnerField!.pooled;
-            if (p is not null) return p;
-        }
-        return null;
-    }
+    /// <summary>
+    /// The pool record of the pooled copy this object was made as part of, if any. Objects attached under a pooled
+    /// copy later (another pooled copy riding on it, say) are its guests, not part of it.
+    /// </summary>
+    internal PooledCopy? PooledRoot() => memberOf;
 
     internal void RemoveComponentInstance(Component c)
     {

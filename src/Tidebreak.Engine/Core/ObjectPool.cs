@@ -100,17 +100,32 @@ public sealed class ObjectPool : WorldSystem
         return true;
     }
 
-    /// <summary>The copy still has the template's objects, and every component it had after its first use.</summary>
+    /// <summary>
+    /// The copy still has the template's objects, and every component it had after its first use. Guests (objects
+    /// attached under it that are not its own) do not count: they leave when the copy is put aside.
+    /// </summary>
     private static bool SameShape(GameObject c, GameObject t, PooledCopy pc)
     {
-        if (c.Transform.children.Count != t.Transform.children.Count) return false;
         int expected = pc.ComponentCount(c);
         if (c.components.Count != (expected >= 0 ? expected : t.components.Count)) return false;
-        for (int i = 0; i < c.Transform.children.Count; i++)
+        var own = c.Transform.children;
+        var tk = t.Transform.children;
+        int j = 0;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (!SameShape(c.Transform.children[i].GameObject, t.Transform.children[i].GameObject, pc)) return false;
+            var child = own[i].GameObject;
+            if (!ReferenceEquals(child.memberOf, pc)) continue;
+            if (j >= tk.Count || !SameShape(child, tk[j].GameObject, pc)) return false;
+            j++;
         }
-        return true;
+        return j == tk.Count;
+    }
+
+    /// <summary>Marks every object of a new copy's tree as its own (see <see cref="GameObject.PooledRoot"/>).</summary>
+    internal static void MarkMembers(GameObject g, PooledCopy pc)
+    {
+        g.memberOf = pc;
+        foreach (var child in g.Transform.children) MarkMembers(child.GameObject, pc);
     }
 
     private static void ResetTree(GameObject c, GameObject t, PooledCopy pc, bool root)

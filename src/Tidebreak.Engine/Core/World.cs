@@ -428,7 +428,11 @@ public sealed partial class World : IDisposable
         {
             var o = pendingDestroy[i];
             if (o.IsDestroyed) continue;
-            if (o is GameObject { pooled: not null } pg && ObjectPool.Fits(pg)) PutAside(pg);
+            if (o is GameObject { pooled: not null } pg && ObjectPool.Fits(pg))
+            {
+                ReleaseGuests(pg, pg.pooled);
+                PutAside(pg);
+            }
             else if (o is GameObject g)
             {
                 if (g.pooled is not null) g.pooled.Pool.Dropped++;
@@ -442,6 +446,27 @@ public sealed partial class World : IDisposable
             }
         }
         pendingDestroy.Clear();
+    }
+
+    /// <summary>
+    /// Objects attached under a pooled copy that are not its own go as they would with their host: taken off it
+    /// and removed (put aside in turn, if pooled) later in the same pass.
+    /// </summary>
+    private void ReleaseGuests(GameObject g, PooledCopy pc)
+    {
+        var children = g.Transform.children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].GameObject;
+            if (ReferenceEquals(child.memberOf, pc))
+            {
+                ReleaseGuests(child, pc);
+                continue;
+            }
+            child.Transform.SetParent(null, true);
+            ClearPending(child);
+            QueueDestroy(child);
+        }
     }
 
     /// <summary>A pooled copy's removal: its use ends (OnDisable) and it waits, inactive, for the next Instantiate.</summary>
@@ -478,6 +503,7 @@ public sealed partial class World : IDisposable
         Cloner.Remap(map);
         Cloner.SetLive(copy, this);
         copy.pooled = new PooledCopy(GetSystem<ObjectPool>(), template, map);
+        ObjectPool.MarkMembers(copy, copy.pooled);
         copy.SetActiveRaw(false);
         var scene = Scenes.SceneForNewObjects;
         copy.scene = scene;
@@ -685,6 +711,7 @@ public sealed partial class World : IDisposable
             {
                 var pool = GetSystem<ObjectPool>();
                 copy.pooled = new PooledCopy(pool, srcRoot, map);
+                ObjectPool.MarkMembers(copy, copy.pooled);
                 pool.Made++;
             }
 

@@ -126,6 +126,17 @@ public sealed class NavMeshAgent : Behaviour
         return ok;
     }
 
+    // A reused copy has no path, no speed and no stop order from its last use.
+    internal override void ResetForReuse()
+    {
+        corners.Clear();
+        cornerIndex = 0;
+        hasPath = isStopped = simValid = warnedOffGrid = false;
+        velocity = destination = requested = simPosition = Vector3.Zero;
+        remaining = 0f;
+        pathGridVersion = 0;
+    }
+
     protected internal override void OnEnable() => World.Current.GetSystem<NavigationSystem>().AddAgent(this);
 
     protected internal override void OnDisable()

@@ -26,6 +26,9 @@ public class MeshRenderer : Behaviour
 
     [NonCopied] private bool ownsMaterial;
 
+    // The material field went back to the template's; one made for the last use is not this renderer's any more.
+    internal override void ResetForReuse() => ownsMaterial = false;
+
     protected internal override void OnEnable() => World.Current.GetSystem<RenderSystem>().Add(this);
     protected internal override void OnDisable() => World.Current.GetSystem<RenderSystem>().Remove(this);
 }

@@ -107,12 +107,12 @@ public static class BoatTemplates
         wake.Sprays = [Spray(tr, "bow_spray", new Vector3(0f, 0.05f, 4.1f), 18f), Spray(tr, "stern_wash", new Vector3(0f, 0.05f, -4f), 10f)];
 
         Point(tr, BoatRiderAi.SeatName, PassengerSeat);
-        for (int i = 0; i < riders; i++)
-        {
-            var rider = SoldierTemplates.NewSoldier(SoldierRole.Rider, i % 2 == 0 ? Uniform.Olive : Uniform.Dark);
-            rider.Transform.SetParent(tr, worldPositionStays: false);
-            rider.Transform.LocalPosition = RiderSeats[i];
-        }
+        var crew = t.AddComponent<BoatRiders>();
+        crew.Riders = new GameObject[riders];
+        crew.Seats = RiderSeats[..riders];
+        for (int i = 0; i < riders; i++) crew.Riders[i] = SoldierTemplates.Soldier(SoldierRole.Rider, i % 2 == 0 ? Uniform.Olive : Uniform.Dark);
+        // A boat lands every few seconds all battle: copies are pooled (the riders are copies of their own).
+        t.PoolCopies = true;
         return t;
     }
 

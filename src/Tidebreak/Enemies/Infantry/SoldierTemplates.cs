@@ -39,6 +39,8 @@ public static class SoldierTemplates
     {
         if (made.TryGetValue((role, uniform), out var t)) return t;
         t = NewSoldier(role, uniform);
+        // Landing and riding soldiers come by the wave all battle: copies are pooled.
+        t.PoolCopies = true;
         made[(role, uniform)] = t;
         return t;
     }

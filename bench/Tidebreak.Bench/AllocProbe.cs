@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Diagnostics.Tracing;
+
+namespace Tidebreak.Bench;
+
+/// <summary>
+/// Frame-by-frame figures outside BenchmarkDotNet: bytes allocated per frame (mean, median, 99th percentile, how many
+/// frames allocate at all), update time median and 99th percentile, and the types behind the GC's allocation samples.
+/// <c>dotnet run -c Release --project bench/Tidebreak.Bench -- probe battle|landing [frames]</c>
+/// </summary>
+public static class AllocProbe
+{
+    public static void Run(string[] args)
+    {
+        string what = args.Length > 1 ? args[1] : "battle";
+        int frames = args.Length > 2 ? int.Parse(args[2]) : 6000;
+        Action frame;
+        Action cleanup;
+        if (what == "landing")
+        {
+            var b = new WaveLandingBench();
+            b.Setup();
+            frame = b.Frame;
+            cleanup = b.Cleanup;
+        }
+        else
+        {
+            var b = new BattleBench();
+            b.Setup();
+            for (int i = 0; i < 600; i++) b.Frame();
+            frame = b.Frame;
+            cleanup = b.Cleanup;
+        }
+        // A local audit build of the engine (not on main) can count bytes per component and system.
+        var audit = Type.GetType("Tidebreak.Engine.AllocAudit, Tidebreak.Engine");
+        audit?.GetField("On")!.SetValue(null, true);
+        using var sampler = new AllocationSampler();
+        var pool = Tidebreak.Engine.World.Current.GetSystem<Tidebreak.Engine.ObjectPool>();
+        var (made, reused, dropped) = (pool.Made, pool.Reused, pool.Dropped);
+        var bytes = new long[frames];
+        var ms = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            long t = Stopwatch.GetTimestamp();
+            frame();
+            ms[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+        }
+        Console.WriteLine($"pool during the run: made {pool.Made - made}, reused {pool.Reused - reused}, dropped {pool.Dropped - dropped}");
+        cleanup();
+        if (Environment.GetEnvironmentVariable("PROBE_FRAMES") is { } pf)
+            for (int i = 0; i < Math.Min(frames, int.Parse(pf)); i++) Console.WriteLine($"frame {i}: {bytes[i]} B {ms[i]:0.000} ms");
+        Array.Sort(ms);
+        var sorted = (long[])bytes.Clone();
+        Array.Sort(sorted);
+        Console.WriteLine($"{what}: {frames} frames; allocated per frame mean {bytes.Average():0} B, median {sorted[frames / 2]} B, " +
+                          $"p99 {sorted[frames * 99 / 100]} B, max {sorted[^1]} B, frames allocating {bytes.Count(x => x > 0)}");
+        Console.WriteLine($"update median {ms[frames / 2]:0.000} ms, p95 {ms[frames * 95 / 100]:0.000} ms, p99 {ms[frames * 99 / 100]:0.000} ms, " +
+                          $"p99/median {ms[frames * 99 / 100] / ms[frames / 2]:0.00}");
+        Console.WriteLine($"GC counts: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
+        if (audit?.GetField("Bytes")!.GetValue(null) is System.Collections.IDictionary d)
+        {
+            var rows = new List<(string, long)>();
+            var calls = (System.Collections.IDictionary)audit!.GetField("Calls")!.GetValue(null)!;
+            foreach (System.Collections.DictionaryEntry e in d) rows.Add((e.Key.ToString()! + " x" + calls[e.Key], (long)e.Value!));
+            foreach (var (k, v) in rows.OrderByDescending(r => r.Item2).Take(30)) Console.WriteLine($"  {v / (double)frames,9:0.0} B/frame  {k}");
+        }
+        foreach (var (type, n) in sampler.Top(25)) Console.WriteLine($"  {n,5} samples  {type}");
+    }
+
+    /// <summary>Counts the GC's allocation samples (about one per 100 KB) by type.</summary>
+    private sealed class AllocationSampler : EventListener
+    {
+        private readonly Dictionary<string, int> counts = new();
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick")) return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            string type = i >= 0 ? e.Payload![i] as string ?? "?" : "?";
+            lock (counts) counts[type] = counts.GetValueOrDefault(type) + 1;
+        }
+
+        public List<(string, int)> Top(int n)
+        {
+            lock (counts) return counts.OrderByDescending(kv => kv.Value).Take(n).Select(kv => (kv.Key, kv.Value)).ToList();
+        }
+    }
+}
