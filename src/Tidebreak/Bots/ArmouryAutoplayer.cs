@@ -69,7 +69,7 @@ public sealed class ArmouryAutoplayer : Behaviour
             yield return new WaitForSeconds(1f);
             var s = desk.Current;
             if (s == null) continue;
-            Log.Debug($"ArmouryAutoplayer: at {s.Title}");
+            Log.Debug($"ArmouryAutoplayer: at {(s.Title.Length > 0 ? s.Title[0] : s.Name)}");
             var ops = s.Operations;
             if (ops.HasFlag(RigOperations.Zone))
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 
 namespace Tidebreak.Range;
 
@@ -89,8 +90,8 @@ public sealed class ArmouryDesk : Behaviour
     {
         shown = s;
         var ops = s?.Operations ?? RigOperations.None;
-        if (Title != null) Title.Value = s?.Title ?? "";
-        if (Hint != null) Hint.Value = s?.Hint ?? "";
+        RangeCaptions.ShowOn(Title, s?.Title ?? []);
+        RangeCaptions.ShowOn(Hint, s?.Hint ?? []);
         bool fire = ops.HasFlag(RigOperations.Fire);
         FireButton?.GameObject.SetActive(fire || ops.HasFlag(RigOperations.Zone));
         CeaseButton?.GameObject.SetActive(fire && s?.Squad == null);

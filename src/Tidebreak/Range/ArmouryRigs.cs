@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Rigs;
@@ -150,8 +151,8 @@ internal static class ArmouryRigs
         belt.GunBarrel = pivot;
         belt.AimParameter = MachineGunnerAim.BeltAim;
         var st = root.GameObject.AddComponent<ArmouryStation>();
-        st.Title = "HEAVY MACHINE GUN ON A PINTLE";
-        st.Hint = "SPACE HOLD: FIRE   C: COCK   LEFT / RIGHT: WALK THE GUN ROUND";
+        st.Title = RangeCaptions.PintleGun;
+        st.Hint = RangeCaptions.PintleHint;
         st.Pintle = control;
         st.Traverser = pivot;
         st.Operations = RigOperations.Fire | RigOperations.Charge | RigOperations.Walk;
@@ -216,11 +217,11 @@ internal static class ArmouryRigs
         var st = root.GameObject.AddComponent<ArmouryStation>();
         st.Title = kind switch
         {
-            MgKind.TripodHeavy => "HEAVY MACHINE GUN ON A TRIPOD",
-            MgKind.TripodMedium => "MEDIUM MACHINE GUN WITH ITS LOADER",
-            _ => "LIGHT MACHINE GUN ON A BIPOD",
+            MgKind.TripodHeavy => RangeCaptions.TripodHeavy,
+            MgKind.TripodMedium => RangeCaptions.TripodMedium,
+            _ => RangeCaptions.Bipod,
         };
-        st.Hint = "SPACE HOLD: FIRE   C: CHARGE THE GUN   LEFT / RIGHT: TRAVERSE";
+        st.Hint = RangeCaptions.MachineGunHint;
         st.MachineGun = control;
         st.Traverser = pivot;
         st.Operations = RigOperations.Fire | RigOperations.Charge | RigOperations.Traverse;
@@ -265,8 +266,8 @@ internal static class ArmouryRigs
         control.Mount = turret.Transform;
         control.MuzzleFlash = turret.Muzzle;
         var st = root.GameObject.AddComponent<ArmouryStation>();
-        st.Title = "ANTI-AIRCRAFT CANNON";
-        st.Hint = "SPACE HOLD: LONG BURST   LEFT / RIGHT: CRANK THE MOUNT   R: RELOAD";
+        st.Title = RangeCaptions.AntiAircraft;
+        st.Hint = RangeCaptions.AntiAircraftHint;
         st.Flak = control;
         st.Operations = RigOperations.Fire | RigOperations.Traverse | RigOperations.Reload;
         return st;
@@ -367,8 +368,8 @@ internal static class ArmouryRigs
             lead.MyCrew.Add(loader);
         }
         var st = root.GameObject.AddComponent<ArmouryStation>();
-        st.Title = "MORTAR SQUAD";
-        st.Hint = "SPACE: THE LEADER ORDERS A ROUND FROM EACH TUBE";
+        st.Title = RangeCaptions.MortarSquad;
+        st.Hint = RangeCaptions.MortarSquadHint;
         st.Squad = lead;
         st.Operations = RigOperations.Fire;
         return st;
@@ -387,8 +388,8 @@ internal static class ArmouryRigs
         Box(root, "pit_mark_l", new Vector3(0.06f, 0.02f, 2.6f), Color.FromBytes(230, 200, 60), new Vector3(-1.6f, 0.07f, 0f), finish: 0);
         Box(root, "pit_mark_r", new Vector3(0.06f, 0.02f, 2.6f), Color.FromBytes(230, 200, 60), new Vector3(1.6f, 0.07f, 0f), finish: 0);
         var st = root.GameObject.AddComponent<ArmouryStation>();
-        st.Title = "MORTAR PIT: STAND IN IT AND FIRE";
-        st.Hint = "INSIDE THE YELLOW MARKS: LEFT BUTTON OR SPACE FIRES THE TUBE";
+        st.Title = RangeCaptions.MortarPit;
+        st.Hint = RangeCaptions.MortarPitHint;
         st.Pit = zone;
         st.Operations = RigOperations.Zone;
         return st;
@@ -410,8 +411,8 @@ internal static class ArmouryRigs
         nest.GunFx = [MuzzleFx(gun, muzzle, 0.45f)];
         nest.MuzzleFlash = Flash(gun, muzzle, 0.34f);
         var st = root.GameObject.AddComponent<ArmouryStation>();
-        st.Title = "GUN NEST";
-        st.Hint = "SPACE HOLD: FIRE";
+        st.Title = RangeCaptions.GunNest;
+        st.Hint = RangeCaptions.GunNestHint;
         st.Nest = nest;
         st.Operations = RigOperations.Fire;
         return st;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Frontend;
 using Tidebreak.Shared;
 using Tidebreak.Weapons;
@@ -75,20 +76,20 @@ internal static class ArmouryScene
         var next = Button(canvas.Transform, "next", MenuArt.RoundSteel, AnchorPreset.Right, new Vector2(-24, 0), new Vector2(76, 76), null, MenuArt.IconPlay, desk, nameof(ArmouryDesk.NextPressed));
         _ = next;
         float x = -540f;
-        Button Op(string name, string caption, string method, Sprite bg, float width = 150f)
+        Button Op(string name, CaptionSource caption, string method, Sprite bg, float width = 150f)
         {
             var b = Button(canvas.Transform, name, bg, AnchorPreset.Bottom, new Vector2(x + width * 0.5f, 24), new Vector2(width, 70), caption, null, desk, method, fontSize: 24);
             x += width + 12f;
             return b;
         }
-        desk.FireButton = Op("fire", "FIRE", nameof(ArmouryDesk.FirePressed), MenuArt.ButtonRed);
-        desk.CeaseButton = Op("cease_fire", "CEASE FIRE", nameof(ArmouryDesk.CeasePressed), MenuArt.ButtonSteel, 190f);
-        desk.ChargeButton = Op("charge", "CHARGE", nameof(ArmouryDesk.ChargePressed), MenuArt.ButtonSteel);
-        desk.LeftButton = Op("left", "LEFT", nameof(ArmouryDesk.LeftPressed), MenuArt.ButtonSteel, 110f);
-        desk.StopButton = Op("stop", "STOP", nameof(ArmouryDesk.StopPressed), MenuArt.ButtonGrey, 110f);
-        desk.RightButton = Op("right", "RIGHT", nameof(ArmouryDesk.RightPressed), MenuArt.ButtonSteel, 110f);
-        desk.ReloadButton = Op("reload", "RELOAD", nameof(ArmouryDesk.ReloadPressed), MenuArt.ButtonAmber);
-        Label(canvas.Transform, "help", "WASD WALK   RIGHT BUTTON DRAG: LOOK   TAB / Q / E: NEXT OR LAST STAND", 18, AnchorPreset.Bottom, new Vector2(0, 106), new Vector2(900, 28), bold: false);
+        desk.FireButton = Op("fire", RangeCaptions.Fire, nameof(ArmouryDesk.FirePressed), MenuArt.ButtonRed);
+        desk.CeaseButton = Op("cease_fire", RangeCaptions.CeaseFire, nameof(ArmouryDesk.CeasePressed), MenuArt.ButtonSteel, 190f);
+        desk.ChargeButton = Op("charge", RangeCaptions.Charge, nameof(ArmouryDesk.ChargePressed), MenuArt.ButtonSteel);
+        desk.LeftButton = Op("left", RangeCaptions.Left, nameof(ArmouryDesk.LeftPressed), MenuArt.ButtonSteel, 110f);
+        desk.StopButton = Op("stop", RangeCaptions.Stop, nameof(ArmouryDesk.StopPressed), MenuArt.ButtonGrey, 110f);
+        desk.RightButton = Op("right", RangeCaptions.Right, nameof(ArmouryDesk.RightPressed), MenuArt.ButtonSteel, 110f);
+        desk.ReloadButton = Op("reload", RangeCaptions.Reload, nameof(ArmouryDesk.ReloadPressed), MenuArt.ButtonAmber);
+        Label(canvas.Transform, "help", RangeCaptions.ArmouryHelp, 18, AnchorPreset.Bottom, new Vector2(0, 106), new Vector2(900, 28), bold: false);
 
         var exit = canvas.AddComponent<RangeExit>();
         Button(canvas.Transform, "back", MenuArt.RoundAmber, AnchorPreset.TopLeft, new Vector2(28, -28), new Vector2(80, 80), null, MenuArt.IconBack, exit, nameof(RangeExit.BackToMenu));

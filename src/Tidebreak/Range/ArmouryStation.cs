@@ -17,8 +17,9 @@ public enum RigOperations
 /// </summary>
 public sealed class ArmouryStation : Behaviour
 {
-    public string Title = "";
-    public string Hint = "";
+    /// <summary>Own translations, one per language (see RangeCaptions).</summary>
+    public string[] Title = [];
+    public string[] Hint = [];
     public Vector3 StandAt;
     public float FacingYaw;
     public RigOperations Operations;

@@ -1,4 +1,5 @@
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Frontend;
 
 namespace Tidebreak.Range;
@@ -13,7 +14,7 @@ public sealed class RangeHud : Behaviour
 
     private int shownLive = -1, shownScore = -1, shownBest = -1, shownTenths = -1;
     private bool shownRunning;
-    private string shownStatus = "";
+    private string[] shownStatus = [];
 
     /// <summary>Owned in the battle: the first weapon always, others once bought or equipped. Range-only weapons never.</summary>
     public static bool Owned(int battleWeapon) =>
@@ -31,11 +32,11 @@ public sealed class RangeHud : Behaviour
             if (live > 0)
             {
                 var w = RangeArsenal.All[live - 1];
-                if (WeaponTitle != null) WeaponTitle.Value = live + "  " + w.Title;
+                if (WeaponTitle != null) RangeCaptions.ShowOn(WeaponTitle, RangeCaptions.Compose(RangeCaptions.Numbered, live, RangeCaptions.WeaponTitle(w.Id)));
                 if (Ownership != null)
                 {
                     bool owned = Owned(w.BattleWeapon);
-                    Ownership.Value = w.BattleWeapon == 0 ? "RANGE ONLY: TRY IT HERE" : owned ? "OWNED: IN YOUR BATTLE ARSENAL" : "NOT OWNED: TRY IT, BUY IT IN THE STORE";
+                    RangeCaptions.ShowOn(Ownership, w.BattleWeapon == 0 ? RangeCaptions.RangeOnly : owned ? RangeCaptions.OwnedInArsenal : RangeCaptions.NotOwned);
                     Ownership.Color = owned ? MenuArt.Gold : new Color(0.75f, 0.85f, 1f);
                 }
                 shownBest = -1;
@@ -47,23 +48,23 @@ public sealed class RangeHud : Behaviour
         {
             shownTenths = tenths;
             shownRunning = Round.Running;
-            if (Clock != null) Clock.Value = Round.Running ? (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s" : "ENTER: START A 30 s ROUND";
+            RangeCaptions.ShowOn(Clock, Round.Running ? RangeCaptions.Compose(RangeCaptions.Seconds, (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)) : RangeCaptions.StartRound);
         }
         if (Round.Score != shownScore)
         {
             shownScore = Round.Score;
-            if (Score != null) Score.Value = "SCORE " + Round.Score;
+            RangeCaptions.ShowOn(Score, RangeCaptions.Compose(RangeCaptions.Score, Round.Score));
         }
         int best = live > 0 ? RangeRound.Best(RangeArsenal.All[live - 1].Id) : 0;
         if (best != shownBest)
         {
             shownBest = best;
-            if (Best != null) Best.Value = "BEST " + best;
+            RangeCaptions.ShowOn(Best, RangeCaptions.Compose(RangeCaptions.Best, best));
         }
-        if (Round.Status != shownStatus)
+        if (!ReferenceEquals(Round.Status, shownStatus))
         {
             shownStatus = Round.Status;
-            if (Status != null) Status.Value = Round.Status;
+            RangeCaptions.ShowOn(Status, Round.Status);
         }
     }
 }

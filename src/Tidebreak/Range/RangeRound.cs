@@ -1,4 +1,5 @@
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 
 namespace Tidebreak.Range;
@@ -19,7 +20,8 @@ public sealed class RangeRound : Behaviour
     public int Score { get; private set; }
     public int LastScore { get; private set; } = -1;
     public string WeaponId { get; private set; } = "";
-    public string Status { get; private set; } = "";
+    /// <summary>What the last round came to, one text per language; empty while nothing is to say.</summary>
+    public string[] Status { get; private set; } = [];
     public int RoundsEnded { get; private set; }
 
     private int weaponSlot;
@@ -37,7 +39,7 @@ public sealed class RangeRound : Behaviour
         Score = 0;
         Left = Seconds;
         Running = true;
-        Status = "";
+        Status = [];
     }
 
     /// <summary>A plate went down.</summary>
@@ -53,7 +55,7 @@ public sealed class RangeRound : Behaviour
         if ((Slots?.Live ?? 0) is int live && live != weaponSlot && live != 0)
         {
             Running = false;
-            Status = "ROUND CALLED OFF: WEAPON CHANGED";
+            Status = RangeCaptions.CalledOff;
             return;
         }
         Left -= Time.DeltaTime;
@@ -68,13 +70,13 @@ public sealed class RangeRound : Behaviour
         LastScore = Score;
         RoundsEnded++;
         int best = Best(WeaponId);
-        string title = RangeArsenal.All[weaponSlot - 1].Title;
+        var title = RangeCaptions.WeaponTitle(WeaponId);
         if (Score > best)
         {
             PlayerPrefs.SetInt(PrefKeys.RangeBest(WeaponId), Score);
-            Status = $"{title}: NEW BEST {Score}";
+            Status = RangeCaptions.Compose(RangeCaptions.NewBest, title, Score);
         }
-        else Status = $"{title}: {Score}  (BEST {best})";
+        else Status = RangeCaptions.Compose(RangeCaptions.RoundScore, title, Score, best);
         RangeLog.RoundEnded(WeaponId, Score);
     }
 }

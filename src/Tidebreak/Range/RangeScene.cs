@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidebreak.Engine;
+using Tidebreak.Localisation;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Frontend;
@@ -130,8 +131,8 @@ internal static class RangeScene
         hud.Slots = slots;
         hud.Round = round;
         hud.Clock = Label(top.Transform, "clock", "", 30, AnchorPreset.Top, new Vector2(0, -10), new Vector2(520, 40));
-        hud.Score = Label(top.Transform, "score", "SCORE 0", 26, AnchorPreset.BottomLeft, new Vector2(30, 8), new Vector2(240, 36), MenuArt.Gold, align: TextAnchor.MiddleLeft);
-        hud.Best = Label(top.Transform, "best", "BEST 0", 26, AnchorPreset.BottomRight, new Vector2(-30, 8), new Vector2(240, 36), align: TextAnchor.MiddleRight);
+        hud.Score = Label(top.Transform, "score", CaptionSource.Composed(RangeCaptions.Score, 0), 26, AnchorPreset.BottomLeft, new Vector2(30, 8), new Vector2(240, 36), MenuArt.Gold, align: TextAnchor.MiddleLeft);
+        hud.Best = Label(top.Transform, "best", CaptionSource.Composed(RangeCaptions.Best, 0), 26, AnchorPreset.BottomRight, new Vector2(-30, 8), new Vector2(240, 36), align: TextAnchor.MiddleRight);
         hud.Status = Label(canvas.Transform, "status", "", 30, AnchorPreset.Top, new Vector2(0, -124), new Vector2(800, 40), MenuArt.Gold);
         hud.WeaponTitle = Label(canvas.Transform, "weapon_title", "", 30, AnchorPreset.BottomRight, new Vector2(-24, 64), new Vector2(520, 40), align: TextAnchor.MiddleRight);
         hud.Ownership = Label(canvas.Transform, "ownership", "", 20, AnchorPreset.BottomRight, new Vector2(-24, 32), new Vector2(620, 30), align: TextAnchor.MiddleRight);
@@ -142,7 +143,7 @@ internal static class RangeScene
             hud.SlotMarks.Add(Picture(mark, MenuArt.RoundSteel));
             Label(mark.Transform, "number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, AnchorPreset.Center, new Vector2(0, 1), new Vector2(40, 40));
         }
-        var help = Label(canvas.Transform, "help", "1-7 WEAPONS   WASD WALK   SHIFT RUN   R RELOAD   X FIRE MODE\nRIGHT BUTTON SIGHT   ALT STRIKE   ENTER ROUND   ESC FREE THE POINTER",
+        var help = Label(canvas.Transform, "help", RangeCaptions.RangeHelp,
             22, AnchorPreset.Top, new Vector2(0, -150), new Vector2(900, 70), bold: false);
         help.GameObject.AddComponent<HelpTextRemover>();
 

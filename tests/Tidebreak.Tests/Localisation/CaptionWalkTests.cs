@@ -13,7 +13,7 @@ public class CaptionWalkTests
     // Shown as they are in every language: the game's name, the language list's native names, debug figures.
     private static readonly HashSet<string> NotTranslated = ["TIDEBREAK", .. MenuScene.LanguageNames, Engine.UI.Text.ArabicShaper.Shape(MenuScene.LanguageNames[5])];
 
-    public static TheoryData<string> Scenes => new() { "boot", "main_menu", "1" };
+    public static TheoryData<string> Scenes => new() { "boot", "main_menu", "1", "range", "armoury" };
 
     [Theory]
     [MemberData(nameof(Scenes))]

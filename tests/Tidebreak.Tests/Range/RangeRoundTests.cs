@@ -45,6 +45,30 @@ public sealed class RangeRoundTests : IDisposable
     }
 
     [Fact]
+    public void The_rounds_captions_follow_the_players_language_weapon_name_and_numbers_included()
+    {
+        PlayerPrefs.SetInt(PrefKeys.LanguageSelected, 4); // Russian
+        host.Load(RangeScene.Name, RangeScene.Build);
+        var player = GameObject.FindWithTag(Tags.Player)!;
+        var round = player.GetComponent<RangeRound>()!;
+        var hud = GameObject.FindObjectOfType<RangeHud>()!;
+        host.StepUntil(() => player.GetComponent<WeaponSlots>()!.Weapon(1)!.IsOn(WeaponFlag.Idle), 200);
+        Assert.Equal("1  ШТУРМОВАЯ ВИНТОВКА", hud.WeaponTitle!.Value);
+        Assert.Equal("ENTER: РАУНД НА 30 с", hud.Clock!.Value);
+
+        round.Seconds = 0.5f;
+        host.PressKey(Key.Enter);
+        Assert.True(host.StepUntil(() => !round.Running, 120));
+        host.Step();
+        Assert.Equal("ШТУРМОВАЯ ВИНТОВКА: 0  (РЕКОРД 0)", hud.Status!.Value);
+
+        // Starting again clears the line rather than showing a stale or empty caption.
+        host.PressKey(Key.Enter);
+        host.Step();
+        Assert.Equal("", hud.Status.Value);
+    }
+
+    [Fact]
     public void Changing_weapon_calls_the_round_off_without_keeping_a_score()
     {
         host.Load(RangeScene.Name, RangeScene.Build);
