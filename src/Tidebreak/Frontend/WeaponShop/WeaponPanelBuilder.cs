@@ -65,7 +65,7 @@ public static class WeaponPanelBuilder
         var locked = Node(p, "locked", AnchorPreset.Right, new Vector2(-40, 20), new Vector2(320, 300));
         Picture(locked.Transform, "lock", MenuArt.IconLock, AnchorPreset.Top, new Vector2(0, -10), new Vector2(96, 96), new Color(0.9f, 0.92f, 0.95f));
         Picture(locked.Transform, "coin", UiArt.Coin, AnchorPreset.Center, new Vector2(-90, -20), new Vector2(52, 52));
-        var price = Label(locked.Transform, "price", offer.Price.ToString(CultureInfo.InvariantCulture), 44, AnchorPreset.Center, new Vector2(30, -20), new Vector2(200, 56), MenuArt.Gold, align: TextAnchor.MiddleLeft);
+        var price = Label(locked.Transform, "price", offer.Price.ToString(CultureInfo.InvariantCulture), 44, AnchorPreset.Center, new Vector2(46, -20), new Vector2(200, 56), MenuArt.Gold, align: TextAnchor.MiddleLeft);
         var buy = Button(locked.Transform, "buy", MenuArt.ButtonGreen, AnchorPreset.Bottom, new Vector2(0, 0), new Vector2(260, 84), Word(CaptionWord.Buy), null, null, null, fontSize: 36);
         buy.OnClick.AddBinding(panel, nameof(WeaponPanel.BuyWeapon), price);
         picture.LockedObj = locked;
@@ -155,7 +155,8 @@ public static class WeaponPanelBuilder
         bar.NotEnoughCoinObj = coinsPanel;
         bar.BarImage = Bar(r, "bar", AnchorPreset.BottomLeft, new Vector2(0, 14), new Vector2(260, 30));
         bar.Blips = Blips(r, new Vector2(160, -4), track.FinalLevel);
-        var button = Button(r, "upgrade", MenuArt.ButtonGreen, AnchorPreset.Right, new Vector2(0, -10), new Vector2(220, 80), "", UiArt.Coin, bar, nameof(UpgradeBar.UpgradePressed), fontSize: 30);
+        // Below the marks, which sit above it at the top right of the row.
+        var button = Button(r, "upgrade", MenuArt.ButtonGreen, AnchorPreset.Right, new Vector2(0, -24), new Vector2(220, 64), "", UiArt.Coin, bar, nameof(UpgradeBar.UpgradePressed), fontSize: 28);
         bar.UpgradeButton = button.GameObject;
         bar.UpgradePriceText = button.Transform.Find("caption")?.GameObject.GetComponent<Text>();
     }
