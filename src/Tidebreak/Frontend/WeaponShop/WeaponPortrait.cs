@@ -16,6 +16,9 @@ public static class WeaponPortrait
 
     private static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.4f, 0.8f, -0.5f));
 
+    // Halfway between the light and the viewer (who looks along +z).
+    private static readonly Vector3 HalfDir = Vector3.Normalize(LightDir + new Vector3(0f, 0f, -1f));
+
     /// <summary>The portrait of weapon <paramref name="weapon"/> (1-3 hand guns, 4 the crew turret).</summary>
     public static Sprite For(int weapon)
     {
@@ -31,18 +34,20 @@ public static class WeaponPortrait
 
     private readonly record struct Tri
     {
-        public Tri(Vector3 a, Vector3 b, Vector3 c, Color colour)
+        public Tri(Vector3 a, Vector3 b, Vector3 c, Color colour, float gloss)
         {
             A = a;
             B = b;
             C = c;
             Colour = colour;
+            Gloss = gloss;
         }
 
         public Vector3 A { get; init; }
         public Vector3 B { get; init; }
         public Vector3 C { get; init; }
         public Color Colour { get; init; }
+        public float Gloss { get; init; }
     }
 
     private static Tri[] Triangles(int weapon)
@@ -67,11 +72,12 @@ public static class WeaponPortrait
             var v = r.Mesh.Vertices;
             var idx = r.Mesh.Indices;
             var cols = r.Mesh.Colors;
+            float gloss = r.Material.GetFloat(Material.GlossinessProperty);
             for (int i = 0; i + 2 < idx.Length; i += 3)
             {
                 var c = r.Material.Color;
                 if (cols != null && cols.Length == v.Length) c *= cols[idx[i]];
-                list.Add(new Tri(Vector3.Transform(v[idx[i]], m), Vector3.Transform(v[idx[i + 1]], m), Vector3.Transform(v[idx[i + 2]], m), c));
+                list.Add(new Tri(Vector3.Transform(v[idx[i]], m), Vector3.Transform(v[idx[i + 1]], m), Vector3.Transform(v[idx[i + 2]], m), c, gloss));
             }
         }
         return list.ToArray();
@@ -112,7 +118,11 @@ public static class WeaponPortrait
             n = Vector3.Normalize(n);
             // Both faces lit: primitives here are closed, so the facing side wins the depth test.
             float lit = 0.45f + 0.55f * MathF.Abs(Vector3.Dot(n, LightDir));
-            var c = new Color(t.Colour.R * lit, t.Colour.G * lit, t.Colour.B * lit, 1f);
+            // Glossy parts catch a highlight and a cool sheen where they turn from the viewer (chamfered edges),
+            // so dark metal still reads against the panel.
+            float turned = 1f - MathF.Abs(n.Z);
+            float shine = t.Gloss * (MathF.Pow(MathF.Abs(Vector3.Dot(n, HalfDir)), 24f) * 0.7f + turned * turned * 0.3f);
+            var c = new Color(t.Colour.R * lit + shine * 0.85f, t.Colour.G * lit + shine * 0.92f, t.Colour.B * lit + shine, 1f);
             Raster(Screen(t.A), Screen(t.B), Screen(t.C), c, depth, colour, w, h);
         }
         Vector3 Screen(Vector3 p) => new((p.X - centre.X) * scale + w * 0.5f, h * 0.5f - (p.Y - centre.Y) * scale, p.Z);

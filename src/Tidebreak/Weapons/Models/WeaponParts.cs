@@ -58,7 +58,9 @@ internal static class WeaponParts
     {
         float thinnest = MathF.Min(MathF.Abs(size.X), MathF.Min(MathF.Abs(size.Y), MathF.Abs(size.Z)));
         float k = FaceShade(finish);
-        return ShapeKit.ChamferBox(size, MathF.Min(thinnest * 0.2f, 0.012f), new Color(k, k, k), Color.White);
+        // Under 8 mm a cut would be under 2 mm, too small to see: a plain box saves its 32 triangles.
+        float cut = thinnest < 0.008f ? 0f : MathF.Min(thinnest * 0.2f, 0.012f);
+        return ShapeKit.ChamferBox(size, cut, new Color(k, k, k), Color.White);
     }
 
     /// <summary>A cylinder lying along the part's forward (z) axis.</summary>
@@ -99,7 +101,7 @@ internal static class WeaponParts
             Segment(fist, $"finger_{i}_a", knuckle, outer, r, leather);
             Segment(fist, $"finger_{i}_b", outer, front, r * 0.95f, leather);
             Segment(fist, $"finger_{i}_c", front, tip, r * 0.88f, leather);
-            Piece(fist, $"knuckle_{i}", MeshKit.Sphere(r * 1.25f, 8, 4), pad, knuckle + new Vector3(side * 0.002f, 0f, -0.003f));
+            Piece(fist, $"knuckle_{i}", MeshKit.Sphere(r * 1.25f, 6, 4), pad, knuckle + new Vector3(side * 0.002f, 0f, -0.003f));
         }
         var thumbBase = new Vector3(-side * 0.016f, 0.03f, -0.03f);
         var thumbJoint = new Vector3(-side * 0.006f, 0.052f, -0.004f);
@@ -129,7 +131,7 @@ internal static class WeaponParts
     /// <summary>A rounded limb piece (a capsule) from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static GameObject Segment(Transform parent, string name, Vector3 a, Vector3 b, float radius, Material material)
     {
-        var g = Piece(parent, name, MeshKit.Capsule(radius, Vector3.Distance(a, b) + radius * 2f, 8, 4), material, (a + b) * 0.5f);
+        var g = Piece(parent, name, MeshKit.Capsule(radius, Vector3.Distance(a, b) + radius * 2f, 6, 4), material, (a + b) * 0.5f);
         g.Transform.LocalRotation = Quat.FromToRotation(Vector3.UnitY, Vector3.Normalize(b - a));
         return g;
     }
