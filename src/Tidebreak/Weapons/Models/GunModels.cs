@@ -237,6 +237,10 @@ internal static class GunModels
         var mag = Node(m, "mag", new(-0.2f, -0.13f, 0.12f)).Transform;
         Box(mag, "ammo_box", new(0.15f, 0.19f, 0.3f), OliveDark, Vector3.Zero, finish: 0);
         Box(mag, "ammo_lid", new(0.156f, 0.014f, 0.306f), Olive, new(0, 0.1f, 0), finish: 0);
+        // The lid's carrying handle and pressed ribs: the face the gunner looks down on.
+        Box(mag, "ammo_handle", new(0.022f, 0.014f, 0.13f), Rubber, new(-0.02f, 0.114f, 0), finish: 0);
+        foreach (float z in new[] { -0.1f, 0.1f }) Box(mag, $"ammo_lid_rib_{z}", new(0.13f, 0.01f, 0.022f), OliveDark, new(0, 0.11f, z), finish: 0);
+        Box(mag, "ammo_lid_clasp", new(0.03f, 0.012f, 0.03f), Steel, new(0.05f, 0.112f, -0.135f));
         Box(mag, "ammo_stencil", new(0.152f, 0.016f, 0.302f), Stencil, new(0, 0.04f, 0), finish: 0);
         Box(mag, "ammo_latch", new(0.04f, 0.04f, 0.014f), Olive, new(0, 0.06f, -0.155f), finish: 0);
         // A chute of links from the box up into the housing.
