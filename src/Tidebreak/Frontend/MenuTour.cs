@@ -142,9 +142,11 @@ public sealed class MenuTour : Behaviour
         }
         // Nothing to point at from here (another panel or a dialog is up): the tour keeps quiet until it is.
         bool quiet = target == null && (Step != 1 || (MainPanel != null && !MainPanel.ActiveInHierarchy));
+        bool revealed = !quiet && !bubble.GameObject.ActiveSelf;
         if (bubble.GameObject.ActiveSelf == quiet) bubble.GameObject.SetActive(!quiet);
         var anchor = target != null ? target.Transform : Transform;
-        if (!ReferenceEquals(anchor, anchoredTo))
+        // A caption with nothing to point at finds its clear place again whenever it shows: the panels may have changed.
+        if (!ReferenceEquals(anchor, anchoredTo) || (revealed && target == null))
         {
             anchoredTo = anchor;
             Place(target);
@@ -169,8 +171,7 @@ public sealed class MenuTour : Behaviour
         bubble!.Transform.SetParent(target != null ? frame.Transform : Transform, worldPositionStays: false);
         if (target == null)
         {
-            bubble.SetAnchors(AnchorPreset.Center);
-            bubble.AnchoredPosition = Vector2.Zero;
+            PlaceClearOfControls(bubble);
             return;
         }
         // Below the control when it sits in the upper half of the screen, above it otherwise; towards the middle
@@ -182,6 +183,44 @@ public sealed class MenuTour : Behaviour
         bubble.AnchorMin = bubble.AnchorMax = new Vector2(side, upper ? 0f : 1f);
         bubble.Pivot = new Vector2(side, upper ? 1f : 0f);
         bubble.AnchoredPosition = new Vector2(0, upper ? -14 : 14);
+    }
+
+    /// <summary>
+    /// A caption that points at nothing (the welcome) sits as near the middle as it can without covering a control:
+    /// in the middle it hid PLAY, the one button a new player may want before the tour.
+    /// </summary>
+    private void PlaceClearOfControls(RectTransform card)
+    {
+        card.SetAnchors(AnchorPreset.Center);
+        card.Pivot = new Vector2(0.5f, 0.5f);
+        var controls = new List<Rect>();
+        if (SearchRoot != null)
+        {
+            foreach (var b in SearchRoot.GetComponentsInChildren<Button>())
+            {
+                if (b.IsDestroyed || !b.IsActiveAndEnabled || b.Transform.IsChildOf(card.Transform)) continue;
+                if (b.GameObject.GetComponent<RectTransform>() is { } r) controls.Add(r.ScreenRect);
+            }
+        }
+        float height = Transform.GetComponent<RectTransform>() is { } own ? own.LocalRect.Height : 720f;
+        for (float step = 0f; step <= height * 0.5f; step += 8f)
+        {
+            foreach (float y in step == 0f ? [0f] : new[] { step, -step })
+            {
+                card.AnchoredPosition = new Vector2(0, y);
+                if (!Covers(card.ScreenRect, controls)) return;
+            }
+        }
+        card.AnchoredPosition = Vector2.Zero;
+    }
+
+    private static bool Covers(Rect card, List<Rect> controls)
+    {
+        foreach (var c in controls)
+        {
+            if (card.Overlaps(c)) return true;
+        }
+        return false;
     }
 
     private static string[] RouteCaption(string method) => method switch

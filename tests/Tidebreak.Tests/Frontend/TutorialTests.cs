@@ -94,6 +94,34 @@ public class TutorialTests
         Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.IngameTut));
     }
 
+    [Theory]
+    [InlineData(-1)] // RATE US and MORE GAMES side by side
+    [InlineData(0)]  // MORE GAMES alone
+    public void The_welcome_covers_no_control_of_the_main_menu_and_play_still_opens_the_missions(int enjoyAnswer)
+    {
+        var store = new Tidebreak.Engine.Prefs.MemoryPrefsStore();
+        store.SetString("which_country", "Pakistan");
+        store.SetInt("language_selected", 1);
+        store.SetInt(PrefKeys.YesNoRateUs, enjoyAnswer);
+        using var fe = new Tidebreak.Tests.Boot.FrontEnd(store);
+        fe.Load("main_menu");
+        fe.Step(3);
+        var tour = fe.Find<MenuTour>()!;
+        Assert.Equal(1, tour.Step);
+        var card = GameObject.Find("tour_bubble")!;
+        Assert.True(card.ActiveInHierarchy);
+        var cardRect = card.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var b in fe.Menu.MainMenuPanel!.GetComponentsInChildren<Button>())
+        {
+            if (!b.GameObject.ActiveInHierarchy || b.Transform.IsChildOf(card.Transform)) continue;
+            Assert.False(cardRect.Overlaps(b.GetComponent<RectTransform>()!.ScreenRect), $"the welcome covers {b.GameObject.Name}");
+        }
+
+        fe.Tap(nameof(MainMenu.PlayButtonPressed));
+        Assert.True(fe.Menu.MissionSelectionPanel!.ActiveInHierarchy);
+        Assert.Equal(1, tour.Step); // out of order: the tour waits where it was
+    }
+
     private static BattleTutorial Cards(out GameObject root)
     {
         root = new GameObject("tutorials");
