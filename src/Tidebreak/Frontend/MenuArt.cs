@@ -297,11 +297,11 @@ public static class MenuArt
     });
 
     /// <summary>The picture of a mission card: 0 the beach at noon, 1 the harbour at dusk, 2 the cliffs at night.</summary>
-    public static Sprite MissionPicture(int mission) => missionPictures[Math.Clamp(mission, 0, 2)];
+    /// <summary>A mission card's picture: its own coasts, rendered from the battle's scenery.</summary>
+    public static Sprite MissionPicture(int mission) => CoastPortrait.ForMission(Math.Clamp(mission, 0, MissionCoasts.Missions - 1));
 
-    private static readonly Sprite[] missionPictures = [Mission(0), Mission(1), Mission(2)];
-
-    private static Sprite Mission(int m) => new("mission " + m, new Vector2(300, 180), p =>
+    /// <summary>A drawn stand-in for a mission's picture, for when its coasts cannot be built.</summary>
+    public static void PaintMissionFallback(SpritePainter p, int m)
     {
         (Color skyTop, Color skyBottom, Color sea, Color land, Color light) = m switch
         {
@@ -333,5 +333,5 @@ public static class MenuArt
         p.Fill(SpriteShape.Polygon(V(120, 62), V(172, 62), V(164, 50), V(128, 50)), new Color(0.1f, 0.1f, 0.12f));
         p.Fill(SpriteShape.Box(new Rect(136, 62, 16, 10)), new Color(0.1f, 0.1f, 0.12f));
         p.Fill(frame.Outline(5f), Ink);
-    });
+    }
 }

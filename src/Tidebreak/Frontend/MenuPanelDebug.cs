@@ -7,7 +7,7 @@ namespace Tidebreak.Frontend;
 
 /// <summary>
 /// Debug builds only: opens one menu panel through its real handlers a few frames after the menu starts, so a
-/// screenshot can show it. TIDEBREAK_MENU_PANEL is weapons[:N], upgrade[:N], store[:tab] or coins.
+/// screenshot can show it. TIDEBREAK_MENU_PANEL is weapons[:N], upgrade[:N], store[:tab], coins or missions.
 /// </summary>
 public sealed class MenuPanelDebug : Behaviour
 {
@@ -51,6 +51,9 @@ public sealed class MenuPanelDebug : Behaviour
                 break;
             case "coins":
                 Menu.OpenNecPanel();
+                break;
+            case "missions":
+                Menu.PlayButtonPressed();
                 break;
         }
     }

@@ -33,6 +33,7 @@ public static class OwnCaptions
         "المهمة {0}", "MISIÓN {0}", "NHIỆM VỤ {0}", "MISI {0}", "ミッション {0}",
     ];
 
+    /// <summary>Each mission's name, which names the coasts its levels play on (the card's picture shows them).</summary>
     public static readonly string[][] MissionNames =
     [
         [
@@ -40,12 +41,12 @@ public static class OwnCaptions
             "رأس الجسر", "CABEZA DE PLAYA", "BÃI ĐỔ BỘ", "PANTAI PENDARATAN", "上陸拠点",
         ],
         [
-            "HARBOUR AT DUSK", "HARBOUR AT DUSK", "黄昏港口", "AKŞAM LİMANI", "ГАВАНЬ В СУМЕРКАХ",
-            "الميناء عند الغسق", "PUERTO AL ANOCHECER", "BẾN CẢNG HOÀNG HÔN", "PELABUHAN SENJA", "夕暮れの港",
+            "FORT AND HARBOUR", "FORT AND HARBOUR", "要塞与港口", "KALE VE LİMAN", "КРЕПОСТЬ И ГАВАНЬ",
+            "القلعة والميناء", "FUERTE Y PUERTO", "PHÁO ĐÀI VÀ BẾN CẢNG", "BENTENG DAN PELABUHAN", "要塞と港",
         ],
         [
-            "NIGHT CLIFFS", "NIGHT CLIFFS", "夜色悬崖", "GECE YAMAÇLARI", "НОЧНЫЕ СКАЛЫ",
-            "منحدرات الليل", "ACANTILADOS NOCTURNOS", "VÁCH ĐÁ ĐÊM", "TEBING MALAM", "夜の断崖",
+            "FJORD AND ESTUARY", "FJORD AND ESTUARY", "峡湾与河口", "FİYORT VE HALİÇ", "ФЬОРД И УСТЬЕ",
+            "الفيورد والمصب", "FIORDO Y ESTUARIO", "VỊNH HẸP VÀ CỬA SÔNG", "FJORD DAN MUARA", "フィヨルドと河口",
         ],
     ];
 

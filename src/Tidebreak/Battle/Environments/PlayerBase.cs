@@ -18,6 +18,9 @@ internal static class PlayerBase
 {
     public static readonly PlayerBaseStyle ConcreteStyle = new(Palette.Concrete, Palette.ConcreteDark, Palette.Sandbag, Palette.SandbagDark, Palette.Blue);
 
+    /// <summary>The base's object under the environment.</summary>
+    public const string Name = "base";
+
     /// <summary>Eye height of the player's start point above the bunker floor.</summary>
     public const float StartAboveFloor = 1.6f;
 
@@ -27,7 +30,7 @@ internal static class PlayerBase
     /// </summary>
     public static Transform Build(SiteBuilder site, Vector3 floor, PlayerBaseStyle style, float campSpread = 12f)
     {
-        var b = new GameObject("base", site.T).Transform;
+        var b = new GameObject(Name, site.T).Transform;
         b.LocalPosition = floor;
         var wall = style.Timber ? Palette.Wood : style.Wall;
         var trim = style.Timber ? Palette.WoodDark : style.Trim;

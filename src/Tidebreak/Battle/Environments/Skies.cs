@@ -29,6 +29,13 @@ internal static class Skies
 
     public static int Count => Looks.Length;
 
+    /// <summary>A sky's colours at the zenith and the horizon and its haze (for pictures of a coast drawn off the GPU).</summary>
+    public static (Color Top, Color Horizon, Color Haze) Colours(int sky)
+    {
+        var l = Looks[Math.Clamp(sky, 0, Looks.Length - 1)];
+        return (l.Top, l.Horizon, l.Haze);
+    }
+
     private static Material Sky(Look l)
     {
         var m = new Material(l.Name, Color.White) { Unlit = true };
