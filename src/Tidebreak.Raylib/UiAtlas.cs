@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tidebreak.Engine;
+using Tidebreak.Engine.UI.Text;
 using RlColor = Raylib_cs.Color;
 
 namespace Tidebreak.Raylib;
@@ -140,10 +141,18 @@ internal sealed unsafe class UiAtlas : IDisposable
                 var img = gi.Image;
                 int w = img.Width, h = img.Height;
                 Entry e = default;
+                int offsetX = gi.OffsetX, offsetY = gi.OffsetY;
                 if (w > 0 && h > 0 && img.Data != null && img.Format == PixelFormat.UncompressedGrayscale)
                 {
-                    if (!Allocate(w, h, out e)) return;
                     var src = new ReadOnlySpan<byte>(img.Data, w * h);
+                    if (face.SyntheticBold)
+                    {
+                        // Once per glyph and size: the emboldened bitmap is what the atlas keeps.
+                        src = GlyphEmbolden.Apply(src, w, h, GlyphEmbolden.RadiusFor(px), out w, out h, out int pad);
+                        offsetX -= pad;
+                        offsetY -= pad;
+                    }
+                    if (!Allocate(w, h, out e)) return;
                     var rgba = new byte[w * h * 4];
                     for (int k = 0; k < w * h; k++)
                     {
@@ -154,7 +163,7 @@ internal sealed unsafe class UiAtlas : IDisposable
                     }
                     Upload(e, rgba);
                 }
-                glyphs[(face.Id, px, cps[i])] = new GlyphEntry(e, gi.OffsetX, gi.OffsetY, ascentPx);
+                glyphs[(face.Id, px, cps[i])] = new GlyphEntry(e, offsetX, offsetY, ascentPx);
             }
         }
         finally

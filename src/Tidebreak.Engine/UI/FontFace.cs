@@ -54,6 +54,16 @@ public sealed class FontFace
 
     public static FontFace Load(string path) => new(System.IO.Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), path);
 
+    /// <summary>
+    /// The backend draws this face's glyphs emboldened (<see cref="UI.Text.GlyphEmbolden"/>): the bold of a script
+    /// whose font has no bold face.
+    /// </summary>
+    public bool SyntheticBold { get; private init; }
+
+    /// <summary>The same font drawn as a synthetic bold, with its own glyph cache.</summary>
+    public static FontFace Emboldened(FontFace regular) =>
+        new(regular.Name + " synthetic bold", regular.Data, regular.Path) { SyntheticBold = true };
+
     public bool Has(int codepoint) => glyphOf.ContainsKey(codepoint);
 
     public IEnumerable<int> Codepoints => glyphOf.Keys;

@@ -105,7 +105,9 @@ public static class FontLibrary
         var arabic = Try("NotoSansArabic-Regular.ttf");
         var arabicBold = Try("NotoSansArabic-Bold.ttf") ?? arabic;
         var cjk = Try("DroidSansFallback-CJK.ttf");
+        // The CJK font has no bold face: bold captions draw its glyphs emboldened, beside the bold Latin ones.
+        var cjkBold = cjk == null ? null : FontFace.Emboldened(cjk);
         static FontFace[] Chain(params FontFace?[] f) => f.Where(x => x != null).Distinct().ToArray()!;
-        return (new UiFont("Regular", Chain(latin, arabic, cjk)), new UiFont("Bold", Chain(latinBold, arabicBold, cjk)));
+        return (new UiFont("Regular", Chain(latin, arabic, cjk)), new UiFont("Bold", Chain(latinBold, arabicBold, cjkBold)));
     }
 }
