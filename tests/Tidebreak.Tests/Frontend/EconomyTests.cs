@@ -168,6 +168,24 @@ public class EconomyTests
         Assert.Equal(EconomyTable.StatLine(1, 1, 3), m.In(m.M.WeaponUpgrade!, "weapon 1").Transform.FindDeep("stats")!.GameObject.GetComponent<Text>()!.Value);
     }
 
+    [Fact]
+    public void A_bar_with_no_stored_level_fills_nothing_and_offers_the_first_level()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("bar");
+        go.SetActive(false);
+        var bar = go.AddComponent<UpgradeBar>();
+        bar.WeaponNumber = 3;
+        bar.InventoryName = EconomyTable.DamageAttribute;
+        bar.UpgradePrices = [0, 150, 900, 2000];
+        bar.BarImage = new GameObject("fill", go.Transform).AddComponent<Image>();
+        bar.UpgradePriceText = new GameObject("price", go.Transform).AddComponent<Text>();
+        bar.BarImage.FillAmount = 0.5f;
+        go.SetActive(true);
+        Assert.Equal(0f, bar.BarImage.FillAmount);
+        Assert.Equal(("150", 1), (bar.UpgradePriceText.Value, bar.NextInventNo));
+    }
+
     [Theory]
     [InlineData("UPGRADED")]
     [InlineData("12a")]

@@ -62,7 +62,7 @@ public static class DrawnStoreBuilder
         Picture(r, "icon", icon, AnchorPreset.Left, new Vector2(20, 14), new Vector2(90, 90));
         Label(r, "name", caption, 28, AnchorPreset.Left, new Vector2(124, 30), new Vector2(200, 44), align: TextAnchor.MiddleLeft);
         Label(r, "owned caption", EconomyCaptions.YouHave, 22, AnchorPreset.Left, new Vector2(124, -14), new Vector2(130, 34), MenuArt.TextDim, align: TextAnchor.MiddleLeft);
-        var owned = Label(r, "owned", "0", 28, AnchorPreset.Left, new Vector2(258, -14), new Vector2(80, 34), MenuArt.Gold, align: TextAnchor.MiddleLeft);
+        var owned = Label(r, "owned", "0", 28, AnchorPreset.Left, new Vector2(268, -14), new Vector2(80, 34), MenuArt.Gold, align: TextAnchor.MiddleLeft);
         for (int i = 0; i < deals.Length; i++)
         {
             var box = Node(r, "deal " + i, AnchorPreset.Left, new Vector2(360 + i * 250, 0), new Vector2(236, 130));
