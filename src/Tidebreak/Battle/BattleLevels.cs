@@ -3,7 +3,7 @@ namespace Tidebreak.Battle;
 /// <summary>
 /// The per-level numbers of the wave spawner for three missions of 30 levels, indexed by level number (1–90;
 /// entry 0 is never played). Within a mission the waves grow longer and bigger and vehicles join; each mission
-/// starts harder than the one before.
+/// starts harder than the one before. Drones and the kinds that come without boats are in <see cref="ReinforcementLevels"/>.
 /// </summary>
 internal static class BattleLevels
 {
@@ -38,10 +38,4 @@ internal static class BattleLevels
 
     private static int Vehicles(int mission, int n, int firstLevel, int levelsPerExtra) =>
         n < firstLevel ? 0 : Math.Min(4, 1 + (n - firstLevel) / levelsPerExtra + mission);
-
-    /// <summary>
-    /// Drones: none. The spawner places drones only on request and no level asks, so a drone quota would make
-    /// the level unwinnable.
-    /// </summary>
-    public static int[] Drones() => new int[LastLevel + 1];
 }

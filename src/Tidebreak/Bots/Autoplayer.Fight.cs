@@ -15,8 +15,11 @@ public sealed partial class Autoplayer
 {
     // ---------------------------------------------------------------- the fight
 
-    /// <summary>Game seconds without a single kill after which it gives the battle up and starts it again, as a stuck player would.</summary>
+    /// <summary>Seconds without a single kill after which it gives the battle up and starts it again, as a stuck player would.</summary>
     public const float GiveUpSeconds = 240f;
+
+    /// <summary>The give-up time in force (tests shorten it).</summary>
+    public float GiveUpAfter = GiveUpSeconds;
 
     /// <summary>Battles it gave up for want of progress, for reports and tests.</summary>
     public int GaveUp { get; private set; }
@@ -24,27 +27,37 @@ public sealed partial class Autoplayer
     private int lastKills = -1;
     private float lastKillTime;
     private bool givingUp;
+    private BattleInterface? watchedBattle;
 
-    /// <summary>No kill for <see cref="GiveUpSeconds"/>: pause, then restart from the pause panel.</summary>
+    /// <summary>No kill for <see cref="GiveUpAfter"/> seconds: skip a kill camera that runs, pause, then restart from the pause panel.</summary>
     private bool Stuck()
     {
+        // The tally runs over the whole run: a new battle (a restart too) starts the clock again.
         int kills = Tidebreak.Battle.KillTally.Counts.Values.Sum();
         float now = Time.UnscaledElapsed;
-        if (kills != lastKills || gui!.Mode == BattleInterface.ModeNotStarted)
+        if (kills != lastKills || !ReferenceEquals(gui, watchedBattle) || gui!.Mode == BattleInterface.ModeNotStarted)
         {
+            watchedBattle = gui;
             lastKills = kills;
             lastKillTime = now;
             givingUp = false;
             return false;
         }
-        if (now - lastKillTime < GiveUpSeconds) return false;
+        if (now - lastKillTime < GiveUpAfter) return false;
         if (!givingUp)
         {
             givingUp = true;
             GaveUp++;
-            Log.Warning($"Autoplay: no kill for {GiveUpSeconds:0} s (mode {gui.Mode}, time scale {Time.TimeScale:0.##}, golden bullet {GoldenBulletFlight.IsGoldenBullet}, {GameObject.CountWithTag(Tags.EnemySoldier)} soldiers and {GameObject.CountWithTag(Tags.Enemy)} vehicles left); giving the battle up and starting it again.");
+            Log.Warning($"Autoplay: no kill for {GiveUpAfter:0} s (mode {gui.Mode}, time scale {Time.TimeScale:0.##}, golden bullet {GoldenBulletFlight.IsGoldenBullet}, {GameObject.CountWithTag(Tags.EnemySoldier)} soldiers and {GameObject.CountWithTag(Tags.Enemy)} vehicles left); giving the battle up and starting it again.");
+            foreach (var left in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier)) Log.Warning($"Autoplay: left: {Describe(left)}");
         }
         LiftFingers();
+        // A kill camera hides the pause button; any tap skips it.
+        if (GoldenBulletFlight.IsGoldenBullet)
+        {
+            if (!tapDown) TapScreen(ScreenCentre, "give up: skip kill camera");
+            return true;
+        }
         var restart = ScreenButtons.Find(gui.PausePanel, nameof(BattleInterface.RestartButtonPressed));
         if (ScreenButtons.Pressable(restart))
         {
@@ -54,6 +67,27 @@ public sealed partial class Autoplayer
         var pause = ScreenButtons.Find(gui.IngamePanel, nameof(BattleInterface.PausedButtonPressed));
         if (ScreenButtons.Pressable(pause)) TapWhenShown(pause, "give up: pause");
         return true;
+    }
+
+    /// <summary>An enemy's place and what drives it, for the give-up log: enabled behaviours, its path and its animation state.</summary>
+    private static string Describe(GameObject g)
+    {
+        var p = g.Transform.Position;
+        var sb = new System.Text.StringBuilder(System.FormattableString.Invariant($"{g.Name} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})"));
+        foreach (var c in g.Components)
+        {
+            if (c is not Behaviour { Enabled: true } b) continue;
+            sb.Append(' ').Append(b.GetType().Name);
+            if (b is Tidebreak.Enemies.Infantry.SoldierWander w) sb.Append($"[moving {w.IsNormalMoving}, awaits '{w.CurrentStateName}' {w.WaitingEndState}/{w.WaitForAnimStart}, point {w.MoverPosNumber}]");
+            if (b is Tidebreak.Enemies.Infantry.SoldierAttack at) sb.Append($"[awaits '{at.CurrentStateName}' {at.WaitingEndState}/{at.WaitForAnimStart}, running {at.IsRunning}, point {at.MoverPosNumber}]");
+            if (b is Tidebreak.Engine.Navigation.NavMeshAgent a)
+            {
+                var d = a.Destination;
+                sb.Append(System.FormattableString.Invariant($"[path {a.HasPath}, stopped {a.IsStopped}, to ({d.X:0.0}, {d.Y:0.0}, {d.Z:0.0}), left {a.RemainingDistance:0.0}]"));
+            }
+        }
+        if (g.GetComponentInChildren<Animator>() is { } anim) sb.Append(" anim ").Append(anim.GetCurrentAnimatorStateInfo(0).ToString());
+        return sb.ToString();
     }
 
     private void Fight()

@@ -46,9 +46,11 @@ public sealed partial class Autoplayer
     }
 
     // The press shows in the next frame; the release follows one frame later, as a short tap.
-    private void Tap(Button b, string what)
+    private void Tap(Button b, string what) => TapScreen(ScreenButtons.Centre(b.GameObject), what);
+
+    private void TapScreen(Vector2 at, string what)
     {
-        tapAt = ScreenButtons.Centre(b.GameObject);
+        tapAt = at;
         World.Current.Input.QueueFingerDown(TapFinger, tapAt);
         tapDown = true;
         tapReleaseFrame = Time.FrameCount + 1;
@@ -56,6 +58,8 @@ public sealed partial class Autoplayer
         Taps++;
         LastTap = what;
     }
+
+    private static Vector2 ScreenCentre => new(World.Current.Screen.Width * 0.5f, World.Current.Screen.Height * 0.5f);
 
     /// <summary>The start panel's button bound to the starter, while the battle waits for it.</summary>
     public static Button? StartControl() => StartControl(GameObject.FindObjectOfType<LevelStarter>());

@@ -282,7 +282,9 @@ public sealed class HandGun : Behaviour
             BulletMissed++;
             Impact(h);
         }
-        else if (manager != null && manager.ShouldGoldenBullet() && (tag == Tags.Enemy || tag == Tags.EnemySoldier))
+        // Only a hit on the one enemy counted is golden: a vehicle hit then would fly a bullet that kills nothing,
+        // freeze the last soldier and, shot after shot, never let the battle end.
+        else if (manager != null && tag == manager.EnemyTag && manager.ShouldGoldenBullet())
         {
             StartGoldenBullet(target, h.Point);
         }

@@ -102,14 +102,12 @@ public class BattleSceneTests
         var bound = BattleLevels.WaveSizeBound();
         var humvees = BattleLevels.Humvees();
         var helis = BattleLevels.Helis();
-        var drones = BattleLevels.Drones();
-        foreach (var a in new[] { waves, bound, humvees, helis, drones }) Assert.Equal(BattleLevels.LastLevel + 1, a.Length);
+        foreach (var a in new[] { waves, bound, humvees, helis }) Assert.Equal(BattleLevels.LastLevel + 1, a.Length);
 
         for (int level = 1; level <= BattleLevels.LastLevel; level++)
         {
             Assert.InRange(waves[level], 1, 10);
             Assert.True(bound[level] >= 2);
-            Assert.Equal(0, drones[level]); // nothing in the levels places drones
             if ((level - 1) % BattleLevels.LevelsPerMission == 0) continue;
             // Within a mission nothing gets easier from one level to the next.
             Assert.True(waves[level] >= waves[level - 1] && bound[level] >= bound[level - 1]

@@ -158,4 +158,27 @@ public class AutoplayTests
         Assert.Equal(0, store.GetInt(PrefKeys.RateUsPressed));
         Assert.Equal(0, host.World.ExceptionCount);
     }
+    [Fact]
+    public void With_no_kill_for_its_give_up_time_it_skips_a_hung_kill_camera_restarts_and_gives_the_new_battle_the_full_time()
+    {
+        var (host, bot) = Battle(level: 2, seed: 11, playSeveral: true);
+        using var _ = host;
+        bot.GiveUpAfter = 4f;
+        static BattleInterface Gui() => GameObject.FindWithTag(Tags.Ingamegui)!.GetComponent<BattleInterface>()!;
+        var first = Gui();
+        Assert.True(host.StepUntil(() => bot.LastTap == "start" && first.Mode == BattleInterface.ModePlaying, maxFrames: 60 * 5));
+        host.Step(2);
+        // A kill camera whose bullet never sets off: it hides the pause button and nothing dies while it runs.
+        var flight = EngineObject.Instantiate(Tidebreak.Weapons.GoldenBullet.GoldenBulletTemplate.Build(), Vector3.Zero, Quaternion.Identity);
+        flight.GetComponent<Tidebreak.Weapons.GoldenBullet.GoldenBulletLaunch>()!.Enabled = false;
+        Assert.True(host.StepUntil(() => first.IsDestroyed, maxFrames: 60 * 15), $"no restart; last tap '{bot.LastTap}'");
+        Assert.Equal(1, bot.GaveUp);
+
+        var second = Gui();
+        Assert.True(host.StepUntil(() => bot.LastTap == "start" && second.Mode == BattleInterface.ModePlaying, maxFrames: 60 * 5));
+        host.StepSeconds(3f);
+        Assert.False(second.IsDestroyed, "the new battle was given up at once");
+        Assert.Equal(1, bot.GaveUp);
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
 }

@@ -102,11 +102,13 @@ public class RiflemanTests
         Assert.Equal(f.Attack[m.ReceivePosFiring].Position, m.TargetPointFiring);
     }
 
-    [Fact]
-    public void Beside_a_pillar_it_steps_out_once_fires_and_leaves_after_fifteen_frames_out_of_its_firing_state()
+    [Theory]
+    [InlineData(0f)] // comes from the step-out's side
+    [InlineData(-14f)] // comes from the far side: the step-out starts within a metre of the pillar
+    public void Beside_a_pillar_it_steps_out_once_fires_and_leaves_after_fifteen_frames_out_of_its_firing_state(float fromX)
     {
         using var f = Beach(Cover.Pillar);
-        var (g, m) = Rifleman(f, new Vector3(0f, 0f, 3f));
+        var (g, m) = Rifleman(f, new Vector3(fromX, 0f, 3f));
         Alarm(g);
         var states = f.Trace(g, () => m.PillarCheck, 30f);
         Assert.Contains(RiflemanStateMachine.PillarIdle, states);
@@ -136,5 +138,33 @@ public class RiflemanTests
         Assert.DoesNotContain(true, f.Pool.PosFreeLockWand);
         Assert.Equal(1, KillTally.Of(KillTally.Rifleman));
         Assert.Equal(0, KillTally.Of(KillTally.Soldier));
+    }
+    public enum Leg { Stroll, ToCover, PillarStepOut }
+
+    [Theory]
+    [InlineData(Leg.Stroll)]
+    [InlineData(Leg.ToCover)]
+    [InlineData(Leg.PillarStepOut)]
+    public void Frozen_mid_run_by_a_kill_camera_that_does_not_kill_it_it_goes_on_and_arrives(Leg leg)
+    {
+        using var f = Beach(leg == Leg.PillarStepOut ? Cover.Pillar : Cover.Blocker);
+        var (g, m) = Rifleman(f, new Vector3(0f, 0f, 2f));
+        var agent = g.GetComponent<Tidebreak.Engine.Navigation.NavMeshAgent>()!;
+        Func<bool> arrived = leg switch
+        {
+            Leg.Stroll => () => m.SeeingAround,
+            Leg.ToCover => () => m.Crouching || m.FifteenTimes > 0,
+            _ => () => m.PillarCheck,
+        };
+        if (leg != Leg.Stroll) Alarm(g);
+        Func<bool> running = leg == Leg.PillarStepOut ? () => m.OneTime && agent.HasPath : () => m.TargetPointFiring != Vector3.Zero == (leg == Leg.ToCover) && agent.HasPath && agent.RemainingDistance > 1f;
+        Assert.True(f.Host.StepUntil(running, 60 * 20));
+
+        g.Deliver<IKillCamFreezable>(Messages.GoldenShotStopNavmeshAgent, t => t.FreezeForKillCam());
+        Tidebreak.Weapons.GoldenBullet.GoldenBulletFlight.IsGoldenBullet = true;
+        f.Host.StepSeconds(2f);
+        Assert.False(agent.HasPath);
+        Tidebreak.Weapons.GoldenBullet.GoldenBulletFlight.IsGoldenBullet = false;
+        f.Trace(g, arrived, 20f);
     }
 }

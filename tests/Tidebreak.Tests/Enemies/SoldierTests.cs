@@ -112,7 +112,7 @@ public class SoldierTests
     }
 
     [Fact]
-    public void Alarm_while_walking_then_a_hit_in_the_reaction_leaves_the_soldier_standing_for_good()
+    public void Alarm_while_walking_then_a_hit_in_the_reaction_plays_the_hit_and_then_attacks()
     {
         var (f, s) = Wanderer(Start + new Vector3(15f, 0f, 0f));
         using var _ = f;
@@ -122,16 +122,10 @@ public class SoldierTests
         f.Trace(s, () => EnemyFixture.State(s) == SA.React, 3f);
         Hit(s);
         Assert.Equal("hit_state", m.CurrentStateName);
-        f.Trace(s, () => !m.WaitingEndState, 5f);
-        var at = s.Transform.Position;
-        f.Host.StepSeconds(4f);
-        s.SendMessage(Messages.StartShooting);
-        Hit(s);
-        f.Host.StepSeconds(2f);
-        Assert.True(m.Enabled);
-        Assert.False(Attack(s).Enabled);
-        Assert.False(m.WaitingEndState);
-        Assert.True(Vector3.Distance(at, s.Transform.Position) < 0.3f);
+        var states = f.Trace(s, () => Attack(s).Enabled && Attack(s).IsRunning, 5f);
+        Assert.Equal(1, states.Count(st => st == SA.React)); // the reaction is not played again
+        Assert.False(m.Enabled);
+        Assert.DoesNotContain(true, f.Pool.PosFreeLockWand);
     }
 
     [Fact]

@@ -48,6 +48,18 @@ public class GunTests
         }
     }
 
+    [Fact]
+    public void A_vehicle_hit_while_one_soldier_is_left_does_damage_and_flies_no_golden_bullet()
+    {
+        using var r = new WeaponRange();
+        var vehicle = r.Soldier("humvee", 20f, tag: Tags.Enemy);
+        r.Soldier("last", 20f, x: 6f);
+        var gun = r.NewGun(g => g.GoldenBulletObj = GoldenProbeTemplate(r));
+        r.Fire(gun);
+        Assert.Equal([HandGun.BodyDamage], vehicle.GetComponent<WeaponProbe>()!.damage);
+        Assert.DoesNotContain(r.Events, e => e.StartsWith("golden", StringComparison.Ordinal) || e.EndsWith("golden_shot_stop_navmesh_agent", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(1, false, 150f)]
     [InlineData(1, true, 150f)]

@@ -151,12 +151,33 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
         DestPositionsScript?.GetRandomPositionForFiring(this, ReceivePosFiring);
     }
 
+    // The way it was going when the kill camera froze it: the camera may end without its death (a skip, another
+    // target), and a soldier left standing mid-run never arrives anywhere again.
+    [NonCopied] private bool frozen, resumeAfterFreeze;
+    [NonCopied] private Vector3 resumeTo;
+
     [Receives("golden_shot_stop_navmesh_agent")]
     public void FreezeForKillCam()
     {
         if (Navmesh == null || !Navmesh.Enabled) return;
+        if (!frozen)
+        {
+            frozen = true;
+            resumeAfterFreeze = Navmesh.HasPath && !Navmesh.IsStopped;
+            resumeTo = Navmesh.Destination;
+        }
         Navmesh.ResetPath();
         Navmesh.Stop();
+    }
+
+    private void ResumeAfterFreeze()
+    {
+        frozen = false;
+        // Its health stopped the animation for the camera; nothing else starts it again for a rifleman.
+        if (Anim != null && Anim.IsPlaybackStopped) Anim.StartPlayback();
+        if (!resumeAfterFreeze || Navmesh == null || !Navmesh.Enabled) return;
+        Navmesh.SetDestination(resumeTo);
+        Navmesh.Resume();
     }
 
     /// <summary>On death: stops the agent and gives back the held points.</summary>
@@ -196,6 +217,7 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
         }
         if (IsSoldierDead) return;
         if (KillCam.IsRunning) return;
+        if (frozen) ResumeAfterFreeze();
 
         // Wandering arrival.
         if (Tick(ref Counter) && Near(TargetPointWand, ArriveWithin) && !SeeingAround && !FiringModeActivated && TargetTransform != null)
@@ -215,8 +237,9 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
             PosDest?.GetRandomPosition(this, ReceivePosWand);
         }
 
-        // Firing arrival.
-        if (TargetTransformForFiring != null && Tick(ref CounterFiringMode) && Near(TargetPointFiring, ArriveWithin) && !Crouching)
+        // Firing arrival; not while the pillar's step-out runs, which it would halt within a metre of the pillar,
+        // leaving the soldier hidden there for good.
+        if (TargetTransformForFiring != null && Tick(ref CounterFiringMode) && Near(TargetPointFiring, ArriveWithin) && !Crouching && !PillarBool)
         {
             if (!PillarBool && !Crouching && FifteenTimes == 0 && FifteenTimesPillar == 0) PositionsReached++;
             Halt();

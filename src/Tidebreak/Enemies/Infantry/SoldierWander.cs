@@ -167,6 +167,9 @@ public sealed class SoldierWander : Behaviour, IWanderPointTaker
         {
             SetBool("being_hit", false);
             if (!HasReacted) StartFirstReaction();
+            // A hit that cut the reaction short: the reaction is over, so it attacks instead of standing for good
+            // (a soldier parked out of the gun's sight would leave the battle unwinnable).
+            else HandOver();
         }
         else if (ended == States[2])
         {
