@@ -248,4 +248,25 @@ public sealed class NavTests : IDisposable
         Assert.Equal(baked + 1, Nav.BakeCount);
         Assert.True(Nav.Grid!.IsWalkableAt(new Vector3(30, 0, 0)));
     }
+    [Fact]
+    public void An_agent_pushed_onto_a_cell_corner_beside_a_pillar_by_one_standing_in_its_way_still_gets_past()
+    {
+        // The beach of a real battle: a pillar, a soldier standing behind it, and one running past them both.
+        Ground(size: 0f, at: new Vector3(0f, 0f, 38f)).Size = new Vector3(130f, 0f, 44f);
+        var pillar = new GameObject("pillar");
+        pillar.Transform.Position = new Vector3(-3f, 0f, 31f);
+        var o = pillar.AddComponent<NavObstacle>();
+        o.Shape = NavObstacleShape.Cylinder;
+        o.Radius = 0.55f;
+        o.Carve = false;
+        var standing = Agent(new Vector3(-3.1f, 0f, 32f));
+        var runner = Agent(new Vector3(-3.5f, 0f, 31.5f), speed: 4f);
+        host.Step();
+        var goal = new Vector3(24.9f, 0f, 27.7f);
+        Assert.True(runner.SetDestination(goal));
+        host.StepSeconds(3f);
+        EngineObject.Destroy(standing.GameObject);
+        host.StepSeconds(10f);
+        Assert.True(Vector3.Distance(Vec3.Flat(runner.Transform.Position), Vec3.Flat(goal)) < 0.2f, $"stuck at {runner.Transform.Position}");
+    }
 }

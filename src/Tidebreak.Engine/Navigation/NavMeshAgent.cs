@@ -48,6 +48,7 @@ public sealed class NavMeshAgent : Behaviour
     [NonCopied] internal int pathGridVersion;
     [NonCopied] internal int systemSlot = -1;
     [NonCopied] internal bool warnedOffGrid;
+    [NonCopied] internal bool replan;
 
     public bool HasPath => hasPath;
     public bool PathPending => false;

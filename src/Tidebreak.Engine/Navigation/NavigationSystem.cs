@@ -267,6 +267,11 @@ public sealed class NavigationSystem : WorldSystem
             if (a == null) continue;
             if (!a.simValid) Place(a, gr);
             if (a.hasPath && a.pathGridVersion != gr.Version) Revalidate(a, gr);
+            if (a.replan)
+            {
+                a.replan = false;
+                if (a.hasPath) Plan(a, a.requested);
+            }
             newPos[i] = Move(a, gr, dt);
         }
         Separate(gr);
@@ -366,7 +371,14 @@ public sealed class NavigationSystem : WorldSystem
                 else if (a.AutoBraking) a.velocity = Vector3.Zero;
                 return p;
             }
-            return Clamp(gr, pos, pos + step);
+            var next = Clamp(gr, pos, pos + step);
+            if (next != pos || step == Vector3.Zero) return next;
+            // Wedged: pushed off its line onto a cell corner whose way on is cut, it would stand there for good.
+            // It steps toward the middle of its own cell, from where the ground ahead is as planned, and plans again.
+            a.replan = true;
+            var back = NavMeshAgent.Flat(gr.CellCenter(gr.CellAt(pos.X, pos.Z)) - pos);
+            float bl = back.Length();
+            return bl < 1e-4f ? pos : pos + back * (MathF.Min(bl, sp * dt) / bl);
         }
         if (a.velocity != Vector3.Zero)
         {
