@@ -132,7 +132,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         corners.Clear();
         cornerIndex = 0;
-        hasPath = isStopped = simValid = warnedOffGrid = false;
+        hasPath = isStopped = simValid = warnedOffGrid = replan = false;
         velocity = destination = requested = simPosition = Vector3.Zero;
         remaining = 0f;
         pathGridVersion = 0;

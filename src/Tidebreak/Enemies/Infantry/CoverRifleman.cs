@@ -153,8 +153,8 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
 
     // The way it was going when the kill camera froze it: the camera may end without its death (a skip, another
     // target), and a soldier left standing mid-run never arrives anywhere again.
-    [NonCopied] private bool frozen, resumeAfterFreeze;
-    [NonCopied] private Vector3 resumeTo;
+    private bool frozen, resumeAfterFreeze;
+    private Vector3 resumeTo;
 
     [Receives("golden_shot_stop_navmesh_agent")]
     public void FreezeForKillCam()
