@@ -41,6 +41,12 @@ public static class CoastPortrait
         }
     }
 
+    /// <summary>A fresh render of a mission's picture (the coasts built once), for the benchmark.</summary>
+    internal static int RenderAgain(int mission, int w, int h) => Render(mission, w, h).Length;
+
+    /// <summary>Builds one coast and takes its triangles, uncached, for the benchmark.</summary>
+    internal static int BuildCoast(string site) => Build(site)?.Tris.Length ?? 0;
+
     private static void Paint(SpritePainter painter, int mission)
     {
         var frame = SpriteShape.RoundedBox(0, 0, Size.X, Size.Y, 18);
