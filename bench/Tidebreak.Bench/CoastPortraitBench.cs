@@ -28,5 +28,5 @@ public class CoastPortraitBench
     public int BuildFortress() => CoastPortrait.BuildCoast(SiteCatalogue.Fortress);
 
     [Benchmark(Description = "render mission 2's card at 300 x 180")]
-    public int RenderMissionTwo() => CoastPortrait.RenderAgain(1, 300, 180);
+    public int RenderMissionTwo() => CoastPortrait.RenderAgain(1, 300, 180).Length;
 }

@@ -41,8 +41,8 @@ public static class CoastPortrait
         }
     }
 
-    /// <summary>A fresh render of a mission's picture (the coasts built once), for the benchmark.</summary>
-    internal static int RenderAgain(int mission, int w, int h) => Render(mission, w, h).Length;
+    /// <summary>A fresh render of a mission's picture (the coasts built once), rows from the top.</summary>
+    internal static Color[] RenderAgain(int mission, int w, int h) => Render(mission, w, h);
 
     /// <summary>Builds one coast and takes its triangles, uncached, for the benchmark.</summary>
     internal static int BuildCoast(string site) => Build(site)?.Tris.Length ?? 0;

@@ -1,5 +1,6 @@
 using Tidebreak.Battle;
 using Tidebreak.Battle.Environments;
+using Tidebreak.Engine;
 using Tidebreak.Frontend;
 using Tidebreak.Localisation;
 
@@ -69,5 +70,41 @@ public class MissionCardTests
             int under = skies.Count(wanted.Contains);
             Assert.True(under * 2 > skies.Count, $"\"{name}\": only {under} of mission {mission + 1}'s levels have that sky");
         }
+    }
+
+    private static (float R, float G, float B) Mean(Color[] px, int w, int x0, int x1, int y0, int y1)
+    {
+        float r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++, n++)
+            {
+                var c = px[y * w + x];
+                r += c.R;
+                g += c.G;
+                b += c.B;
+            }
+        return (r / n, g / n, b / n);
+    }
+
+    private static float Gap((float R, float G, float B) a, (float R, float G, float B) b) =>
+        MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_card_picture_is_rendered_from_its_coasts_with_land_under_the_sky_and_one_coast_on_each_side(int mission)
+    {
+        using var host = new HeadlessHost();
+        const int w = 120, h = 72;
+        var px = CoastPortrait.RenderAgain(mission, w, h);
+        Assert.Equal(w * h, px.Length);
+        // Scenery was drawn, not just the sky: the bottom rows differ from the top ones, and there is detail.
+        Assert.True(Gap(Mean(px, w, 0, w, 0, 10), Mean(px, w, 0, w, h - 15, h)) > 0.15f, "the picture is sky only");
+        Assert.True(px.Distinct().Count() > 200, "the picture is flat");
+        // Two coasts under two skies: the two sides of the split look different.
+        if (MissionCoasts.Of(mission).Count == 2)
+            Assert.True(Gap(Mean(px, w, 0, w / 3, 0, h), Mean(px, w, 2 * w / 3, w, 0, h)) > 0.05f, "both sides show the same coast");
     }
 }
