@@ -10,8 +10,8 @@ namespace Tidebreak.Frontend;
 /// A mission card's picture, rendered from the battle's own coasts: each coast's template is built once outside
 /// every scene, its triangles are seen from above the gunner's post looking out to sea, lit by one sun, hazed by
 /// distance into the level's sky and drawn with a depth buffer into the sprite's pixels. A mission with two coasts
-/// shows both, split by a slanted line. The menu draws no 3D behind its panels, so the render happens here; the
-/// coasts are built when the picture is first drawn, and each size is rendered once.
+/// shows both, split by a slanted line. The menu draws no 3D behind its panels, so the render happens here, when the
+/// picture is first drawn at a size; the coasts are built for it and let go.
 /// </summary>
 public static class CoastPortrait
 {
@@ -23,7 +23,8 @@ public static class CoastPortrait
 
     private static readonly Vector3 ToSun = Vector3.Normalize(new Vector3(-0.35f, 0.75f, 0.55f));
     private static readonly Dictionary<int, Sprite> sprites = new();
-    private static readonly Dictionary<(int Mission, int W, int H), Color[]> pictures = new();
+    // The last render of each mission; the coasts' triangles (a few megabytes each) are not kept.
+    private static readonly Dictionary<int, (int W, int H, Color[] Pixels)> pictures = new();
 
     private readonly record struct Tri(Vector3 A, Vector3 B, Vector3 C, Color Colour, bool Water);
 
@@ -41,7 +42,7 @@ public static class CoastPortrait
         }
     }
 
-    /// <summary>A fresh render of a mission's picture (the coasts built once), rows from the top.</summary>
+    /// <summary>A fresh render of a mission's picture, its coasts built for it, rows from the top.</summary>
     internal static Color[] RenderAgain(int mission, int w, int h) => Render(mission, w, h);
 
     /// <summary>Builds one coast and takes its triangles, uncached, for the benchmark.</summary>
@@ -54,10 +55,11 @@ public static class CoastPortrait
         Color[]? picture;
         lock (sprites)
         {
-            if (!pictures.TryGetValue((mission, w, h), out picture))
+            if (pictures.TryGetValue(mission, out var last) && last.W == w && last.H == h) picture = last.Pixels;
+            else
             {
                 picture = Render(mission, w, h);
-                pictures[(mission, w, h)] = picture;
+                pictures[mission] = (w, h, picture);
             }
         }
         if (picture == null || picture.Length == 0)
@@ -125,8 +127,6 @@ public static class CoastPortrait
         return result;
     }
 
-    private static readonly Dictionary<string, (Tri[] Tris, Vector3 Eye)?> builtCoasts = new();
-
     /// <summary>
     /// The view of one coast: high behind the gunner's post (left out of the picture), looking down at the beach and
     /// the sea, turned by <paramref name="yawDegrees"/> towards one flank so that a half picture still takes in that
@@ -134,12 +134,7 @@ public static class CoastPortrait
     /// </summary>
     private static View? ViewOf(string site, float yawDegrees)
     {
-        if (!builtCoasts.TryGetValue(site, out var built))
-        {
-            built = Build(site);
-            builtCoasts[site] = built;
-        }
-        if (built is not { } b) return null;
+        if (Build(site) is not { } b) return null;
         var from = b.Eye + new Vector3(0f, 10f, -14f);
         float pitch = 12f * MathF.PI / 180f, yaw = yawDegrees * MathF.PI / 180f;
         var forward = Vector3.Normalize(new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), -MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch)));
