@@ -1,9 +1,10 @@
 // The raw raylib floor: replays a draw capture of the game's window (TIDEBREAK_DRAW_CAPTURE) with nothing but
 // raylib, a plain unlit shader and meshes uploaded once, so the game's frame can be set against the cheapest way
 // to draw the same triangles, draw calls and interface quads on the same machine.
-//   dotnet Tidebreak.Floor.dll CAPTURE [--frames N] [--screenshot PNG]
+//   dotnet Tidebreak.Floor.dll CAPTURE [--frames N] [--screenshot PNG] [--stats]
 // Frame k of the run draws the capture taken nearest to frame k of the game's run. It prints one line:
 //   Floor: median F fps (M ms), p99 P ms over N frames; D draw calls, T triangles per frame (median); draw, present
+// --stats prints instead, per captured frame, each draw's vertices, triangles (how many lie wholly out of view) and box.
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -11,16 +12,18 @@ using RL = Raylib_cs.Raylib;
 
 const int Interval = 60; // the game records every 60th frame from frame 60
 string? path = null, shot = null;
+bool stats = false;
 int frames = 1200;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i]);
     else if (args[i] == "--screenshot" && i + 1 < args.Length) shot = args[++i];
+    else if (args[i] == "--stats") stats = true;
     else path = args[i];
 }
 if (path == null || !File.Exists(path))
 {
-    Console.Error.WriteLine("usage: Tidebreak.Floor CAPTURE [--frames N] [--screenshot PNG]");
+    Console.Error.WriteLine("usage: Tidebreak.Floor CAPTURE [--frames N] [--screenshot PNG] [--stats]");
     return 2;
 }
 
@@ -29,6 +32,46 @@ if (captured.Count == 0)
 {
     Console.Error.WriteLine($"{path} holds no frames");
     return 1;
+}
+
+if (stats)
+{
+    // What each draw of the middle capture holds, and how much of it lies wholly outside the camera's view.
+    for (int fi = 0; fi < captured.Count; fi++)
+    {
+        Console.WriteLine($"capture {fi}:");
+        foreach (var d in captured[fi].Draws)
+        {
+            if (d is not MeshDraw m) continue;
+            int outside = 0;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in m.Positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            for (int t = 0; t < m.Indices.Length; t += 3)
+            {
+                int allOut = 0x3F;
+                for (int k = 0; k < 3; k++)
+                {
+                    var c = Vector4.Transform(new Vector4(m.Positions[m.Indices[t + k]], 1f), Matrix4x4.Transpose(m.ViewProj));
+                    int o = 0;
+                    if (c.X < -c.W) o |= 1;
+                    if (c.X > c.W) o |= 2;
+                    if (c.Y < -c.W) o |= 4;
+                    if (c.Y > c.W) o |= 8;
+                    if (c.Z < -c.W) o |= 16;
+                    if (c.Z > c.W) o |= 32;
+                    allOut &= o;
+                }
+                if (allOut != 0) outside++;
+            }
+            Console.WriteLine($"  draw: {m.Positions.Length} vertices, {m.Indices.Length / 3} triangles ({outside} outside the view), blend {m.Blend}, sky {m.Sky}, bounds {min} .. {max}");
+        }
+    }
+    return 0;
 }
 
 RL.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -14,6 +14,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     public const int MaxVertices = 65535;
 
+    /// <summary>Triangles per tile of a big static mesh: few enough that culling skips much, many enough that draws stay few.</summary>
+    public const int TileTriangles = 2048;
+
     private readonly List<Raylib_cs.Mesh> parts = new();
     private readonly List<int> drawTriangles = new();
     private readonly bool dynamic;
@@ -24,6 +27,16 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int TriangleCount { get; private set; }
 
     public GpuMesh(bool dynamic) => this.dynamic = dynamic;
+
+    /// <summary>The box around a part's vertices in the mesh's own space, when it was uploaded as a tile.</summary>
+    public bool PartBounds(int i, out Vector3 min, out Vector3 max)
+    {
+        (min, max) = bounds[i];
+        return hasBounds[i];
+    }
+
+    private readonly List<(Vector3, Vector3)> bounds = new();
+    private readonly List<bool> hasBounds = new();
 
     public Raylib_cs.Mesh Part(int i)
     {
@@ -40,6 +53,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         w.Begin();
         w.AppendMesh(src, Matrix4x4.Identity, false, EColor.White);
+        // PERF: a big mesh (the sea, a whole coast) goes up in spatial tiles, so the parts out of view are not drawn.
+        if (src.TriangleCount > TileTriangles * 2) w.Tile(TileTriangles, Vector3.Zero);
         if (faceted) w.Facet(neighbours);
         Set(w);
         Faceted = faceted;
@@ -85,6 +100,8 @@ internal sealed unsafe class GpuMesh : IDisposable
                         parts.Add(m);
                         triCaps.Add(tcap);
                         drawTriangles.Add(c.TriangleCount);
+                        bounds.Add((Vector3.Zero, Vector3.Zero));
+                        hasBounds.Add(false);
                     }
                 }
             }
@@ -106,6 +123,8 @@ internal sealed unsafe class GpuMesh : IDisposable
                 parts.Add(m);
                 triCaps.Add(c.TriangleCount);
                 drawTriangles.Add(c.TriangleCount);
+                bounds.Add((c.Min, c.Max));
+                hasBounds.Add(c.HasBounds);
             }
         }
         TriangleCount = 0;
@@ -167,6 +186,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         parts.Clear();
         triCaps.Clear();
         drawTriangles.Clear();
+        bounds.Clear();
+        hasBounds.Clear();
     }
 
     public void Dispose() => Release();

@@ -97,6 +97,8 @@ internal sealed unsafe partial class SceneRenderer
                 min = Vector3.Min(min, st.Min);
                 max = Vector3.Max(max, st.Max);
             }
+            // PERF: in spatial tiles, so the parts of the coast out of view are skipped (a merge spans the whole map).
+            writer.Tile(GpuMesh.TileTriangles, byDistance.Eye);
             if (g.Key.Look.Faceted) writer.Facet();
             g.Gpu ??= new GpuMesh(false);
             g.Gpu.Set(writer);
@@ -222,18 +224,27 @@ internal sealed unsafe partial class SceneRenderer
             lastWave = wave;
         }
         SetCull(!look.DoubleSided, mirrored ? 1 : 0);
-        DrawParts(gpu, model, color, look.Texture);
+        // Waves lift the sea's vertices up to about their height above and below the grid.
+        DrawParts(gpu, model, color, look.Texture, wave.X * 1.1f);
     }
 
-    private void DrawParts(GpuMesh gpu, Matrix4x4 model, EColor color, ETexture? tex)
+    private void DrawParts(GpuMesh gpu, Matrix4x4 model, EColor color, ETexture? tex, float lift = 0f)
     {
         rmat.Maps[0].Color = ToRl(color);
         rmat.Maps[0].Texture = tex != null ? UploadTexture(tex) : white;
         SetTextured(tex != null);
+        bool identity = model.IsIdentity;
         for (int i = 0; i < gpu.PartCount; i++)
         {
             var part = gpu.Part(i);
             if (part.TriangleCount == 0) continue;
+            if (gpu.PartBounds(i, out var min, out var max))
+            {
+                if (!identity) (min, max) = Frustum.TransformBounds(min, max, model);
+                min.Y -= lift;
+                max.Y += lift;
+                if (!view.Intersects(min, max)) continue;
+            }
             Emit(part, model, color);
         }
     }

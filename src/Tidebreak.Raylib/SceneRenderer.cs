@@ -144,6 +144,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private Vector4 skyParams;
 
+    /// <summary>The view of the camera being drawn: tiles of big meshes outside it are skipped.</summary>
+    private Frustum view;
+
     private void RenderCamera(RenderSystem rs, Camera cam, int slot, bool first)
     {
         var s = rs.Settings;
@@ -170,6 +173,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         var vp = cam.ViewProjectionMatrix;
         var frustum = new Frustum(vp);
+        view = frustum;
         var camPos = cam.Transform.Position;
         shader.Set(LitShader.Uniform.ViewProj, vp);
         shader.Set(LitShader.Uniform.CamPos, camPos);

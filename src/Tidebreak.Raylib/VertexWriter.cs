@@ -24,6 +24,11 @@ internal sealed class VertexWriter
         /// <summary>Per vertex, the x and z offsets to the other two corners of the triangle it lights (see Facet).</summary>
         public float[]? Neighbours;
 
+        /// <summary>The box around the chunk's vertices, set by <see cref="Tile"/> (else <see cref="HasBounds"/> is false).</summary>
+        public Vector3 Min, Max;
+
+        public bool HasBounds;
+
         public void EnsureVertices(int n)
         {
             if (n * 3 <= Positions.Length) return;
@@ -66,8 +71,121 @@ internal sealed class VertexWriter
         }
         c.VertexCount = 0;
         c.TriangleCount = 0;
+        c.HasBounds = false;
         used.Add(c);
         return c;
+    }
+
+    /// <summary>
+    /// Regroups what was written into spatial tiles of at most <paramref name="maxTriangles"/> triangles each (the
+    /// triangles split at the median of their centres along the wider of x and z, again and again), every chunk with
+    /// the box around its vertices, nearest tile to <paramref name="eye"/> first. A draw can then skip the tiles
+    /// outside the view; each triangle lands in exactly one tile, so nothing inside the view is lost.
+    /// </summary>
+    public void Tile(int maxTriangles, Vector3 eye)
+    {
+        maxTriangles = Math.Clamp(maxTriangles, 1, GpuMesh.MaxVertices / 3);
+        int total = 0;
+        foreach (var c in used) total += c.TriangleCount;
+        if (total == 0) return;
+        var sources = used.ToArray();
+        // Every triangle as (chunk, index) with its centre's x and z.
+        var tris = new (int Chunk, int Tri, float X, float Z)[total];
+        int n = 0;
+        for (int ci = 0; ci < sources.Length; ci++)
+        {
+            var c = sources[ci];
+            for (int t = 0; t < c.TriangleCount; t++)
+            {
+                float x = 0f, z = 0f;
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = c.Indices[t * 3 + k];
+                    x += c.Positions[v * 3];
+                    z += c.Positions[v * 3 + 2];
+                }
+                tris[n++] = (ci, t, x / 3f, z / 3f);
+            }
+        }
+        var ranges = new List<(int From, int Count)>();
+        Split(tris, 0, total, maxTriangles, ranges);
+
+        var remaps = new int[sources.Length][];
+        for (int ci = 0; ci < sources.Length; ci++) Array.Fill(remaps[ci] = new int[sources[ci].VertexCount], -1);
+        var touched = new List<(int Chunk, int Vertex)>();
+        var tiles = new List<Chunk>(ranges.Count);
+        foreach (var (from, count) in ranges)
+        {
+            // In the order they were written (near members first), so a tile still hides its far triangles early.
+            tris.AsSpan(from, count).Sort(static (a, b) => a.Chunk != b.Chunk ? a.Chunk.CompareTo(b.Chunk) : a.Tri.CompareTo(b.Tri));
+            var tile = new Chunk();
+            tile.EnsureTriangles(count);
+            tile.EnsureVertices(Math.Min(count * 3, GpuMesh.MaxVertices));
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = from; i < from + count; i++)
+            {
+                var (ci, t, _, _) = tris[i];
+                var src = sources[ci];
+                var remap = remaps[ci];
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = src.Indices[t * 3 + k];
+                    if (remap[v] < 0)
+                    {
+                        int at = tile.VertexCount++;
+                        Array.Copy(src.Positions, v * 3, tile.Positions, at * 3, 3);
+                        Array.Copy(src.Normals, v * 3, tile.Normals, at * 3, 3);
+                        Array.Copy(src.Uvs, v * 2, tile.Uvs, at * 2, 2);
+                        Array.Copy(src.Colors, v * 4, tile.Colors, at * 4, 4);
+                        var p = new Vector3(src.Positions[v * 3], src.Positions[v * 3 + 1], src.Positions[v * 3 + 2]);
+                        min = Vector3.Min(min, p);
+                        max = Vector3.Max(max, p);
+                        remap[v] = at;
+                        touched.Add((ci, v));
+                    }
+                    tile.Indices[tile.TriangleCount * 3 + k] = (ushort)remap[v];
+                }
+                tile.TriangleCount++;
+            }
+            foreach (var (ci, v) in touched) remaps[ci][v] = -1;
+            touched.Clear();
+            tile.Min = min;
+            tile.Max = max;
+            tile.HasBounds = true;
+            tiles.Add(tile);
+        }
+        tiles.Sort((a, b) => Vector3.DistanceSquared(eye, (a.Min + a.Max) * 0.5f).CompareTo(Vector3.DistanceSquared(eye, (b.Min + b.Max) * 0.5f)));
+        used.Clear();
+        used.AddRange(tiles);
+        // The old chunks go back to the pool behind the tiles (the pool's first entries are the chunks in use).
+        pool.Clear();
+        pool.AddRange(tiles);
+        pool.AddRange(sources);
+        foreach (var c in sources) c.Neighbours = null;
+    }
+
+    private static void Split((int Chunk, int Tri, float X, float Z)[] tris, int from, int count, int max, List<(int, int)> ranges)
+    {
+        if (count <= max)
+        {
+            ranges.Add((from, count));
+            return;
+        }
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        for (int i = from; i < from + count; i++)
+        {
+            minX = MathF.Min(minX, tris[i].X);
+            maxX = MathF.Max(maxX, tris[i].X);
+            minZ = MathF.Min(minZ, tris[i].Z);
+            maxZ = MathF.Max(maxZ, tris[i].Z);
+        }
+        var span = tris.AsSpan(from, count);
+        if (maxX - minX >= maxZ - minZ) span.Sort(static (a, b) => a.X.CompareTo(b.X));
+        else span.Sort(static (a, b) => a.Z.CompareTo(b.Z));
+        int half = count / 2;
+        Split(tris, from, half, max, ranges);
+        Split(tris, from + half, count - half, max, ranges);
     }
 
     /// <summary>Appends a mesh placed by a row-vector matrix, its colours multiplied by <paramref name="tint"/>.</summary>

@@ -107,4 +107,86 @@ public class RenderingBatchTests
             Assert.Equal(new Vector2(y.X - z.X, y.Z - z.Z), new Vector2(nb[last * 4 + 2], nb[last * 4 + 3]));
         }
     }
+
+    [Theory]
+    [InlineData(1, 300)] // one chunk: a coast's merged ground
+    [InlineData(3, 25000)] // more than one chunk to start with, tiles far smaller
+    public void TilingKeepsEveryTriangleOnceWithItsVerticesInsideItsTileBox(int meshes, int maxTriangles)
+    {
+        var w = new VertexWriter();
+        w.Begin();
+        for (int m = 0; m < meshes; m++)
+        {
+            var field = HeightField.FromFunction(120f, 80f, 60, 40, (x, z) => MathF.Sin(x * 0.3f) * 3f + m).BuildMesh(flat: m == 1);
+            w.AppendMesh(field, Matrix4x4.CreateTranslation(m * 130f, 0, 0), false, new Color(0.2f * m, 0.5f, 1f, 1f));
+        }
+        var before = Corners(w);
+        var eye = new Vector3(400f, 0f, 0f);
+        w.Tile(maxTriangles, eye);
+
+        Assert.Equal(before, Corners(w));
+        float lastDistance = -1f;
+        foreach (var c in w.Chunks)
+        {
+            Assert.True(c.HasBounds);
+            Assert.InRange(c.TriangleCount, 1, maxTriangles);
+            for (int i = 0; i < c.VertexCount; i++)
+            {
+                var p = new Vector3(c.Positions[i * 3], c.Positions[i * 3 + 1], c.Positions[i * 3 + 2]);
+                Assert.Equal(p, Vector3.Clamp(p, c.Min, c.Max));
+            }
+            float d = Vector3.Distance(eye, (c.Min + c.Max) * 0.5f);
+            Assert.True(d >= lastDistance, "tiles are not nearest first");
+            lastDistance = d;
+        }
+        if (meshes == 1) Assert.True(w.Chunks.Count >= 8);
+    }
+
+    [Fact]
+    public void ATileBoxCulledByTheViewHoldsNoTriangleInsideIt()
+    {
+        var ground = HeightField.FromFunction(400f, 400f, 80, 80, (x, z) => MathF.Cos(x * 0.05f) * 6f).BuildMesh(flat: false);
+        var w = new VertexWriter();
+        w.Begin();
+        w.AppendMesh(ground, Matrix4x4.Identity, false, Color.White);
+        w.Tile(512, Vector3.Zero);
+        // A camera standing on the ground looking along +x with a narrow view: most tiles lie behind or beside it.
+        var view = Matrix4x4.CreateLookAt(new Vector3(-50f, 10f, 0f), new Vector3(50f, 0f, 20f), Vector3.UnitY)
+            * Matrix4x4.CreatePerspectiveFieldOfView(0.6f, 16f / 9f, 0.3f, 300f);
+        var frustum = new Frustum(view);
+        int culled = 0;
+        foreach (var c in w.Chunks)
+        {
+            if (frustum.Intersects(c.Min, c.Max)) continue;
+            culled++;
+            for (int i = 0; i < c.VertexCount; i++)
+            {
+                var clip = Vector4.Transform(new Vector4(c.Positions[i * 3], c.Positions[i * 3 + 1], c.Positions[i * 3 + 2], 1f), view);
+                bool inside = MathF.Abs(clip.X) <= clip.W && MathF.Abs(clip.Y) <= clip.W && MathF.Abs(clip.Z) <= clip.W;
+                Assert.False(inside, "a vertex in view was culled with its tile");
+            }
+        }
+        Assert.True(culled > w.Chunks.Count / 2, $"only {culled} of {w.Chunks.Count} tiles culled");
+    }
+
+    /// <summary>Every triangle as its three corners with their colours, sorted: the same set whatever the chunking.</summary>
+    private static List<string> Corners(VertexWriter w)
+    {
+        var list = new List<string>();
+        foreach (var c in w.Chunks)
+        {
+            for (int t = 0; t < c.TriangleCount; t++)
+            {
+                var parts = new string[3];
+                for (int k = 0; k < 3; k++)
+                {
+                    int i = c.Indices[t * 3 + k];
+                    parts[k] = $"{c.Positions[i * 3]},{c.Positions[i * 3 + 1]},{c.Positions[i * 3 + 2]}/{c.Normals[i * 3 + 1]}/{c.Uvs[i * 2]}/{c.Colors[i * 4]}";
+                }
+                list.Add(string.Join(";", parts));
+            }
+        }
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
 }
