@@ -12,7 +12,7 @@ namespace Tidebreak.Raylib;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    public const int ModeLit = 0, ModeUnlit = 1, ModeSky = 2, ModeFlat = 3, ModeSea = 4, ModeLitTextured = 5;
+    public const int ModeLit = 0, ModeUnlit = 1, ModeSky = 2, ModeFlat = 3, ModeSea = 4, ModeLitTextured = 5, ModeSun = 6;
 
     // PERF: the software rasteriser spends most of a frame shading pixels, so light and fog are folded into as few
     // interpolated values as will do: an untextured smooth surface hands its pixels one finished colour, as an
@@ -205,6 +205,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // PERF: the sun's disc is not worked out over the whole sky: a small patch around it adds it (see SunFragment).
     private const string SkyFragment = """
         in vec2 vUv;
         in vec4 vColor;
@@ -214,9 +215,21 @@ internal sealed class LitShader : IDisposable
         void main() {
             float cl = smoothstep(0.5, 0.8, texture(texture0, vUv).a) * vColor.a;
             vec3 c = mix(vColor.rgb, vec3(1.0, 0.99, 0.97), cl * 0.85);
-            float sd = max(dot(normalize(vDir), -uLightDir), 0.0);
-            c += uLightColor * pow(sd, 900.0) * 2.0 * (1.0 - cl);
             finalColor = vec4(c * colDiffuse.rgb, 1.0);
+        }
+        """;
+
+    /// <summary>The sun's disc, drawn additively over the sky on a patch of the dome around the sun; clouds hide it.</summary>
+    private const string SunFragment = """
+        in vec2 vUv;
+        in vec4 vColor;
+        in vec3 vDir;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() {
+            float cl = smoothstep(0.5, 0.8, texture(texture0, vUv).a) * vColor.a;
+            float sd = max(dot(normalize(vDir), -uLightDir), 0.0);
+            finalColor = vec4(uLightColor * pow(sd, 900.0) * 2.0 * (1.0 - cl) * colDiffuse.rgb, 1.0);
         }
         """;
 
@@ -226,8 +239,8 @@ internal sealed class LitShader : IDisposable
     private static readonly string[] UniformNames =
         ["uViewProj", "uWave", "uTextured", "uMat", "uCamPos", "uLightDir", "uLightColor", "uAmbient", "uFog", "uSkyTop", "uSkyHorizon", "uSkyGround", "uSkyParams"];
 
-    private readonly Shader[] programs = new Shader[6];
-    private readonly int[,] locations = new int[6, UniformNames.Length];
+    private readonly Shader[] programs = new Shader[7];
+    private readonly int[,] locations = new int[7, UniformNames.Length];
 
     public LitShader()
     {
@@ -237,6 +250,7 @@ internal sealed class LitShader : IDisposable
         programs[ModeSea] = Compile("#define FLAT\n#define SEA\n" + LitVertex, "#define FLAT\n" + LitFragment, "sea");
         programs[ModeUnlit] = Compile(UnlitVertex, UnlitFragment, "unlit");
         programs[ModeSky] = Compile(SkyVertex, SkyFragment, "sky");
+        programs[ModeSun] = Compile(SkyVertex, SunFragment, "sun");
         for (int p = 0; p < programs.Length; p++)
         {
             for (int u = 0; u < UniformNames.Length; u++) locations[p, u] = Raylib_cs.Raylib.GetShaderLocation(programs[p], UniformNames[u]);

@@ -189,6 +189,7 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var b in dynamicBatches.Values) b.Gpu.Dispose();
         foreach (var e in effectBatches) e.Dispose();
         skyDome.Dispose();
+        sunPatch.Dispose();
         RL.UnloadTexture(atlas);
         RL.UnloadTexture(clouds);
         shader.Dispose();

@@ -68,6 +68,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         atlas = ParticleAtlas.Create();
         skyDome.Upload(SkyDome(), writer, false);
+        sunPatchFor = new Vector3(float.NaN);
         clouds = CloudTexture();
     }
 
@@ -126,6 +127,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (dir == Vector3.Zero) dir = -Vector3.UnitY;
         var lc = sun != null ? sun.Color * sun.Intensity : new EColor(0.6f, 0.6f, 0.6f);
         shader.Set(LitShader.Uniform.LightDir, dir);
+        lightDir = dir;
         shader.Set(LitShader.Uniform.LightColor, new Vector3(lc.R, lc.G, lc.B));
         shader.Set(LitShader.Uniform.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
         shader.Set(LitShader.Uniform.Fog, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? MathF.Max(0f, s.FogDensity) : 0f));
@@ -143,6 +145,68 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private Vector4 skyParams;
+    private Vector3 lightDir;
+    private readonly GpuMesh sunPatch = new(true);
+    private Vector3 sunPatchFor, sunPatchMin, sunPatchMax;
+
+    /// <summary>Sun disc and glow reach about this far from the sun's centre (beyond, they add under 1/255).</summary>
+    private const float SunPatchDegrees = 7.5f;
+
+    /// <summary>Adds the sun's disc over the sky on a small patch of the dome (its pixels alone pay for it).</summary>
+    private void DrawSun(Matrix4x4 domeModel, Vector3 camPos, EColor tint)
+    {
+        var towards = -lightDir;
+        if (towards != sunPatchFor)
+        {
+            sunPatchFor = towards;
+            BuildSunPatch(towards);
+        }
+        if (!view.Intersects(camPos + sunPatchMin * 10f, camPos + sunPatchMax * 10f)) return;
+        SetMode(LitShader.ModeSun);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+        blendNow = DrawCapture.Blend.Additive;
+        for (int i = 0; i < sunPatch.PartCount; i++) Emit(sunPatch.Part(i), domeModel, tint, true);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        blendNow = DrawCapture.Blend.Opaque;
+    }
+
+    private void BuildSunPatch(Vector3 centre)
+    {
+        var side = Vector3.Normalize(Vector3.Cross(centre, MathF.Abs(centre.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX));
+        var up = Vector3.Cross(side, centre);
+        const int rings = 6, seg = 24;
+        writer.Begin();
+        var b = new MeshBuilder();
+        sunPatchMin = new Vector3(float.MaxValue);
+        sunPatchMax = new Vector3(float.MinValue);
+        for (int j = 0; j <= rings; j++)
+        {
+            // Rings closer together near the centre, where the disc's edge is.
+            float a = SunPatchDegrees * Scalar.Deg2Rad * MathF.Pow(j / (float)rings, 1.5f);
+            for (int i = 0; i < (j == 0 ? 1 : seg); i++)
+            {
+                float az = i * MathF.Tau / seg;
+                var d = centre * MathF.Cos(a) + (side * MathF.Cos(az) + up * MathF.Sin(az)) * MathF.Sin(a);
+                b.AddVertex(d, -d, Vector2.Zero);
+                sunPatchMin = Vector3.Min(sunPatchMin, d);
+                sunPatchMax = Vector3.Max(sunPatchMax, d);
+            }
+        }
+        for (int i = 0; i < seg; i++) b.AddTriangleRaw(0, 1 + i, 1 + (i + 1) % seg);
+        for (int j = 1; j < rings; j++)
+        {
+            int r0 = 1 + (j - 1) * seg, r1 = 1 + j * seg;
+            for (int i = 0; i < seg; i++)
+            {
+                int n = (i + 1) % seg;
+                // Drawn from inside with culling off, so the winding does not matter.
+                b.AddTriangleRaw(r0 + i, r1 + i, r1 + n);
+                b.AddTriangleRaw(r0 + i, r1 + n, r0 + n);
+            }
+        }
+        writer.AppendMesh(b.ToMesh("sun patch"), Matrix4x4.Identity, false, EColor.White);
+        sunPatch.Set(writer);
+    }
 
     /// <summary>The view of the camera being drawn: tiles of big meshes outside it are skipped.</summary>
     private Frustum view;
@@ -244,6 +308,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             SetTextured(true);
             var model = Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(camPos);
             for (int i = 0; i < skyDome.PartCount; i++) Emit(skyDome.Part(i), model, tint, true);
+            DrawSun(model, camPos, tint);
             DepthWrite(true);
         }
 
