@@ -42,8 +42,10 @@ public sealed class ReinforcementSpawner : Behaviour
         var firing = GameObject.FindWithTag(Tags.DestPos)?.GetComponent<FiringPositions>()?.DestPos ?? [];
 
         PlaceAt(RiflemanPrefab, Entry(Riflemen, nameof(Riflemen)), wander, Vector3.Zero);
-        // A sentry stands a step to the side of a firing position, so riflemen still find the spot free.
-        PlaceAt(SentryPrefab, Entry(Sentries, nameof(Sentries)), firing, new Vector3(1.4f, 0f, 0f));
+        // A sentry stands a step to the side of a firing position, so riflemen still find the spot free; never
+        // beside a pillar, whose spot is in its shadow: a sentry never moves, and one out of sight could not be shot.
+        var open = firing.Where(t => t.GetComponent<FiringPositionCover>() is not { IsPillar: true }).ToArray();
+        PlaceAt(SentryPrefab, Entry(Sentries, nameof(Sentries)), open.Length > 0 ? open : firing, new Vector3(1.4f, 0f, 0f));
         var container = GameObject.FindWithTag(Tags.BirdMovingContainer);
         var ways = container != null ? container.GetComponentsInChildren<Transform>() : [];
         PlaceAt(BirdPrefab, Entry(Birds, nameof(Birds)), ways.Length > 1 ? ways[1..] : ways, Vector3.Zero);

@@ -40,6 +40,10 @@ public class ReinforcementTests
         var birds = BattleFight.All<BirdFlight>();
         Assert.Equal(ReinforcementLevels.Riflemen()[level], riflemen.Count);
         Assert.Equal(ReinforcementLevels.Sentries()[level], clip.Count(c => !c.IsParatrooper));
+        // A sentry never moves: none stands in a pillar's shadow.
+        var firing = GameObject.FindWithTag(Tags.DestPos)!.GetComponent<FiringPositions>()!.DestPos;
+        Assert.All(clip.Where(c => !c.IsParatrooper), c => Assert.False(
+            firing.MinBy(t => System.Numerics.Vector3.Distance(t.Position, c.Transform.Position))!.GetComponent<FiringPositionCover>() is { IsPillar: true }));
         Assert.Equal(ReinforcementLevels.Birds()[level], birds.Count);
         Assert.All(birds, b => Assert.True(b.IsMoving));
 

@@ -139,6 +139,21 @@ public class RiflemanTests
         Assert.Equal(1, KillTally.Of(KillTally.Rifleman));
         Assert.Equal(0, KillTally.Of(KillTally.Soldier));
     }
+    [Theory]
+    [InlineData(Cover.Blocker)]
+    [InlineData(Cover.Pillar)]
+    public void A_second_alarm_at_cover_changes_nothing_and_it_moves_on_after_its_cycles(Cover cover)
+    {
+        using var f = Beach(cover);
+        var (g, m) = Rifleman(f, new Vector3(-14f, 0f, 3f));
+        Alarm(g);
+        Assert.True(f.Host.StepUntil(() => m.Crouching || m.PillarBool, 60 * 20));
+        Alarm(g);
+        var anim = g.GetComponent<Animator>()!;
+        Assert.False(anim.GetBool(CoverRifleman.ScaredRun));
+        f.Trace(g, () => anim.GetBool(CoverRifleman.AfterFireSimpleRun), 40f);
+    }
+
     public enum Leg { Stroll, ToCover, PillarStepOut }
 
     [Theory]

@@ -131,7 +131,9 @@ public sealed class CoverRifleman : Behaviour, IAttackPointTaker, IKillCamFreeza
     /// <summary>The alarm, forwarded by <see cref="SoldierHealth"/>.</summary>
     public void StartFiring()
     {
-        if (IsSoldierDead) return;
+        // A later alarm would only send it back into its scared run; at a pillar nothing clears that again and
+        // the soldier would run on the spot, hidden, for the rest of the battle.
+        if (IsSoldierDead || FiringModeActivated) return;
         SetBool(AfterFireSimpleRun, false);
         SetBool(LookHereThere, false);
         SetBool(IdleLook, false);

@@ -139,8 +139,10 @@ public sealed class SoldierHealth : Behaviour, IDamageable, IAirStrikeTarget, IA
         var rifleman = GetComponent<CoverRifleman>();
         if (rifleman != null)
         {
+            // Only the first alarm sends a rifleman running; a later one would pull it out of its cover for good.
+            bool first = !rifleman.FiringModeActivated;
             rifleman.StartFiring();
-            if (Animator != null) Animator.SetBool(CoverRifleman.ScaredRun, true);
+            if (first && Animator != null) Animator.SetBool(CoverRifleman.ScaredRun, true);
         }
         var wander = GetComponent<SoldierWander>();
         if (wander != null && wander.IsActiveAndEnabled) wander.StartAction();
