@@ -243,6 +243,21 @@ public class SoldierTests
     }
 
     [Fact]
+    public void A_soldier_frozen_between_its_wandering_and_attacking_halves_moves_again_after_the_kill_camera()
+    {
+        var (f, s) = Wanderer(Start + new Vector3(15f, 0f, 0f));
+        using var _ = f;
+        Wander(s).Enabled = false; // riding in, or handed over this frame: neither half runs
+        GoldenBulletFlight.IsGoldenBullet = true;
+        s.SendMessage(Messages.GoldenShotStopNavmeshAgent);
+        f.Host.StepSeconds(1f);
+        Assert.True(Anim(s).IsPlaybackStopped);
+        GoldenBulletFlight.IsGoldenBullet = false;
+        f.Host.Step();
+        Assert.False(Anim(s).IsPlaybackStopped);
+    }
+
+    [Fact]
     public void A_soldier_hit_while_running_flinches_and_runs_on()
     {
         var f = new EnemyFixture([Start], [Start + new Vector3(18f, 0f, 0f)]);

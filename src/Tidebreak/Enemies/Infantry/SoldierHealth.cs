@@ -148,10 +148,25 @@ public sealed class SoldierHealth : Behaviour, IDamageable, IAirStrikeTarget, IA
         if (wander != null && wander.IsActiveAndEnabled) wander.StartAction();
     }
 
+    // Set while this soldier's animation is held for a kill camera: a soldier that was between its wandering and
+    // attacking halves (or riding in) has no half to start it again, and would stand frozen for good.
+    private bool heldForKillCam;
+
+    protected override void Update()
+    {
+        if (!heldForKillCam || Tidebreak.Weapons.GoldenBullet.KillCam.IsRunning) return;
+        heldForKillCam = false;
+        if (!IsDead && Animator != null && Animator.IsPlaybackStopped) Animator.StartPlayback();
+    }
+
     [Receives("golden_shot_stop_navmesh_agent")]
     public void FreezeForKillCam()
     {
-        if (Animator != null) Animator.StopPlayback();
+        if (Animator != null)
+        {
+            Animator.StopPlayback();
+            heldForKillCam = true;
+        }
         var wander = GetComponent<SoldierWander>();
         if (wander != null && wander.IsActiveAndEnabled) wander.StopMovement();
         var attack = GetComponent<SoldierAttack>();
