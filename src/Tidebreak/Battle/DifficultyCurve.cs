@@ -31,11 +31,17 @@ public static class DifficultyCurve
         1 => 0.25f,
         2 => 0.35f,
         3 => 0.45f,
-        _ => MathF.Min(1f, 0.6f + (level - 4) * 0.05f) + MathF.Max(0f, Step(level) - 1f) * 0.25f,
+        _ => MathF.Min(1f, 0.6f + (level - 4) * 0.05f) + MathF.Max(0f, Step(level) - 1f) * LaterMissionsDamage,
     });
 
-    /// <summary>A soldier's starting health: 100 on level 1 (where every hit kills), 70 on level 2 rising to 100 on level 5, then up to 150 at the end of mission 1 and about 300 at the end.</summary>
-    public static readonly int[] SoldierHealth = PerLevel(level => level == 1 ? 100 : level <= 10 ? MathF.Min(100f, 50f + 10f * level) : 100 + 50 * (Step(level) - Step(10)) / (1f - Step(10)))
+    /// <summary>Share of a hit added per mission past the first: fully upgraded guns must still need kits and strikes.</summary>
+    private const float LaterMissionsDamage = 0.5f;
+
+    /// <summary>A soldier's starting health: 100 on level 1 (where every hit kills), 70 on level 2 rising to 100 on level 5, then up to 150 at the end of mission 1, 300 at the end of mission 2 and 450 at the end.</summary>
+    public static readonly int[] SoldierHealth = PerLevel(level => level == 1 ? 100
+            : level <= 10 ? MathF.Min(100f, 50f + 10f * level)
+            : level <= BattleLevels.LevelsPerMission ? 100 + 50 * (Step(level) - Step(10)) / (1f - Step(10))
+            : 150f + 150f * (Step(level) - 1f))
         .Select(v => (int)MathF.Round(v)).ToArray();
 
     /// <summary>A landing boat's hull points: 250 on level 1, 700 by the end of mission 1, 1600 at the end.</summary>

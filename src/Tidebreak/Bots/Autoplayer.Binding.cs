@@ -23,20 +23,22 @@ public sealed partial class Autoplayer
         if (gui == null) return false;
         var player = GameObject.FindWithTag(Tags.Player);
         look = player?.GetComponent<HandGunAim>();
+        turretAim = look == null ? player?.GetComponent<TurretAim>() : null;
         holder = player?.GetComponent<WeaponHolder>();
-        fireButton = look?.ShootObj;
+        fireButton = look?.ShootObj ?? turretAim?.ShootObj;
         medicKit = ScreenButtons.Find(gui.IngamePanel, nameof(BattleInterface.MedicKitPressed));
         airStrike = ScreenButtons.Find(gui.IngamePanel, nameof(BattleInterface.AirStrikePressed));
         battleRoot = gui.Transform.Root.GameObject;
         starter = GameObject.FindObjectOfType<LevelStarter>();
-        AimMode = ControlSettings.Aim;
+        // The turret is aimed by dragging its aim point, which every aim mode reads from a finger.
+        AimMode = turretAim != null ? AimMode.Touch : ControlSettings.Aim;
         hands?.LetGo();
         hands = AimMode == AimMode.Touch ? null : AutoplayHands.For(AimMode);
         target = null;
         heads.Clear();
         aimDown = fireDown = dragPending = false;
         endSeenAt = -1f;
-        if (look == null) Log.Warning("Autoplayer: this player has no drag aiming (a turret rig?); it will only answer the panels.");
+        if (look == null && turretAim == null) Log.Warning("Autoplayer: this player has no aiming it knows; it will only answer the panels.");
         return true;
     }
 }

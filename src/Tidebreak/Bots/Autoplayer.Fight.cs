@@ -93,7 +93,12 @@ public sealed partial class Autoplayer
     private void Fight()
     {
         var cam = Camera.Main;
-        if (cam == null || look == null) return;
+        if (cam == null) return;
+        if (look == null)
+        {
+            if (turretAim != null) FightFromTurret(cam);
+            return;
+        }
         if (--chooseCountdown <= 0 || target == null || !IsLiveEnemy(target))
         {
             chooseCountdown = chooseEvery;
@@ -177,7 +182,7 @@ public sealed partial class Autoplayer
                 bool onScreen = sp.Z > 0f && sp.X >= 0f && sp.X <= s.Width && sp.Y >= 0f && sp.Y <= s.Height;
                 if (onScreen && tag == Tags.EnemySoldier) soldiersInView++;
                 if (tag == Tags.EnemyBoat && Beached(g)) beachedBoats++;
-                if (!Reachable(from, p)) continue;
+                if (!Reachable(cam, from, p)) continue;
                 if (onScreen && Visible(from, p, g))
                 {
                     if (score < bestScore) (best, bestScore) = (g, score);
@@ -215,6 +220,9 @@ public sealed partial class Autoplayer
 
     public const float DivingBirdWeight = 0.05f;
 
+    /// <summary>Seconds without a kill after which it calls an air strike on whatever is left.</summary>
+    public const float StalledStrikeSeconds = 45f;
+
     /// <summary>A boat on the beach: its turret fires rockets.</summary>
     private static bool Beached(GameObject boat) => boat.GetComponent<Tidebreak.Enemies.Boats.BoatTurret>() is { Enabled: true };
 
@@ -223,8 +231,15 @@ public sealed partial class Autoplayer
     private static readonly string[] TargetTags = [Tags.EnemySoldier, Tags.Enemy, Tags.EnemyBoat];
 
     /// <summary>The aim's limits allow this point.</summary>
-    private bool Reachable(Vector3 from, Vector3 p)
+    private bool Reachable(Camera cam, Vector3 from, Vector3 p)
     {
+        if (look == null)
+        {
+            // The turret's view is fixed and its aim point keeps to the upper right three quarters of the screen.
+            var s = World.Current.Screen;
+            var sp = cam.WorldToScreenPoint(p);
+            return sp.Z > 0f && sp.X >= s.Width / 4 && sp.X <= s.Width && sp.Y >= s.Height / 4 && sp.Y <= s.Height;
+        }
         var (yaw, pitch) = Angles(p - from);
         float want = look!.RotationXtemp + Scalar.DeltaAngle(look.RotationXtemp, yaw);
         return want >= look.XMinLimit - 2f && want <= look.XMaxLimit + 2f && pitch >= look.YMinLimit - 3f && pitch <= look.YMaxLimit + 3f;
@@ -361,7 +376,7 @@ public sealed partial class Autoplayer
     private void Fire(Camera cam)
     {
         bool shown = fireButton != null && fireButton.ActiveInHierarchy;
-        bool want = shown && gui!.CanFire && Trigger(OnTarget(cam));
+        bool want = shown && gui!.CanFire && Trigger(turretAim != null ? OnTarget(cam, TurretCrosshair()) : OnTarget(cam));
         if (want) lastFired = Time.UnscaledElapsed;
         if (hands != null)
         {
@@ -404,7 +419,13 @@ public sealed partial class Autoplayer
     private static bool OnTarget(Camera cam)
     {
         var s = World.Current.Screen;
-        var ray = cam.ScreenPointToRay(new Vector2(s.Width / 2, s.Height / 2));
+        return OnTarget(cam, new Vector2(s.Width / 2, s.Height / 2));
+    }
+
+    /// <summary>The gun's ray through this screen point would hit an enemy (or a barrel, or a boat near enough to tell).</summary>
+    private static bool OnTarget(Camera cam, Vector2 screenPoint)
+    {
+        var ray = cam.ScreenPointToRay(screenPoint);
         if (!Physics.Raycast(ray.Origin, ray.Direction, 1500f, HandGun.RayMask, out var hit)) return false;
         var g = hit.GameObject;
         if (g.CompareTag(Tags.Head)) return true;
@@ -442,11 +463,14 @@ public sealed partial class Autoplayer
 
     /// <summary>
     /// The jet takes out everything on the field at once, so it is saved for when the beach is crowded: several
-    /// boats firing, the player low with a boat still firing and no kit left, or the base about to fall.
+    /// boats firing, the player low with a boat still firing and no kit left, the base about to fall, or nothing
+    /// killed for a long while.
     /// </summary>
     private bool WantAirStrike()
     {
         if (beachedBoats >= AirStrikeBoats || gui!.BaseHealth < 35) return true;
+        // Nothing falls for a long while: what is left is out of the gun's reach, and the jet reaches everywhere.
+        if (BattleReferee.WavesCompleted && Time.UnscaledElapsed - lastKillTime > StalledStrikeSeconds) return true;
         if (beachedBoats > 0 && gui.PlayerHealth < LastStandBelow && gui.TotalMedicPacks == 0) return true;
         return soldiersInView >= AirStrikeAt && gui.PlayerHealth < 70;
     }

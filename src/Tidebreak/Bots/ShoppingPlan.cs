@@ -12,9 +12,9 @@ public enum WantKind { MedicKits, AirStrikes, Weapon, Upgrade }
 public sealed record Want(WantKind Kind, int Weapon = 0, string Attribute = "", ItemDeal? Deal = null, int Price = 0);
 
 /// <summary>
-/// How a sensible player spends coins between battles: items when they have run out, a better hand gun once it
-/// is affordable, otherwise the next upgrade of the equipped weapon, keeping enough back to restock. It buys only
-/// what it can pay for now. The crew turret is left alone: the built-in player aims hand guns only.
+/// How a sensible player spends coins between battles: items when they have run out, a better weapon once it is
+/// affordable (the crew turret last: with its one-shot head hits it outguns the rotary gun), otherwise the next
+/// upgrade of the equipped weapon, keeping enough back to restock. It buys only what it can pay for now.
 /// </summary>
 public static class ShoppingPlan
 {
@@ -23,8 +23,6 @@ public static class ShoppingPlan
 
     /// <summary>Above this share of the next weapon's price it saves up instead of upgrading.</summary>
     public const float SaveFrom = 0.6f;
-
-    public const int LastHandGun = 3;
 
     public static Want? Next()
     {
@@ -37,7 +35,7 @@ public static class ShoppingPlan
         int equipped = Math.Clamp(Loadout.Instance.IstWeaponNo, 1, EconomyTable.LastWeapon);
         int better = 0;
         // Only the next weapon up is aimed for: it is the one the coins will reach first.
-        for (int n = equipped + 1; n <= LastHandGun; n++)
+        for (int n = equipped + 1; n <= EconomyTable.LastWeapon; n++)
         {
             if (!Loadout.Owns(n))
             {

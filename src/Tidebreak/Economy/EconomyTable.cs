@@ -23,9 +23,10 @@ public sealed record WeaponOffer(int Number, string Name, int Price, int[] Damag
 public sealed record ItemDeal(string Key, int Items, int Price);
 
 /// <summary>
-/// Every price in the game, in one place: weapons, their upgrades and the store's deals. A battle pays about
-/// 30-50 coins per soldier (600-1000 for an early level), so the first upgrade comes after a battle or two, the
-/// second weapon after about ten, and the turret near the end of the first mission.
+/// Every price in the game, in one place: weapons, their upgrades, the store's deals and the share of a battle's
+/// tally paid out. A battle pays about 30-50 coins per soldier (600-1000 for an early level), so the first upgrade
+/// comes after a battle or two, the second weapon after about ten, the third late in the first mission and the
+/// turret with its upgrades through the second and third.
 /// </summary>
 public static class EconomyTable
 {
@@ -40,11 +41,28 @@ public static class EconomyTable
             new(ClipSize, [0, 0, 600, 1800]), new(DamageAttribute, [0, 0, 900, 2600])),
         new(2, "HEAVY RIFLE", 6000, [0, 80, 110, 150], 3f,
             new(ClipSize, [0, 0, 1500, 3500]), new(DamageAttribute, [0, 0, 2000, 4500])),
-        new(3, "ROTARY MACHINE GUN", 14000, [0, 34, 46, 60], 16f,
-            new(ClipSize, [0, 0, 2500, 5500]), new(DamageAttribute, [0, 0, 3000, 7000])),
-        new(4, "CREW TURRET", 26000, [0, 40, 80, 120], 8f,
-            new(ClipSize, [0, 0, 3500, 7500]), new(DamageAttribute, [0, 0, 4500, 9000])),
+        new(3, "ROTARY MACHINE GUN", 16000, [0, 34, 46, 60], 16f,
+            new(ClipSize, [0, 0, 4000, 9000]), new(DamageAttribute, [0, 0, 5000, 12000])),
+        new(4, "CREW TURRET", 40000, [0, 40, 80, 120], 8f,
+            new(ClipSize, [0, 0, 8000, 16000]), new(DamageAttribute, [0, 0, 10000, 22000])),
     ];
+
+    /// <summary>
+    /// Share of a battle's coins paid out at a level: all of it in the first mission, falling to 0.6 by the end of
+    /// the second and 0.45 at the last level. Later battles bring far more soldiers, so they still pay more than
+    /// early ones, but not so much that the last weapon and its upgrades come for nothing.
+    /// </summary>
+    public static float PayoutShare(int level)
+    {
+        const int mission = Battle.BattleLevels.LevelsPerMission;
+        int l = Math.Clamp(level, 1, Battle.BattleLevels.LastLevel);
+        if (l <= mission) return 1f;
+        if (l <= 2 * mission) return 1f - 0.4f * (l - mission) / mission;
+        return 0.6f - 0.15f * (l - 2 * mission) / mission;
+    }
+
+    /// <summary>The coins a battle's tally is worth at a level.</summary>
+    public static int Payout(int tallyCoins, int level) => (int)MathF.Round(tallyCoins * PayoutShare(level) / 5f) * 5;
 
     public const int LastWeapon = 4;
 

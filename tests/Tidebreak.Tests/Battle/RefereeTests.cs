@@ -136,6 +136,17 @@ public class RefereeTests
         Assert.Equal(coins, BattleInterface.CoinsFor(soldiers, humvees, helis, r));
 
     [Theory]
+    [InlineData(305, 1, 305)]
+    [InlineData(305, 30, 305)] // the first mission pays the whole tally
+    [InlineData(305, 45, 245)]
+    [InlineData(305, 60, 185)]
+    [InlineData(305, 90, 135)]
+    [InlineData(305, 200, 135)] // past the last level, as the last
+    [InlineData(0, 75, 0)]
+    public void Later_missions_pay_a_shrinking_share_of_the_tally_in_fives(int tally, int level, int coins) =>
+        Assert.Equal(coins, Tidebreak.Economy.EconomyTable.Payout(tally, level));
+
+    [Theory]
     // won, level, unlocked before, unlocked after, air strikes after (from 1)
     [InlineData(true, 9, 9, 10, 4)]
     [InlineData(true, 9, 10, 10, 1)]

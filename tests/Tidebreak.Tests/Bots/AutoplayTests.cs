@@ -86,6 +86,23 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void From_the_crew_turret_it_drags_the_aim_point_onto_soldiers_and_kills_them()
+    {
+        var store = new MemoryPrefsStore();
+        store.SetInt(PrefKeys.WeaponsUnlockedPrefix + "4", 1);
+        store.SetInt(PrefKeys.WeaponSel1, 4);
+        var (host, bot) = Battle(level: 2, seed: 11, playSeveral: false, store);
+        using var _ = host;
+        var aim = GameObject.FindWithTag(Tags.Player)!.GetComponent<TurretAim>();
+        Assert.NotNull(aim);
+        var watch = new GameObject("watch").AddComponent<InputWatch>();
+        Assert.True(host.StepUntil(() => BattleReferee.SoldierKilled >= 2, maxFrames: 60 * 60), $"kills {BattleReferee.SoldierKilled}, aim moves {bot.Drags}, fire presses {bot.FirePresses}");
+        Assert.True(bot.Drags > 10 && bot.FirePresses > 0);
+        Assert.Equal(0, watch.OtherFingers);
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
+    [Fact]
     public void A_bird_diving_at_the_gunner_comes_first_and_is_shot_down_before_it_strikes()
     {
         var (host, bot) = Battle(level: 2, seed: 11, playSeveral: false);

@@ -37,4 +37,22 @@ public class ShoppingPlanTests
         if (want != null) Assert.True(want.Price <= coins, name + ": planned more than it can pay");
         if (want is { Kind: WantKind.Upgrade }) Assert.Equal(1, want.Weapon);
     }
+    [Fact]
+    public void With_the_rotary_gun_fully_upgraded_it_buys_the_turret_and_then_its_upgrades()
+    {
+        using var host = new HeadlessHost(prefs: new MemoryPrefsStore());
+        host.World.MakeCurrent();
+        PlayerPrefs.SetInt("medic_pack_count", 3);
+        PlayerPrefs.SetInt("air_strike_count", 2);
+        PlayerPrefs.SetInt("weapon_sel_1", 3);
+        for (int w = 1; w <= 3; w++) PlayerPrefs.SetInt($"weapons_unlocked_{w}", 1);
+        PlayerPrefs.SetInt("weapon_3_clipsize", 3);
+        PlayerPrefs.SetInt("weapon_3_damage", 3);
+        PlayerPrefs.SetInt("total_coins", EconomyTable.Weapon(4).Price);
+        Assert.Equal((WantKind.Weapon, 4), (ShoppingPlan.Next()!.Kind, ShoppingPlan.Next()!.Weapon));
+
+        PlayerPrefs.SetInt("weapons_unlocked_4", 1);
+        PlayerPrefs.SetInt("weapon_sel_1", 4);
+        Assert.Equal((WantKind.Upgrade, 4), (ShoppingPlan.Next()!.Kind, ShoppingPlan.Next()!.Weapon));
+    }
 }

@@ -146,7 +146,7 @@ public sealed partial class BattleInterface : Behaviour, IDamageDisplay
         HeliDestroyed = BattleReferee.HeliDestroyed;
 
         int r = Rand.Range(3, 6);
-        int coins = CoinsFor(SoldierKilled, InfantryUnitsKilled, HeliDestroyed, r);
+        int coins = Tidebreak.Economy.EconomyTable.Payout(CoinsFor(SoldierKilled, InfantryUnitsKilled, HeliDestroyed, r), LevelNo);
         TotalCoins = coins;
 
         // Without a single sample the average is undefined; keep the last stored one rather than store NaN.
