@@ -35,13 +35,13 @@ public static class DifficultyCurve
     });
 
     /// <summary>Share of a hit added per mission past the first: fully upgraded guns must still need kits and strikes.</summary>
-    private const float LaterMissionsDamage = 0.5f;
+    private const float LaterMissionsDamage = 0.75f;
 
-    /// <summary>A soldier's starting health: 100 on level 1 (where every hit kills), 70 on level 2 rising to 100 on level 5, then up to 150 at the end of mission 1, 300 at the end of mission 2 and 450 at the end.</summary>
+    /// <summary>A soldier's starting health: 100 on level 1 (where every hit kills), 70 on level 2 rising to 100 on level 5, then up to 150 at the end of mission 1, 350 at the end of mission 2 and 550 at the end.</summary>
     public static readonly int[] SoldierHealth = PerLevel(level => level == 1 ? 100
             : level <= 10 ? MathF.Min(100f, 50f + 10f * level)
             : level <= BattleLevels.LevelsPerMission ? 100 + 50 * (Step(level) - Step(10)) / (1f - Step(10))
-            : 150f + 150f * (Step(level) - 1f))
+            : 150f + 200f * (Step(level) - 1f))
         .Select(v => (int)MathF.Round(v)).ToArray();
 
     /// <summary>A landing boat's hull points: 250 on level 1, 700 by the end of mission 1, 1600 at the end.</summary>
