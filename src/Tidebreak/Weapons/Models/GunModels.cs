@@ -142,9 +142,12 @@ internal static class GunModels
         Box(brake, "port_l", new(0.088f, 0.03f, 0.018f), Rubber, new(0, 0, 0.02f), finish: 0);
         Box(brake, "port_r", new(0.088f, 0.03f, 0.018f), Rubber, new(0, 0, -0.025f), finish: 0);
         var scope = Node(m, "scope", new(0, 0.105f, 0.12f)).Transform;
-        Tube(scope, "tube", 0.026f, 0.34f, Rubber, Vector3.Zero, 14);
-        Taper(scope, "objective", 0.028f, 0.044f, 0.1f, Rubber, new(0, 0, 0.2f), 14);
-        Taper(scope, "eyepiece", 0.036f, 0.027f, 0.08f, Rubber, new(0, 0, -0.2f), 14);
+        Tube(scope, "tube", 0.026f, 0.34f, Blued, Vector3.Zero, 14);
+        Taper(scope, "objective", 0.028f, 0.044f, 0.1f, Blued, new(0, 0, 0.2f), 14);
+        Taper(scope, "eyepiece", 0.036f, 0.027f, 0.08f, Blued, new(0, 0, -0.2f), 14);
+        Tube(scope, "eyecup", 0.035f, 0.03f, Rubber, new(0, 0, -0.255f), 14, finish: 0);
+        Tube(scope, "eye_lens", 0.024f, 0.004f, Lens, new(0, 0, -0.271f), 14, finish: 3);
+        Tube(scope, "eye_glint", 0.006f, 0.002f, Color.FromBytes(220, 236, 255), new(-0.008f, 0.009f, -0.2735f), 8, finish: 3);
         Tube(scope, "lens", 0.038f, 0.004f, Lens, new(0, 0, 0.252f), 14, finish: 3);
         Tube(scope, "objective_ring", 0.046f, 0.014f, Gunmetal, new(0, 0, 0.245f), 14);
         Tube(scope, "eye_ring", 0.038f, 0.012f, Gunmetal, new(0, 0, -0.236f), 14);
