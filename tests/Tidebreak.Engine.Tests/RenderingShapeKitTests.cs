@@ -9,7 +9,7 @@ public class RenderingShapeKitTests
 {
     private static readonly Color Face = new(0.8f, 0.8f, 0.8f), Edge = Color.White;
 
-    public static TheoryData<string> Shapes => new() { "chamfer", "thin chamfer", "over-bevelled chamfer", "flat box", "bag", "coarse bag" };
+    public static TheoryData<string> Shapes => new() { "chamfer", "thin chamfer", "over-bevelled chamfer", "flat box", "tube", "taper", "cone tube", "bag", "coarse bag" };
 
     private static (Mesh Mesh, Vector3 Size) Build(string name) => name switch
     {
@@ -18,6 +18,10 @@ public class RenderingShapeKitTests
         // A bevel wider than the box is clamped, not turned inside out.
         "over-bevelled chamfer" => (ShapeKit.ChamferBox(new Vector3(0.1f, 0.1f, 0.1f), 0.5f, Face, Edge), new Vector3(0.1f, 0.1f, 0.1f)),
         "flat box" => (ShapeKit.ChamferBox(new Vector3(1f, 2f, 3f), 0f, Face, Edge), new Vector3(1f, 2f, 3f)),
+        "tube" => (ShapeKit.Tube(0.05f, 0.05f, 0.8f, 14), new Vector3(0.1f, 0.8f, 0.1f)),
+        "taper" => (ShapeKit.Tube(0.06f, 0.03f, 0.2f, 9), new Vector3(0.12f, 0.2f, 0.12f)),
+        // A radius of zero closes to a point: no cap and no slivers there.
+        "cone tube" => (ShapeKit.Tube(0.05f, 0f, 0.2f, 8), new Vector3(0.1f, 0.2f, 0.1f)),
         "bag" => (ShapeKit.Bag(0.6f, 0.36f, 0.18f, seed: 3), new Vector3(0.6f, 0.18f, 0.36f)),
         _ => (ShapeKit.Bag(0.5f, 0.3f, 0.2f, seed: 1, around: 4, along: 1), new Vector3(0.5f, 0.2f, 0.3f)),
     };
@@ -61,8 +65,10 @@ public class RenderingShapeKitTests
         Assert.True(faced >= faces * 0.97f, $"{name}: {faces - faced} of {faces} triangles have normals facing away");
 
         var extent = m.BoundsMax - m.BoundsMin;
-        var lo = name.Contains("bag") ? size * new Vector3(0.95f, 0.8f, 0.8f) : size * 0.999f;
-        var hi = name.Contains("bag") ? size * new Vector3(1.1f, 1.1f, 1.1f) : size * 1.001f;
+        // Boxes are exact; round shapes are polygons inside their circle, and bags are lumpy with tufted ends.
+        bool boxy = name.Contains("chamfer") || name.Contains("box");
+        var lo = boxy ? size * 0.999f : name.Contains("bag") ? size * new Vector3(0.95f, 0.8f, 0.8f) : size * 0.95f;
+        var hi = boxy ? size * 1.001f : size * 1.1f;
         Assert.True(extent.X >= lo.X && extent.Y >= lo.Y && extent.Z >= lo.Z, $"{name}: {extent} is smaller than {size}");
         Assert.True(extent.X <= hi.X && extent.Y <= hi.Y && extent.Z <= hi.Z, $"{name}: {extent} is larger than {size}");
         Assert.True(volume < size.X * size.Y * size.Z * 1.0001, $"{name}: volume {volume} exceeds its box");

@@ -5,8 +5,8 @@ namespace Tidebreak.Engine.Rendering;
 
 /// <summary>
 /// Shaped primitives for close-up models, centred on their origin and cached like <see cref="MeshKit"/>'s: a box
-/// with chamfered edges (its edges catch the light and carry their own vertex colour, so worn metal reads), and a
-/// filled bag (rounded, pinched at its tied ends, darker underneath and along its side seam).
+/// with chamfered edges (its edges catch the light and carry their own vertex colour, so worn metal reads), a
+/// lean capped tube, and a filled bag (rounded, pinched at its tied ends, darker underneath and along its side seam).
 /// </summary>
 public static class ShapeKit
 {
@@ -85,12 +85,53 @@ public static class ShapeKit
     }
 
     /// <summary>
+    /// A tube along Y from <paramref name="bottomRadius"/> at −height/2 to <paramref name="topRadius"/> at +height/2,
+    /// smooth round its side and capped flat, with each ring of vertices shared by its triangles: under half the
+    /// vertices of <see cref="MeshKit.Frustum"/>, whose caps give every triangle its own.
+    /// </summary>
+    public static Mesh Tube(float bottomRadius, float topRadius, float height, int segments = 12) =>
+        MeshKit.Cached(Key("tube", bottomRadius, topRadius, height, segments), () => BuildTube(bottomRadius, topRadius, height, Math.Max(3, segments)));
+
+    private static Mesh BuildTube(float r0, float r1, float height, int seg)
+    {
+        var b = new MeshBuilder();
+        float y0 = -height * 0.5f, y1 = height * 0.5f;
+        float slope = (r0 - r1) / MathF.Max(height, 1e-6f);
+        Vector3 Dir(int i) => new(MathF.Sin(i * MathF.Tau / seg), 0f, MathF.Cos(i * MathF.Tau / seg));
+        int side = b.VertexCount;
+        for (int i = 0; i < seg; i++)
+        {
+            var n = Vector3.Normalize(Dir(i) + new Vector3(0f, slope, 0f));
+            b.AddVertex(Dir(i) * r0 + new Vector3(0, y0, 0), n, Vector2.Zero);
+            b.AddVertex(Dir(i) * r1 + new Vector3(0, y1, 0), n, Vector2.Zero);
+        }
+        for (int i = 0; i < seg; i++)
+        {
+            int j = (i + 1) % seg;
+            int a = side + 2 * i, c = side + 2 * j, d = side + 2 * j + 1, e = side + 2 * i + 1;
+            var outward = Dir(i) + Dir(j);
+            if (r0 > 0f) b.AddTriangle(a, c, d, outward);
+            if (r1 > 0f) b.AddTriangle(a, d, e, outward);
+        }
+        foreach (var (r, y, up) in new[] { (r0, y0, -1f), (r1, y1, 1f) })
+        {
+            if (r <= 0f) continue;
+            var n = new Vector3(0f, up, 0f);
+            int centre = b.AddVertex(new Vector3(0f, y, 0f), n, Vector2.Zero);
+            int ring = b.VertexCount;
+            for (int i = 0; i < seg; i++) b.AddVertex(Dir(i) * r + new Vector3(0, y, 0), n, Vector2.Zero);
+            for (int i = 0; i < seg; i++) b.AddTriangle(centre, ring + i, ring + (i + 1) % seg, n);
+        }
+        return b.ToMesh("tube");
+    }
+
+    /// <summary>
     /// A filled bag lying along x: <paramref name="length"/> long, <paramref name="depth"/> deep (z) and
     /// <paramref name="height"/> high, flat underneath, pinched toward its tied ends. Vertex colours shade it:
     /// darker underneath, along the seam round its middle height, at the flap's crease and into the folds at the ends;
     /// <paramref name="seed"/> gives each bag its own lumps.
     /// </summary>
-    public static Mesh Bag(float length, float depth, float height, int seed = 0, int around = 12, int along = 8) =>
+    public static Mesh Bag(float length, float depth, float height, int seed = 0, int around = 10, int along = 6) =>
         MeshKit.Cached(Key("bag", length, depth, height, seed, around, along), () => BuildBag(length, depth, height, seed, Math.Max(6, around), Math.Max(3, along)));
 
     private static Mesh BuildBag(float length, float depth, float height, int seed, int around, int along)

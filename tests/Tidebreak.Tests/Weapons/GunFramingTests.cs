@@ -37,8 +37,9 @@ public class GunFramingTests
         (float X, string Part) left = (Width, "");
         foreach (var r in built.GameObject.GetComponentsInChildren<MeshRenderer>())
         {
+            if (r.Mesh == null) continue;
             var m = r.Transform.LocalToWorld * toLens;
-            foreach (var v in r.Mesh!.Vertices)
+            foreach (var v in r.Mesh.Vertices)
             {
                 var p = Vector3.Transform(v, m);
                 if (p.Z < 0.03f) continue;

@@ -22,6 +22,7 @@ internal static class GunModels
         var root = GunRoot(parent, "heavy_machine_gun", new Vector3(0.2f, -0.25f, 0.46f), 0.72f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
         var (mag, handle) = HeavyMachineGunBody(m);
+        MergeFixedParts(m, mag.Name, handle.Name);
 
         var gun = root.AddComponent<HandGun>();
         gun.IsMachineGun = true;
@@ -114,6 +115,7 @@ internal static class GunModels
         var root = GunRoot(parent, "heavy_rifle", new Vector3(0.19f, -0.25f, 0.6f), 0.72f);
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
         var (mag, handle) = HeavyRifleBody(m);
+        MergeFixedParts(m, mag.Name, handle.Name);
 
         var gun = root.AddComponent<HandGun>();
         gun.SemiAuto = true;
@@ -188,6 +190,7 @@ internal static class GunModels
         var m = Node(root.Transform, Model, Vector3.Zero).Transform;
         var (mag, handle) = RotaryMachineGunBody(m);
         var barrels = m.Find("barrels")!.GameObject;
+        MergeFixedParts(m, mag.Name, handle.Name, barrels.Name);
 
         var gun = root.AddComponent<HandGun>();
         gun.IsMachineGun = true;

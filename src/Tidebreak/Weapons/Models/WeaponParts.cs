@@ -16,6 +16,7 @@ internal static class WeaponParts
     public static readonly Color GlovePad = Color.FromBytes(40, 38, 36), GloveSeam = Color.FromBytes(58, 44, 32);
 
     private static readonly Dictionary<(Color, int), Material> cache = new();
+    private static readonly Dictionary<Material, int> finishOf = new();
 
     /// <summary>Finish 0 matte, 1 oiled metal, 2 bright metal (brass), 3 glass.</summary>
     public static Material Mat(Color c, int finish = 1)
@@ -25,6 +26,7 @@ internal static class WeaponParts
         m.SetFloat(Material.GlossinessProperty, finish switch { 0 => 0.05f, 1 => 0.55f, 2 => 0.8f, _ => 0.95f });
         if (finish == 3) m.Emission = 0.25f;
         cache[(c, finish)] = m;
+        finishOf[m] = finish;
         return m;
     }
 
@@ -58,18 +60,55 @@ internal static class WeaponParts
     {
         float thinnest = MathF.Min(MathF.Abs(size.X), MathF.Min(MathF.Abs(size.Y), MathF.Abs(size.Z)));
         float k = FaceShade(finish);
-        // Under 8 mm a cut would be under 2 mm, too small to see: a plain box saves its 32 triangles.
-        float cut = thinnest < 0.008f ? 0f : MathF.Min(thinnest * 0.2f, 0.012f);
+        // Under 1.2 cm a cut would be under 2.4 mm, too small to see: a plain box saves 72 vertices.
+        float cut = thinnest < 0.012f ? 0f : MathF.Min(thinnest * 0.2f, 0.012f);
         return ShapeKit.ChamferBox(size, cut, new Color(k, k, k), Color.White);
     }
 
     /// <summary>A cylinder lying along the part's forward (z) axis.</summary>
     public static GameObject Tube(Transform parent, string name, float radius, float length, Color c, Vector3 center, int segments = 12, int finish = 1) =>
-        Piece(parent, name, MeshKit.Cylinder(radius, length, segments), Mat(c, finish), center, new Vector3(90f, 0f, 0f));
+        Piece(parent, name, ShapeKit.Tube(radius, radius, length, segments), Mat(c, finish), center, new Vector3(90f, 0f, 0f));
 
     /// <summary>A tapered tube along z, wide end toward -z.</summary>
     public static GameObject Taper(Transform parent, string name, float backRadius, float frontRadius, float length, Color c, Vector3 center, int segments = 12, int finish = 1) =>
-        Piece(parent, name, MeshKit.Frustum(backRadius, frontRadius, length, segments), Mat(c, finish), center, new Vector3(90f, 0f, 0f));
+        Piece(parent, name, ShapeKit.Tube(backRadius, frontRadius, length, segments), Mat(c, finish), center, new Vector3(90f, 0f, 0f));
+
+    /// <summary>
+    /// Merges the parts fixed to <paramref name="model"/> into one vertex-coloured mesh per finish, each part's colour
+    /// folded into its vertices; parts under the nodes named in <paramref name="moving"/> (magazines, levers,
+    /// turning barrels) keep their own renderers, and each gloved arm merges on its own so that an arm out of
+    /// view is culled. A model of a hundred small parts is then a few meshes the GPU places, not a hundred the
+    /// renderer re-merges on the CPU every frame the gun moves.
+    /// </summary>
+    public static void MergeFixedParts(Transform model, params string[] moving)
+    {
+        var groups = new Dictionary<(Transform Root, int Finish), MeshBuilder>();
+        foreach (var r in model.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Mesh == null || r.Material == null || !r.Enabled || !finishOf.TryGetValue(r.Material, out int finish)) continue;
+            var root = GroupOf(r.Transform, model, moving);
+            if (root == null) continue;
+            if (!groups.TryGetValue((root, finish), out var b)) groups[(root, finish)] = b = new MeshBuilder();
+            Matrix4x4.Invert(root.LocalToWorld, out var toRoot);
+            b.Append(r.Mesh, r.Transform.LocalToWorld * toRoot, r.Material.Color);
+            r.Mesh = null;
+            r.Enabled = false;
+        }
+        foreach (var ((root, finish), b) in groups)
+            Piece(root, $"merged_{finish}", b.ToMesh($"{root.Name} finish {finish}"), Mat(Color.White, finish), Vector3.Zero);
+    }
+
+    // The arm (a "_fist" node) or the model a part merges into; none for a part on a moving node.
+    private static Transform? GroupOf(Transform t, Transform model, string[] moving)
+    {
+        Transform? arm = null;
+        for (var p = t; p != null && p != model; p = p.Parent)
+        {
+            if (Array.IndexOf(moving, p.Name) >= 0) return null;
+            if (arm == null && p.Name.EndsWith("_fist", StringComparison.Ordinal)) arm = p;
+        }
+        return arm ?? model;
+    }
 
     public static void SetLayer(GameObject g, int layer)
     {
@@ -110,21 +149,22 @@ internal static class WeaponParts
         Segment(fist, "seam", new Vector3(side * 0.032f, 0.04f, -0.03f), new Vector3(side * 0.03f, -0.04f, -0.026f), 0.003f, Mat(GloveSeam, 0));
 
         // The cuff and its strap round the wrist, the sleeve beyond.
-        var wrist = grip + new Vector3(side * 0.01f, -0.035f, -0.085f);
-        var elbow = grip + elbowOffset;
+        // Placed from the fist, so the whole arm is one group (merged apart from the gun, culled on its own).
+        var wrist = new Vector3(side * 0.01f, -0.035f, -0.085f);
+        var elbow = elbowOffset;
         var along = Vector3.Normalize(elbow - wrist);
         var toArm = Quat.FromToRotation(Vector3.UnitY, along);
-        var cuff = Piece(parent, name + "_cuff", MeshKit.Frustum(0.031f, 0.037f, 0.055f, 12), leather, wrist + along * 0.005f);
+        var cuff = Piece(fist, name + "_cuff", MeshKit.Frustum(0.031f, 0.037f, 0.055f, 12), leather, wrist + along * 0.005f);
         cuff.Transform.LocalRotation = toArm;
-        var rim = Piece(parent, name + "_cuff_rim", MeshKit.Cylinder(0.039f, 0.012f, 12), pad, wrist + along * 0.034f);
+        var rim = Piece(fist, name + "_cuff_rim", MeshKit.Cylinder(0.039f, 0.012f, 12), pad, wrist + along * 0.034f);
         rim.Transform.LocalRotation = toArm;
-        var strap = Piece(parent, name + "_strap", Chamfered(new(0.074f, 0.018f, 0.024f), 0), pad, wrist + along * 0.01f + new Vector3(0f, 0.024f, -0.004f));
+        var strap = Piece(fist, name + "_strap", Chamfered(new(0.074f, 0.018f, 0.024f), 0), pad, wrist + along * 0.01f + new Vector3(0f, 0.024f, -0.004f));
         strap.Transform.LocalRotation = toArm * Quat.Euler(90f, 0f, 0f);
-        Piece(parent, name + "_buckle", Chamfered(new(0.016f, 0.02f, 0.008f)), Mat(Steel), wrist + along * 0.01f + new Vector3(side * 0.012f, 0.036f, -0.01f)).Transform.LocalRotation = toArm;
+        Piece(fist, name + "_buckle", Chamfered(new(0.016f, 0.02f, 0.008f)), Mat(Steel), wrist + along * 0.01f + new Vector3(side * 0.012f, 0.036f, -0.01f)).Transform.LocalRotation = toArm;
         var sleeveStart = wrist + along * 0.05f;
-        var sleeve = Piece(parent, name + "_sleeve", MeshKit.Capsule(0.045f, Vector3.Distance(sleeveStart, elbow) + 0.09f, 10, 6), Mat(Sleeve, 0), (sleeveStart + elbow) * 0.5f);
+        var sleeve = Piece(fist, name + "_sleeve", MeshKit.Capsule(0.045f, Vector3.Distance(sleeveStart, elbow) + 0.09f, 10, 6), Mat(Sleeve, 0), (sleeveStart + elbow) * 0.5f);
         sleeve.Transform.LocalRotation = toArm;
-        var roll = Piece(parent, name + "_sleeve_roll", MeshKit.Cylinder(0.049f, 0.03f, 10), Mat(new Color(Sleeve.R * 0.8f, Sleeve.G * 0.8f, Sleeve.B * 0.8f), 0), sleeveStart + along * 0.02f);
+        var roll = Piece(fist, name + "_sleeve_roll", MeshKit.Cylinder(0.049f, 0.03f, 10), Mat(new Color(Sleeve.R * 0.8f, Sleeve.G * 0.8f, Sleeve.B * 0.8f), 0), sleeveStart + along * 0.02f);
         roll.Transform.LocalRotation = toArm;
     }
 
