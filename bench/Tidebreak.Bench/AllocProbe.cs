@@ -1,3 +1,4 @@
+using Tidebreak.Engine;
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
 
@@ -48,6 +49,7 @@ public static class AllocProbe
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
         }
         Console.WriteLine($"pool during the run: made {pool.Made - made}, reused {pool.Reused - reused}, dropped {pool.Dropped - dropped}");
+        Console.WriteLine("pool peaks in use: " + string.Join(", ", pool.Templates.Select(t => $"{t.Name} {pool.PeakInUse(t)}/{t.PrewarmCopies}").OrderBy(s => s)));
         cleanup();
         if (Environment.GetEnvironmentVariable("PROBE_FRAMES") is { } pf)
             for (int i = 0; i < Math.Min(frames, int.Parse(pf)); i++) Console.WriteLine($"frame {i}: {bytes[i]} B {ms[i]:0.000} ms");
@@ -90,6 +92,40 @@ public static class AllocProbe
         public List<(string, int)> Top(int n)
         {
             lock (counts) return counts.OrderByDescending(kv => kv.Value).Take(n).Select(kv => (kv.Key, kv.Value)).ToList();
+        }
+    }
+}
+
+/// <summary>Bytes per reuse of a pooled copy with a trigger box, a behaviour and two renderers (a bullet's shape).</summary>
+public static class ReuseProbe
+{
+    private sealed class Mover : Behaviour
+    {
+        public float Speed = 3f;
+        protected internal override void Update() => Transform.Position += new System.Numerics.Vector3(0, 0, Speed * Time.DeltaTime);
+    }
+
+    public static void Run()
+    {
+        using var host = new HeadlessHost();
+        var t = GameObject.CreateTemplate("shot");
+        t.PoolCopies = true;
+        t.AddComponent<Mover>();
+        var c = t.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        var child = new GameObject("streak", t.Transform);
+        child.AddComponent<Tidebreak.Engine.Rendering.MeshRenderer>();
+        var live = new List<GameObject>();
+        for (int round = 0; round < 3; round++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                live.Add(GameObject.Instantiate(t, new System.Numerics.Vector3(i, 0, 0), System.Numerics.Quaternion.Identity));
+                if (live.Count > 20) { EngineObject.Destroy(live[0]); live.RemoveAt(0); }
+                host.Step();
+            }
+            Console.WriteLine($"round {round}: {(GC.GetAllocatedBytesForCurrentThread() - a) / 200.0:0.0} B per frame with one copy made and one removed");
         }
     }
 }

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
 
-if (args.Length > 0 && args[0] == "probe") Tidebreak.Bench.AllocProbe.Run(args);
+if (args.Length > 0 && args[0] == "probe" && args.Length > 1 && args[1] == "reuse") Tidebreak.Bench.ReuseProbe.Run();
+else if (args.Length > 0 && args[0] == "probe") Tidebreak.Bench.AllocProbe.Run(args);
 else BenchmarkSwitcher.FromAssembly(typeof(Tidebreak.Bench.MessageBench).Assembly).Run(args);

@@ -48,6 +48,8 @@ public static class GameApp
         var log = new Logger { DebugEnabled = o.Debug };
         log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "tidebreak.log"));
         var prefs = new SqlitePrefsStore(prefsPath, log.Info);
+        // Compiled off the main thread while the window opens and the first scene is built.
+        JitWarmup.Start(log, typeof(GameApp).Assembly, typeof(World).Assembly, typeof(RaylibBackend).Assembly, typeof(Jitter2.World).Assembly);
         int seed = o.Seed ?? Environment.TickCount;
         using var world = new World(seed, prefs, log);
         world.Platform = CreatePlatform(o, log);

@@ -35,6 +35,8 @@ public sealed class MessagingTests : IDisposable
         public void take_int(int v) => LastInt = v;
         public void take_float(float v) => LastFloat = v;
         public void take_object(GameObject g) => LastObj = g;
+        public System.Numerics.Vector3? LastAt = new(-1, -1, -1);
+        public void take_place(System.Numerics.Vector3? at) => LastAt = at;
     }
 
     private sealed class Thrower : Behaviour
@@ -130,6 +132,18 @@ public sealed class MessagingTests : IDisposable
         Assert.Same(target, n.LastObj);
         g.SendMessage("take_object", "not an object");
         Assert.Same(target, n.LastObj);
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_plain_struct_reaches_a_receiver_of_its_nullable_and_null_reaches_it_too()
+    {
+        var g = new GameObject("cues");
+        var n = g.AddComponent<Numbers>();
+        g.SendMessage("take_place", new System.Numerics.Vector3(1, 2, 3));
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), n.LastAt);
+        g.SendMessage("take_place", (System.Numerics.Vector3?)null);
+        Assert.Null(n.LastAt);
         Assert.Equal(0, host.World.ExceptionCount);
     }
 }

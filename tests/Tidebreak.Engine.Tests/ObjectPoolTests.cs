@@ -353,4 +353,47 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.False(agent.IsStopped);
         Assert.False(agent.HasPath);
     }
+
+    private sealed class Launcher : Behaviour
+    {
+        public GameObject? Shot;
+        public GameObject?[] Spares = [];
+    }
+
+    [Fact]
+    public void A_scene_that_prewarms_fills_the_pools_of_every_template_it_reaches_and_no_others()
+    {
+        var spark = GameObject.CreateTemplate("spark");
+        spark.PoolCopies = true;
+        spark.PrewarmCopies = 3;
+        var shot = GameObject.CreateTemplate("shot");
+        shot.PoolCopies = true;
+        shot.AddComponent<Launcher>().Shot = spark; // reached through another template
+        var spare = GameObject.CreateTemplate("spare");
+        spare.PoolCopies = true;
+        var plain = GameObject.CreateTemplate("plain"); // not pooled: never copied ahead
+        var unused = GameObject.CreateTemplate("unused");
+        unused.PoolCopies = true;
+        var pool = host.World.GetSystem<ObjectPool>();
+
+        host.World.Scenes.Register("battle", s =>
+        {
+            s.PrewarmPools = true;
+            var l = new GameObject("gun").AddComponent<Launcher>();
+            l.Shot = shot;
+            l.Spares = [spare, plain, null];
+        });
+        host.World.Scenes.Register("menu", s => new GameObject("gun").AddComponent<Launcher>().Shot = unused);
+        host.World.Scenes.LoadSceneNow("menu");
+        Assert.Equal(0, pool.FreeCount(unused));
+        host.World.Scenes.LoadSceneNow("battle");
+
+        Assert.Equal((ObjectPool.DefaultPrewarm, 3, ObjectPool.DefaultPrewarm), (pool.FreeCount(shot), pool.FreeCount(spark), pool.FreeCount(spare)));
+        Assert.Equal(0, pool.FreeCount(plain));
+        Assert.Equal(0, pool.FreeCount(unused));
+        Assert.Null(GameObject.Find("shot"));
+        var first = GameObject.Instantiate(shot);
+        Assert.Equal(ObjectPool.DefaultPrewarm - 1, pool.FreeCount(shot));
+        Assert.Same(spark, first.GetComponent<Launcher>()!.Shot);
+    }
 }

@@ -44,6 +44,8 @@ public sealed class NullAudioDevice : IAudioDevice
 
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
+    // PERF: ended voices are kept for the next sounds, so a battle's shots allocate nothing.
+    private readonly Stack<Voice> spare = new();
     private int next;
 
     public bool IsAudible => false;
@@ -55,11 +57,22 @@ public sealed class NullAudioDevice : IAudioDevice
         if (clip.Length <= 0f) return 0;
         pitch = Math.Clamp(pitch, 0.05f, 8f);
         int id = ++next;
-        voices[id] = new Voice { Remaining = clip.Length / pitch, Length = clip.Length, Pitch = pitch, Loop = loop, Volume = Math.Clamp(volume, 0f, 1f) };
+        var v = spare.Count > 0 ? spare.Pop() : new Voice();
+        v.Remaining = clip.Length / pitch;
+        v.Length = clip.Length;
+        v.Pitch = pitch;
+        v.Loop = loop;
+        v.Paused = false;
+        v.Volume = Math.Clamp(volume, 0f, 1f);
+        v.Pan = 0f;
+        voices[id] = v;
         return id;
     }
 
-    public void Stop(int voice) => voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (voices.Remove(voice, out var v)) spare.Push(v);
+    }
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && !v.Paused;
 
@@ -100,7 +113,7 @@ public sealed class NullAudioDevice : IAudioDevice
             if (v.Loop) v.Remaining += v.Length / v.Pitch;
             else finished.Add(id);
         }
-        foreach (var id in finished) voices.Remove(id);
+        foreach (var id in finished) Stop(id);
         finished.Clear();
     }
 

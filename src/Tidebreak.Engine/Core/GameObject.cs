@@ -28,6 +28,9 @@ public sealed class GameObject : EngineObject
     /// </summary>
     public bool PoolCopies { get; set; }
 
+    /// <summary>On a pooled template: how many copies a scene that prewarms its pools makes ahead of need (0: the pool's default).</summary>
+    public int PrewarmCopies { get; set; }
+
     public Transform Transform { get; }
     public int Layer { get; set; }
     public bool IsTemplate => isTemplate;

@@ -95,6 +95,10 @@ internal sealed class Receiver
     public readonly string MethodName;
     public readonly TypeCode ParamCode;
 
+    // A receiver of a nullable struct called with the plain struct: Action<Component, U> for P = U?, so no boxing.
+    private readonly Delegate? lifted;
+    private readonly Type? liftedType;
+
     public Receiver(Action<Component>? noArg, Delegate? oneArg, Action<Component, object?>? boxed, Type? paramType, string name)
     {
         NoArg = noArg;
@@ -104,6 +108,18 @@ internal sealed class Receiver
         MethodName = name;
         ParamCode = paramType is null ? TypeCode.Empty : Type.GetTypeCode(paramType);
         Exists = noArg is not null || oneArg is not null;
+        if (oneArg is not null && paramType is not null && Nullable.GetUnderlyingType(paramType) is { } under)
+        {
+            liftedType = under;
+            lifted = (Delegate)typeof(Receiver).GetMethod(nameof(Lift), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(under).Invoke(null, [oneArg])!;
+        }
+    }
+
+    private static Action<Component, U> Lift<U>(Delegate oneArg) where U : struct
+    {
+        var f = Unsafe.As<Action<Component, U?>>(oneArg);
+        return (c, u) => f(c, u);
     }
 
     public readonly bool Exists;
@@ -121,6 +137,11 @@ internal sealed class Receiver
         if (ReferenceEquals(ParamType, typeof(T)))
         {
             Unsafe.As<Action<Component, T>>(OneArg!)(c, arg);
+            return;
+        }
+        if (ReferenceEquals(liftedType, typeof(T)))
+        {
+            Unsafe.As<Action<Component, T>>(lifted!)(c, arg);
             return;
         }
         InvokeSlow(c, arg);

@@ -25,6 +25,10 @@ namespace Tidebreak.Engine;
 public sealed class ObjectPool : WorldSystem
 {
     private readonly Dictionary<GameObject, List<GameObject>> free = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, (int InUse, int Peak)> use = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Copies made by <see cref="PrewarmReachable"/> for a template that does not say how many it needs.</summary>
+    public const int DefaultPrewarm = 2;
 
     /// <summary>Copies taken back for reuse, copies made fresh for a pooled template, and copies dropped as unfit.</summary>
     public int Reused { get; private set; }
@@ -35,6 +39,25 @@ public sealed class ObjectPool : WorldSystem
 
     /// <summary>Copies put aside and not yet taken back, for one template.</summary>
     public int FreeCount(GameObject template) => free.TryGetValue(template, out var l) ? l.Count : 0;
+
+    /// <summary>The most copies of a template in use at once since the scene opened (what a prewarm should cover).</summary>
+    public int PeakInUse(GameObject template) => use.TryGetValue(template, out var u) ? u.Peak : 0;
+
+    /// <summary>Every pooled template seen since the scene opened, for reports and benchmarks.</summary>
+    public IEnumerable<GameObject> Templates => free.Keys;
+
+    internal void Began(GameObject template)
+    {
+        var (n, peak) = use.GetValueOrDefault(template);
+        n++;
+        use[template] = (n, Math.Max(n, peak));
+        if (!free.ContainsKey(template)) free[template] = new List<GameObject>();
+    }
+
+    internal void Ended(GameObject template)
+    {
+        if (use.TryGetValue(template, out var u) && u.InUse > 0) use[template] = (u.InUse - 1, u.Peak);
+    }
 
     /// <summary>
     /// Makes copies ahead of need (for a wave about to land), so the battle does not pay for them when they are
@@ -47,9 +70,45 @@ public sealed class ObjectPool : WorldSystem
         var list = FreeList(template);
         while (list.Count < count)
         {
-            list.Add(World.CreatePooledCopy(template));
+            var copy = World.CreatePooledCopy(template);
+            copy.pooled!.PrepareSnapshots(copy);
+            list.Add(copy);
             Made++;
         }
+    }
+
+    /// <summary>
+    /// Prewarms every pooled template the scene's objects refer to (fields holding a template, or an array or list
+    /// of them), and those the templates refer to in turn: each gets <see cref="GameObject.PrewarmCopies"/> copies,
+    /// or <see cref="DefaultPrewarm"/> when it names none. For a scene that uses pooled copies all along (a battle),
+    /// so their first uses cost no copying.
+    /// </summary>
+    public void PrewarmReachable(Scene scene)
+    {
+        var seen = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        var work = new Stack<GameObject>();
+        foreach (var root in scene.roots) work.Push(root);
+        var templates = new List<GameObject>();
+        while (work.Count > 0)
+        {
+            var g = work.Pop();
+            foreach (var c in g.components)
+            {
+                foreach (var t in TemplateRefs.Of(c))
+                {
+                    if (!seen.Add(t)) continue;
+                    if (t.PoolCopies) templates.Add(t);
+                    work.Push(t);
+                }
+            }
+            foreach (var child in g.Transform.children) work.Push(child.GameObject);
+        }
+        foreach (var t in templates) Prewarm(t, t.PrewarmCopies > 0 ? t.PrewarmCopies : DefaultPrewarm);
+    }
+
+    public override void SceneLoaded(Scene scene)
+    {
+        if (scene.PrewarmPools) PrewarmReachable(scene);
     }
 
     internal List<GameObject> FreeList(GameObject template)
@@ -76,12 +135,17 @@ public sealed class ObjectPool : WorldSystem
                 continue;
             }
             Reused++;
+            Began(template);
             return g;
         }
         return null;
     }
 
-    internal void Put(GameObject g) => FreeList(g.pooled!.Template).Add(g);
+    internal void Put(GameObject g)
+    {
+        FreeList(g.pooled!.Template).Add(g);
+        Ended(g.pooled.Template);
+    }
 
     /// <summary>Whether a removed pooled copy can wait for reuse (its shape still matches its template).</summary>
     internal static bool Fits(GameObject g) => g.pooled is { Broken: false } pc && (!pc.Sealed || SameShape(g, pc.Template, pc));
@@ -89,6 +153,7 @@ public sealed class ObjectPool : WorldSystem
     public override void SceneUnloading(Scene scene)
     {
         foreach (var list in free.Values) list.RemoveAll(g => g.IsRemoved || ReferenceEquals(g.scene, scene));
+        use.Clear();
     }
 
     // ------------------------------------------------------------------ reset
@@ -196,6 +261,16 @@ internal sealed class PooledCopy(ObjectPool pool, GameObject template, InstanceM
     }
 
     public int ComponentCount(GameObject g) => componentCounts.TryGetValue(g, out var n) ? n : -1;
+
+    /// <summary>Makes the field snapshots of every behaviour ahead of first use (a prewarmed copy), so waking costs no allocation.</summary>
+    public void PrepareSnapshots(GameObject g)
+    {
+        foreach (var c in g.components)
+        {
+            if (c is Behaviour b && !Snapshots.ContainsKey(b)) Snapshots[b] = new FieldSnapshot(b.GetType());
+        }
+        foreach (var child in g.Transform.children) PrepareSnapshots(child.GameObject);
+    }
 
     /// <summary>Right after a component's Awake: what its fields hold now is what each later use starts from.</summary>
     public void CaptureAfterAwake(Behaviour b)
@@ -390,6 +465,61 @@ internal sealed class FieldSnapshot
                 Expression.AndAlso(Expression.NotEqual(target, Expression.Constant(null, t)), Expression.NotEqual(from, Expression.Constant(null, t))),
                 Expression.IfThen(Expression.NotEqual(target, from),
                     Expression.Block(Expression.Call(target, t.GetMethod(nameof(List<int>.Clear))!), Expression.Call(target, addRange, Expression.Convert(from, typeof(IEnumerable<>).MakeGenericType(el))))));
+        }
+    }
+}
+
+/// <summary>The templates a component's fields refer to: GameObject fields, arrays and lists of them.</summary>
+internal static class TemplateRefs
+{
+    private static readonly Dictionary<Type, Func<Component, GameObject?>[]> readers = new();
+
+    public static IEnumerable<GameObject> Of(Component c)
+    {
+        foreach (var read in Readers(c.GetType()))
+        {
+            var g = read(c);
+            if (g is not null && g.IsTemplate && g.world is null && g.Transform.ParentField is null) yield return g;
+        }
+        foreach (var f in ListFields(c.GetType()))
+        {
+            if (f.GetValue(c) is not IEnumerable<GameObject?> many) continue;
+            foreach (var g in many)
+            {
+                if (g is not null && g.IsTemplate && g.world is null && g.Transform.ParentField is null) yield return g;
+            }
+        }
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> lists = new();
+
+    private static FieldInfo[] ListFields(Type type)
+    {
+        lock (lists)
+        {
+            if (lists.TryGetValue(type, out var l)) return l;
+            l = AllFields(type).Where(f => f.FieldType != typeof(GameObject) && typeof(IEnumerable<GameObject?>).IsAssignableFrom(f.FieldType)).ToArray();
+            lists[type] = l;
+            return l;
+        }
+    }
+
+    private static Func<Component, GameObject?>[] Readers(Type type)
+    {
+        lock (readers)
+        {
+            if (readers.TryGetValue(type, out var r)) return r;
+            r = AllFields(type).Where(f => f.FieldType == typeof(GameObject)).Select(f => (Func<Component, GameObject?>)(c => (GameObject?)f.GetValue(c))).ToArray();
+            readers[type] = r;
+            return r;
+        }
+    }
+
+    private static IEnumerable<FieldInfo> AllFields(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)) yield return f;
         }
     }
 }

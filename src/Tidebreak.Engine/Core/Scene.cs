@@ -9,6 +9,12 @@ public sealed class Scene
     public bool IsPersistent { get; }
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    /// <summary>
+    /// Once built, copies of every pooled template its objects refer to are made ahead of need (see
+    /// <see cref="ObjectPool.PrewarmReachable"/>): for scenes that copy templates all along, such as a battle.
+    /// </summary>
+    public bool PrewarmPools { get; set; }
+
     internal Scene(string name, bool persistent = false)
     {
         Name = name;

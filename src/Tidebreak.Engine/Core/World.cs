@@ -435,7 +435,11 @@ public sealed partial class World : IDisposable
             }
             else if (o is GameObject g)
             {
-                if (g.pooled is not null) g.pooled.Pool.Dropped++;
+                if (g.pooled is not null)
+                {
+                    g.pooled.Pool.Dropped++;
+                    g.pooled.Pool.Ended(g.pooled.Template);
+                }
                 DestroyNow(g);
             }
             else if (o is Behaviour b) DestroyComponentNow(b);
@@ -713,6 +717,7 @@ public sealed partial class World : IDisposable
                 copy.pooled = new PooledCopy(pool, srcRoot, map);
                 ObjectPool.MarkMembers(copy, copy.pooled);
                 pool.Made++;
+                pool.Began(srcRoot);
             }
 
             // Register the copy, then place it, then wake it up parent-first.

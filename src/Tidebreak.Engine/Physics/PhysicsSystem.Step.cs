@@ -13,6 +13,10 @@ public sealed partial class PhysicsSystem
 {
     // ---------------------------------------------------------------- the step
 
+    // Bodies of a freshly built scene are made now, behind its loading, not in the first step or query of play
+    // (a battle held at time scale 0 behind its start panel would otherwise make them all in its first frame).
+    public override void SceneLoaded(Scene scene) => SyncTransforms();
+
     public override void FixedStep(float dt)
     {
         if (disposed || dt <= 0f) return;

@@ -18,6 +18,8 @@ internal static class BattleScene
     [SceneBuilder("1")]
     public static void Build(Scene scene)
     {
+        // Shots, blasts, boats and soldiers are copied all battle long: their pools are filled behind the loading screen.
+        scene.PrewarmPools = true;
         var root = new GameObject("battle");
         root.SetActive(false);
         var r = root.Transform;

@@ -17,6 +17,16 @@ public sealed class WaveSpawner : Behaviour
     /// <summary>Rockets available in this battle: the level's helicopters and humvees plus those carried over.</summary>
     public static int MaxRockets;
 
+    /// <summary>The most boats (each with its soldiers) a wave lands.</summary>
+    public const int MaxWaveSize = 10;
+
+    /// <summary>
+    /// Boats that can be on the field at once: the first groups' (up to four), what is left when a wave comes
+    /// (the spawner waits for at most <see cref="BattleLevels.MinEnemies"/>) and a full wave. Their pools are
+    /// filled with this many before the battle.
+    /// </summary>
+    public const int LandingsAtOnce = 4 + BattleLevels.MinEnemies + MaxWaveSize;
+
     /// <summary>Frames the spawner waits at the start of the battle before it first counts the enemy.</summary>
     public const int FirstCheckFrame = 5;
 
@@ -137,7 +147,7 @@ public sealed class WaveSpawner : Behaviour
         if (Counter < FirstCheckFrame) return;
         int present = GameObject.CountWithTag(Tags.EnemySoldier) + GameObject.CountWithTag(Tags.EnemyBoat);
         if (present > MinEnemies) return;
-        NumberToGenerate = Math.Clamp(Rand.Range(1, MaxOfWave), 2, 10);
+        NumberToGenerate = Math.Clamp(Rand.Range(1, MaxOfWave), 2, MaxWaveSize);
         CanGenEnemies = true;
         StartRand = 0;
         GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.PlayWaveSound);

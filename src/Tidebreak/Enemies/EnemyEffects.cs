@@ -14,7 +14,14 @@ public static class EnemyEffects
     private static GameObject? blood, soldierBlast, bullet, boatBlast, rocket, wreck;
 
     /// <summary>The enemy rifle round (a tracer), shared with the vehicles' guns.</summary>
-    public static GameObject Bullet() => bullet ??= VehicleTemplates.EnemyBullet();
+    public static GameObject Bullet() => bullet ??= Shared(VehicleTemplates.EnemyBullet());
+
+    // Every rifleman on the field fires this one: enough copies for a full beach.
+    private static GameObject Shared(GameObject t)
+    {
+        t.PrewarmCopies = 48;
+        return t;
+    }
 
     /// <summary>The boat turret's rocket.</summary>
     public static GameObject Rocket() => rocket ??= VehicleTemplates.BoatRocket();
@@ -34,6 +41,7 @@ public static class EnemyEffects
     {
         var t = GameObject.CreateTemplate(name);
         t.PoolCopies = true; // come and go all battle
+        t.PrewarmCopies = 6;
         t.AddComponent<RemoveAfter>().Seconds = life;
         return t;
     }

@@ -389,6 +389,7 @@ public static class SupportSetup
     {
         var t = EffectRoot(name, 9f);
         t.PoolCopies = true;
+        t.PrewarmCopies = 6;
         Audio.SoundSetup.AddSpawnSound(t, "explosion_far", 0.4f * scale, near: 60f, far: 900f);
         var flash = Emitter(t.Transform, "flash", ParticlePreset.Explosion);
         flash.Burst = 14;
@@ -412,6 +413,7 @@ public static class SupportSetup
     {
         var t = EffectRoot("distant_splash", 6f);
         t.PoolCopies = true;
+        t.PrewarmCopies = 6;
         Audio.SoundSetup.AddSpawnSound(t, "splash_big", 0.5f, near: 40f, far: 800f);
         var splash = Emitter(t.Transform, "splash", ParticlePreset.WaterSplash);
         splash.Burst = 30;

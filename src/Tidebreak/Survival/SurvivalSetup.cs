@@ -143,6 +143,7 @@ internal static class SurvivalSetup
     {
         var t = GameObject.CreateTemplate("hit_flash");
         t.PoolCopies = true; // every heavy hit on the post shows one
+        t.PrewarmCopies = 16;
         t.AddComponent<RemoveAfter>().Seconds = 1f;
         var sparks = t.AddComponent<ParticleSystem>();
         sparks.ApplyPreset(ParticlePreset.Sparks);

@@ -78,6 +78,7 @@ internal sealed class WeaponEffects
     {
         var t = GameObject.CreateTemplate(name);
         t.PoolCopies = true;
+        t.PrewarmCopies = 32; // shells lie a while after a long burst
         Piece(t.Transform, "case", MeshKit.Cylinder(radius, length, 8), Mat(Brass, 2), Vector3.Zero, new(90f, 0, 0));
         var box = t.AddComponent<BoxCollider>();
         box.Size = new Vector3(radius * 2f, radius * 2f, length);
@@ -97,6 +98,7 @@ internal sealed class WeaponEffects
     {
         var t = GameObject.CreateTemplate("bullet_impact");
         t.PoolCopies = true;
+        t.PrewarmCopies = 12;
         var dust = t.AddComponent<ParticleSystem>();
         dust.ApplyPreset(ParticlePreset.Dust);
         dust.Burst = 7;
@@ -116,6 +118,7 @@ internal sealed class WeaponEffects
     {
         var t = GameObject.CreateTemplate("tracer_impact");
         t.PoolCopies = true;
+        t.PrewarmCopies = 12;
         var dust = t.AddComponent<ParticleSystem>();
         dust.ApplyPreset(ParticlePreset.Dust);
         dust.Burst = 12;
@@ -129,6 +132,7 @@ internal sealed class WeaponEffects
     {
         var t = GameObject.CreateTemplate("cannon_tracer");
         t.PoolCopies = true;
+        t.PrewarmCopies = 8;
         var streak = new Material("tracer", new Color(1f, 0.72f, 0.3f)) { Unlit = true, Blend = BlendMode.Additive, Emission = 1f };
         Piece(t.Transform, "streak", MeshKit.Box(0.09f, 0.09f, 2.2f), streak, new Vector3(0, 0, -1.1f));
         var trail = t.AddComponent<TrailRenderer>();

@@ -113,6 +113,7 @@ public static class BoatTemplates
         for (int i = 0; i < riders; i++) crew.Riders[i] = SoldierTemplates.Soldier(SoldierRole.Rider, i % 2 == 0 ? Uniform.Olive : Uniform.Dark);
         // A boat lands every few seconds all battle: copies are pooled (the riders are copies of their own).
         t.PoolCopies = true;
+        t.PrewarmCopies = Tidebreak.Battle.WaveSpawner.LandingsAtOnce;
         return t;
     }
 

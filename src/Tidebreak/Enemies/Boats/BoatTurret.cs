@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tidebreak.Enemies.Projectiles;
 using Tidebreak.Engine;
@@ -29,6 +28,7 @@ public sealed class BoatTurret : Behaviour
     public GameObject? SoundManager;
 
     [NonCopied] private GameObject? player;
+    [NonCopied] private float shotAt = -1f;
 
     protected override void Start()
     {
@@ -45,16 +45,25 @@ public sealed class BoatTurret : Behaviour
             if (d.LengthSquared() > 1e-6f)
                 TankTurret.Rotation = Quat.Slerp(TankTurret.Rotation, Quat.LookRotation(d), TurnRate * Time.DeltaTime);
         }
+        // One shot waits at a time: it goes 1 to Firerate seconds after the last (a timer, not a routine per shot).
         if (CanShoot)
         {
             CanShoot = false;
-            StartCoroutine(nameof(Shoot));
+            shotAt = Time.Elapsed + Rand.Range(MathF.Max(1f, Firerate * 0.2f), Firerate);
+        }
+        else if (shotAt >= 0f && Time.Elapsed >= shotAt)
+        {
+            shotAt = -1f;
+            Shoot();
         }
     }
 
-    public IEnumerator Shoot()
+    // A shot left waiting when the turret stops (disabled) is dropped, as a stopped routine would drop it.
+    protected override void OnDisable() => shotAt = -1f;
+
+    /// <summary>Fires a rocket at the player now and lets the next shot wait.</summary>
+    public void Shoot()
     {
-        yield return new WaitForSeconds(Rand.Range(MathF.Max(1f, Firerate * 0.2f), Firerate));
         var aim = PlayerAim.Point(player ?? GameObject.FindWithTag(Tags.Player));
         PlayerTransform = aim;
         CamTransform = aim;

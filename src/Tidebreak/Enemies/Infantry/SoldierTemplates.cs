@@ -41,6 +41,8 @@ public static class SoldierTemplates
         t = NewSoldier(role, uniform);
         // Landing and riding soldiers come by the wave all battle: copies are pooled.
         t.PoolCopies = true;
+        // One of each per boat on the field (the landing soldier and the riders).
+        t.PrewarmCopies = Tidebreak.Battle.WaveSpawner.LandingsAtOnce;
         made[(role, uniform)] = t;
         return t;
     }

@@ -37,6 +37,7 @@ public sealed class RocketSmoke : Behaviour
     {
         var g = GameObject.CreateTemplate("rocket_smoke");
         g.PoolCopies = true;
+        g.PrewarmCopies = 24; // one per rocket in flight and for the puff life after it
         g.AddComponent<RocketSmoke>();
         var ps = g.AddComponent<ParticleSystem>();
         ps.ApplyPreset(ParticlePreset.Smoke);

@@ -23,6 +23,7 @@ internal static class VehicleEffects
     {
         var t = GameObject.CreateTemplate(name);
         t.PoolCopies = true; // blasts come and go all battle
+        t.PrewarmCopies = 6;
         t.AddComponent<RemoveAfter>().Seconds = life;
         return t;
     }

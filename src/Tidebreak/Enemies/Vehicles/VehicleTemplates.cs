@@ -62,6 +62,7 @@ internal static class VehicleTemplates
     {
         var t = GameObject.CreateTemplate("enemy_bullet");
         t.PoolCopies = true;
+        t.PrewarmCopies = 40; // a gun's bursts in flight at once
         t.AddComponent<EnemyBullet>();
         ShotTrigger(t, 0.3f);
         var streak = new GameObject("tracer", t.Transform);
@@ -107,6 +108,7 @@ internal static class VehicleTemplates
     {
         var t = GameObject.CreateTemplate("vehicle_rocket");
         t.PoolCopies = true;
+        t.PrewarmCopies = 6;
         var mover = t.AddComponent<EnemyBullet>();
         mover.IsRocket = true;
         mover.Damage = 10f;
@@ -121,6 +123,7 @@ internal static class VehicleTemplates
     {
         var t = GameObject.CreateTemplate("boat_rocket");
         t.PoolCopies = true;
+        t.PrewarmCopies = 16; // every beached boat's turret
         var mover = t.AddComponent<BoatRocket>();
         mover.IsRocket = true;
         mover.Damage = 10f;
