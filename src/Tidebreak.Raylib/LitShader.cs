@@ -14,6 +14,11 @@ internal sealed class LitShader : IDisposable
 {
     public const int ModeLit = 0, ModeUnlit = 1, ModeSky = 2, ModeFlat = 3, ModeSea = 4, ModeLitTextured = 5, ModeSun = 6;
 
+    /// <summary>The lit modes with the light already in the normals (see <see cref="Bake"/>).</summary>
+    public const int ModeBaked = 7, ModeBakedTextured = 8, ModeFlatBaked = 9;
+
+    private const int ModeCount = 10;
+
     // PERF: the software rasteriser spends most of a frame shading pixels, so light and fog are folded into as few
     // interpolated values as will do: an untextured smooth surface hands its pixels one finished colour, as an
     // unlit one would. Faceted surfaces take their light from each triangle's last vertex (flat interpolation),
@@ -68,6 +73,12 @@ internal sealed class LitShader : IDisposable
         float waves(vec2 p) { return wave(D0, 1.0, 0.6, p) + wave(D1, 0.61, 0.3, p) + wave(D2, 0.37, 0.15, p); }
         void main() {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            #ifdef BAKED
+            // Light worked out once on the CPU for still, one-sided, matte geometry: the normal holds it.
+            vec3 toV = wp.xyz - uCamPos;
+            vec3 mul = vertexNormal;
+            vec3 add = vec3(0.0);
+            #else
             vec3 n = mat3(matNormal) * vertexNormal;
             #ifdef SEA
             // The moved triangle's own face: its corners are moved the same way here.
@@ -99,6 +110,7 @@ internal sealed class LitShader : IDisposable
             // Emission blends towards the unlit colour.
             vec3 mul = mix(lit, vec3(1.0), uMat.x);
             add *= 1.0 - uMat.x;
+            #endif
             float d = length(toV) * uFog.w;
             float f = uFog.w > 0.0 ? exp(-d * d) : 1.0;
             vec4 vc = colDiffuse * vertexColor;
@@ -239,8 +251,8 @@ internal sealed class LitShader : IDisposable
     private static readonly string[] UniformNames =
         ["uViewProj", "uWave", "uTextured", "uMat", "uCamPos", "uLightDir", "uLightColor", "uAmbient", "uFog", "uSkyTop", "uSkyHorizon", "uSkyGround", "uSkyParams"];
 
-    private readonly Shader[] programs = new Shader[7];
-    private readonly int[,] locations = new int[7, UniformNames.Length];
+    private readonly Shader[] programs = new Shader[ModeCount];
+    private readonly int[,] locations = new int[ModeCount, UniformNames.Length];
 
     public LitShader()
     {
@@ -251,6 +263,9 @@ internal sealed class LitShader : IDisposable
         programs[ModeUnlit] = Compile(UnlitVertex, UnlitFragment, "unlit");
         programs[ModeSky] = Compile(SkyVertex, SkyFragment, "sky");
         programs[ModeSun] = Compile(SkyVertex, SunFragment, "sun");
+        programs[ModeBaked] = Compile("#define BAKED\n" + LitVertex, LitFragment, "baked");
+        programs[ModeBakedTextured] = Compile("#define BAKED\n#define TEXTURED\n" + LitVertex, "#define TEXTURED\n" + LitFragment, "baked textured");
+        programs[ModeFlatBaked] = Compile("#define BAKED\n#define FLAT\n" + LitVertex, "#define FLAT\n" + LitFragment, "baked faceted");
         for (int p = 0; p < programs.Length; p++)
         {
             for (int u = 0; u < UniformNames.Length; u++) locations[p, u] = Raylib_cs.Raylib.GetShaderLocation(programs[p], UniformNames[u]);
@@ -263,6 +278,28 @@ internal sealed class LitShader : IDisposable
         if (!Raylib_cs.Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"The {name} shader did not compile (needs OpenGL 3.3); see the log above.");
         return s;
+    }
+
+    /// <summary>
+    /// Replaces each normal of <paramref name="c"/> with the light the lit programs would give a one-sided matte
+    /// surface there (sun, hemisphere ambient, emission towards unlit), for the Baked modes. Faceted chunks bake
+    /// each triangle's face normal on its last vertex, as the flat programs light them.
+    /// </summary>
+    public static void Bake(VertexWriter.Chunk c, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, float emission)
+    {
+        var n3 = c.Normals;
+        for (int i = 0; i < c.VertexCount; i++)
+        {
+            var n = new Vector3(n3[i * 3], n3[i * 3 + 1], n3[i * 3 + 2]);
+            float len = n.Length();
+            n = len > 1e-12f ? n / len : Vector3.UnitY;
+            float ndl = MathF.Max(Vector3.Dot(n, -lightDir), 0f);
+            var lit = ambient * (0.82f + 0.18f * n.Y) + lightColor * ndl;
+            var mul = Vector3.Lerp(lit, Vector3.One, emission);
+            n3[i * 3] = mul.X;
+            n3[i * 3 + 1] = mul.Y;
+            n3[i * 3 + 2] = mul.Z;
+        }
     }
 
     /// <summary>The program for a mode (see the Mode constants).</summary>

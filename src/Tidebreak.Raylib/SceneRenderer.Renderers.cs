@@ -82,6 +82,7 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             }
             long sig = g.Signature * 31 + g.Members.Count;
+            if (g.Bakeable) sig = sig * 31 + lightKey;
             if (g.Gpu != null && sig == g.BuiltSignature) continue;
             g.BuiltSignature = sig;
             // Members near the main camera first: inside one merged draw, near triangles hide far ones early.
@@ -100,6 +101,12 @@ internal sealed unsafe partial class SceneRenderer
             // PERF: in spatial tiles, so the parts of the coast out of view are skipped (a merge spans the whole map).
             writer.Tile(GpuMesh.TileTriangles, byDistance.Eye);
             if (g.Key.Look.Faceted) writer.Facet();
+            // PERF: the sun does not move over still geometry, so its light is worked out here once, not per frame.
+            g.Baked = g.Bakeable;
+            if (g.Baked)
+            {
+                foreach (var c in writer.Chunks) LitShader.Bake(c, lightDir, lightColor, ambient, g.Key.Look.Emission);
+            }
             g.Gpu ??= new GpuMesh(false);
             g.Gpu.Set(writer);
             g.Min = min;
@@ -204,12 +211,13 @@ internal sealed unsafe partial class SceneRenderer
         DrawGpu(gpu, st.World, st.Mirrored, look, mat.EffectiveColor, wave);
     }
 
-    private void DrawGpu(GpuMesh gpu, Matrix4x4 model, bool mirrored, LookKey look, EColor color, Vector4 wave)
+    private void DrawGpu(GpuMesh gpu, Matrix4x4 model, bool mirrored, LookKey look, EColor color, Vector4 wave, bool baked = false)
     {
         bool facets = look.Faceted || wave.X > 0f;
         bool textured = look.Texture != null;
         SetMode(look.Unlit ? LitShader.ModeUnlit
             : wave.X > 0f ? LitShader.ModeSea
+            : baked ? (textured ? LitShader.ModeBakedTextured : facets ? LitShader.ModeFlatBaked : LitShader.ModeBaked)
             : textured ? LitShader.ModeLitTextured
             : facets ? LitShader.ModeFlat : LitShader.ModeLit);
         var mat = new Vector4(look.Emission, look.Gloss, look.Blend == Engine.Rendering.BlendMode.Additive ? 1f : 0f, facets || look.DoubleSided ? 1f : 0f);

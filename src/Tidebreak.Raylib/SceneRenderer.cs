@@ -87,6 +87,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         cullOn = null;
         cullFace = -1;
 
+        SetFrameUniforms(rs);
         PrepareRenderers(rs);
 
         cameras.Clear();
@@ -105,7 +106,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         if (cameras.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
-        SetFrameUniforms(rs);
         // PERF: every camera covers the whole window, so one that clears its colour hides all drawn before it
         // (the kill camera over the gunner's view): those are not drawn at all.
         int firstShown = 0;
@@ -128,8 +128,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var lc = sun != null ? sun.Color * sun.Intensity : new EColor(0.6f, 0.6f, 0.6f);
         shader.Set(LitShader.Uniform.LightDir, dir);
         lightDir = dir;
-        shader.Set(LitShader.Uniform.LightColor, new Vector3(lc.R, lc.G, lc.B));
-        shader.Set(LitShader.Uniform.Ambient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B));
+        lightColor = new Vector3(lc.R, lc.G, lc.B);
+        ambient = new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B);
+        lightKey = HashCode.Combine(dir, lightColor, ambient);
+        shader.Set(LitShader.Uniform.LightColor, lightColor);
+        shader.Set(LitShader.Uniform.Ambient, ambient);
         shader.Set(LitShader.Uniform.Fog, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? MathF.Max(0f, s.FogDensity) : 0f));
 
         var sky = s.Skybox;
@@ -145,7 +148,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private Vector4 skyParams;
-    private Vector3 lightDir;
+    private Vector3 lightDir, lightColor, ambient;
+    private int lightKey;
     private readonly GpuMesh sunPatch = new(true);
     private Vector3 sunPatchFor, sunPatchMin, sunPatchMax;
 
@@ -255,7 +259,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (g.Gpu == null || (mask & (1 << (g.Key.Layer & 31))) == 0) continue;
             if (!frustum.Intersects(g.Min, g.Max)) continue;
             if (g.Key.Look.Blend != Engine.Rendering.BlendMode.Opaque) continue;
-            DrawGpu(g.Gpu, Matrix4x4.Identity, false, g.Key.Look, EColor.White, Vector4.Zero);
+            DrawGpu(g.Gpu, Matrix4x4.Identity, false, g.Key.Look, EColor.White, Vector4.Zero, g.Baked);
         }
 
         foreach (var list in buckets.Values) list.Clear();
@@ -319,7 +323,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (g.Gpu == null || g.Key.Look.Blend == Engine.Rendering.BlendMode.Opaque) continue;
             if ((mask & (1 << (g.Key.Layer & 31))) == 0 || !frustum.Intersects(g.Min, g.Max)) continue;
             SetBlend(g.Key.Look.Blend);
-            DrawGpu(g.Gpu, Matrix4x4.Identity, false, g.Key.Look, EColor.White, Vector4.Zero);
+            DrawGpu(g.Gpu, Matrix4x4.Identity, false, g.Key.Look, EColor.White, Vector4.Zero, g.Baked);
         }
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (r, _) in transparent)
@@ -376,6 +380,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public long Signature, BuiltSignature;
         public GpuMesh? Gpu;
         public Vector3 Min, Max;
+
+        /// <summary>Whether the merge holds its light in its normals (see <see cref="LitShader.Bake"/>).</summary>
+        public bool Baked;
+
+        /// <summary>Still, lit, one-sided and matte: the light on it depends on nothing but the sun and the sky.</summary>
+        public bool Bakeable => !Key.Look.Unlit && Key.Look.Gloss <= 0f && !Key.Look.DoubleSided && Key.Look.Blend != Engine.Rendering.BlendMode.Additive;
     }
 
     private sealed class DynamicBatch
