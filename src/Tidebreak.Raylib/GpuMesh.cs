@@ -17,6 +17,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Triangles per tile of a big static mesh: few enough that culling skips much, many enough that draws stay few.</summary>
     public const int TileTriangles = 2048;
 
+    /// <summary>Triangles per tile of one big mesh drawn on its own (the sea).</summary>
+    public const int MeshTileTriangles = 768;
+
     private readonly List<Raylib_cs.Mesh> parts = new();
     private readonly List<int> drawTriangles = new();
     private readonly bool dynamic;
@@ -54,7 +57,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         w.Begin();
         w.AppendMesh(src, Matrix4x4.Identity, false, EColor.White);
         // PERF: a big mesh (the sea, a whole coast) goes up in spatial tiles, so the parts out of view are not drawn.
-        if (src.TriangleCount > TileTriangles * 2) w.Tile(TileTriangles, Vector3.Zero);
+        // The sea's far cells are huge, so its tiles are kept small to let most of them fall out of view.
+        if (src.TriangleCount > MeshTileTriangles * 2) w.Tile(MeshTileTriangles, Vector3.Zero);
         if (faceted) w.Facet(neighbours);
         Set(w);
         Faceted = faceted;

@@ -216,6 +216,69 @@ public class EnvironmentTests
     }
 
     /// <summary>Scenery standing in the sea (its footprint on the water), which boats must sail around.</summary>
+    [Theory]
+    [MemberData(nameof(SiteIds))]
+    public void The_sea_is_left_out_only_where_the_ground_rises_over_its_waves(string id)
+    {
+        using var host = LoadBattle(FirstLevelOf(id));
+        var env = GameObject.FindWithTag(Tags.Env)!;
+        var surface = env.GetComponentInChildren<SeaSurface>()!;
+        var mesh = surface.GetComponent<MeshRenderer>()!.Mesh!;
+        var seaAt = surface.Transform.Position;
+        var ground = GameObject.FindWithTag(Tags.Ground)!;
+        var field = ground.GetComponent<HeightFieldCollider>()!.Field!;
+        var fieldAt = ground.Transform.Position;
+        Assert.True(mesh.TriangleCount < 80 * 80 * 2, $"{id}: no sea triangle left out under the land");
+
+        // The sea's triangles over the ground, by 4 m cells.
+        const float cell = 4f;
+        var buckets = new Dictionary<(int, int), List<int>>();
+        var v = mesh.Vertices;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            Vector3 a = v[mesh.Indices[t]] + seaAt, b = v[mesh.Indices[t + 1]] + seaAt, c = v[mesh.Indices[t + 2]] + seaAt;
+            float minX = MathF.Min(a.X, MathF.Min(b.X, c.X)), maxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
+            float minZ = MathF.Min(a.Z, MathF.Min(b.Z, c.Z)), maxZ = MathF.Max(a.Z, MathF.Max(b.Z, c.Z));
+            if (maxX < fieldAt.X - field.SizeX || minX > fieldAt.X + field.SizeX || maxZ < fieldAt.Z - field.SizeZ || minZ > fieldAt.Z + field.SizeZ) continue;
+            for (int i = (int)MathF.Floor(minX / cell); i <= (int)MathF.Floor(maxX / cell); i++)
+            {
+                for (int j = (int)MathF.Floor(minZ / cell); j <= (int)MathF.Floor(maxZ / cell); j++)
+                {
+                    if (!buckets.TryGetValue((i, j), out var list)) buckets[(i, j)] = list = new List<int>();
+                    list.Add(t);
+                }
+            }
+        }
+        bool Covered(float x, float z)
+        {
+            if (!buckets.TryGetValue(((int)MathF.Floor(x / cell), (int)MathF.Floor(z / cell)), out var list)) return false;
+            foreach (int t in list)
+            {
+                Vector3 a = v[mesh.Indices[t]] + seaAt, b = v[mesh.Indices[t + 1]] + seaAt, c = v[mesh.Indices[t + 2]] + seaAt;
+                float d1 = (x - b.X) * (a.Z - b.Z) - (a.X - b.X) * (z - b.Z);
+                float d2 = (x - c.X) * (b.Z - c.Z) - (b.X - c.X) * (z - c.Z);
+                float d3 = (x - a.X) * (c.Z - a.Z) - (c.X - a.X) * (z - a.Z);
+                bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
+                if (!(neg && pos)) return true;
+            }
+            return false;
+        }
+
+        // Wherever the drawn ground lies lower than the top of the waves, the sea is there to show.
+        float top = surface.WaveHeight * 1.05f;
+        int lowSpots = 0;
+        for (float x = -field.SizeX / 2 + 0.7f; x < field.SizeX / 2; x += 1.9f)
+        {
+            for (float z = -field.SizeZ / 2 + 0.7f; z < field.SizeZ / 2; z += 1.9f)
+            {
+                if (field.Sample(x, z) >= top) continue;
+                lowSpots++;
+                Assert.True(Covered(x + fieldAt.X, z + fieldAt.Z), $"{id}: no sea over low ground at {x + fieldAt.X}, {z + fieldAt.Z}");
+            }
+        }
+        Assert.True(lowSpots > 100, $"{id}: the ground never reaches the sea");
+    }
+
     private static List<(string Name, Vector3 Min, Vector3 Max)> SceneryInWater(GameObject env, Func<float, float, float> height)
     {
         var found = new List<(string, Vector3, Vector3)>();

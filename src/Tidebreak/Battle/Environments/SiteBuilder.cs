@@ -30,6 +30,9 @@ internal sealed class SiteBuilder
     // Scenery for the optimizer, most expendable first.
     public readonly List<GameObject> Clutter = new(), Detail = new(), Features = new(), Landmarks = new();
 
+    /// <summary>The height fields of the ground built so far, with the z of their centres.</summary>
+    private readonly List<(HeightField Field, float CentreZ)> grounds = new();
+
     private Transform? firingHolder;
     private readonly List<Transform> firing = new();
     private readonly Dice rng;
@@ -68,6 +71,7 @@ internal sealed class SiteBuilder
         r.Mesh = field.BuildMesh((h, s) => Surf(colour(h, s), h), flat: false, name: $"terrain_{Id}");
         Patches(r.Mesh, centreZ, patchiness);
         DropUnderwater(r.Mesh, -1f);
+        grounds.Add((field, centreZ));
         r.Material = TerrainMaterial();
         r.IsStatic = true;
         g.AddComponent<HeightFieldCollider>().Field = field;
@@ -93,6 +97,48 @@ internal sealed class SiteBuilder
         }
         mesh.Indices = [.. kept];
         mesh.MarkChanged();
+    }
+
+    /// <summary>
+    /// Leaves out the sea's triangles lying wholly under the ground with <paramref name="clearance"/> above the sea
+    /// level to spare (more than the highest wave): the opaque ground hides them from every camera above it, and the
+    /// software rasteriser would move and light their vertices every frame.
+    /// </summary>
+    private void DropUnderGround(Mesh mesh, float clearance)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        var kept = new List<int>(idx.Length);
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            Vector3 a = v[idx[i]], b = v[idx[i + 1]], c = v[idx[i + 2]];
+            float minX = MathF.Min(a.X, MathF.Min(b.X, c.X)), maxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
+            float minZ = MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) + SeaCentreZ, maxZ = MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) + SeaCentreZ;
+            if (GroundAbove(minX, maxX, minZ, maxZ, clearance)) continue;
+            kept.Add(idx[i]);
+            kept.Add(idx[i + 1]);
+            kept.Add(idx[i + 2]);
+        }
+        mesh.Indices = [.. kept];
+    }
+
+    /// <summary>Whether one ground field covers the box (world x, z) and every point of its drawn surface there lies above <paramref name="height"/>.</summary>
+    private bool GroundAbove(float minX, float maxX, float minZ, float maxZ, float height)
+    {
+        foreach (var (f, centreZ) in grounds)
+        {
+            float x0 = (minX / f.SizeX + 0.5f) * f.CellsX, x1 = (maxX / f.SizeX + 0.5f) * f.CellsX;
+            float z0 = ((minZ - centreZ) / f.SizeZ + 0.5f) * f.CellsZ, z1 = ((maxZ - centreZ) / f.SizeZ + 0.5f) * f.CellsZ;
+            if (x0 < 0f || z0 < 0f || x1 > f.CellsX || z1 > f.CellsZ) continue;
+            // The drawn ground over a cell is no lower than the cell's lowest corner.
+            float low = float.MaxValue;
+            for (int j = (int)MathF.Floor(z0), j1 = (int)MathF.Ceiling(z1); j <= j1; j++)
+            {
+                for (int i = (int)MathF.Floor(x0), i1 = (int)MathF.Ceiling(x1); i <= i1; i++) low = MathF.Min(low, f.At(i, j));
+            }
+            if (low > height) return true;
+        }
+        return false;
     }
 
     /// <summary>A pale line of surf where the waves run up the ground, so the coastline reads at a glance.</summary>
@@ -151,6 +197,7 @@ internal sealed class SiteBuilder
             float depth = -Height(v.X, v.Z + SeaCentreZ);
             colours[i] = Color.Lerp(shallow, deep, Scalar.SmoothStep(0f, 1f, Scalar.Clamp01((depth - 0.3f) / 4.5f)));
         }
+        DropUnderGround(mesh, waveHeight * 1.1f + 0.3f);
         mesh.Name = $"sea_{Id}";
         mesh.MarkChanged();
         r.Mesh = mesh;
