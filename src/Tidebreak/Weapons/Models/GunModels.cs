@@ -238,7 +238,8 @@ internal static class GunModels
         foreach (float side in new[] { -1f, 1f })
         {
             Piece(m, $"grip_{side}", MeshKit.Cylinder(0.021f, 0.15f, 10), Mat(Rubber, 0), new(side * 0.09f, -0.02f, -0.1f));
-            Fist(m, side < 0 ? "left" : "right", new(side * 0.09f, -0.02f, -0.1f), side, new(side * 0.16f, -0.33f, -0.36f));
+            // High on the grip, so the knuckles show at the foot of the view.
+            Fist(m, side < 0 ? "left" : "right", new(side * 0.09f, 0.012f, -0.1f), side, new(side * 0.16f, -0.36f, -0.36f));
         }
         var mag = Node(m, "mag", new(-0.2f, -0.13f, 0.12f)).Transform;
         Box(mag, "ammo_box", new(0.15f, 0.19f, 0.3f), OliveDark, Vector3.Zero, finish: 0);
