@@ -25,21 +25,22 @@ public static class DifficultyCurve
         return a;
     }
 
-    /// <summary>Share of a hit the player takes: a quarter on level 1, about a third on level 2, all of it from level 12, more later.</summary>
+    /// <summary>Share of a hit the player takes: a quarter on level 1, under a third on levels 2 and 3 (a newcomer
+    /// out of medic kits must still get through them), all of it from level 12, more later.</summary>
     public static readonly float[] IncomingDamage = PerLevel(level => level switch
     {
         1 => 0.25f,
-        2 => 0.35f,
-        3 => 0.45f,
-        _ => MathF.Min(1f, 0.6f + (level - 4) * 0.05f) + MathF.Max(0f, Step(level) - 1f) * LaterMissionsDamage,
+        2 => 0.27f,
+        3 => 0.3f,
+        _ => MathF.Min(1f, 0.4f + (level - 4) * 0.075f) + MathF.Max(0f, Step(level) - 1f) * LaterMissionsDamage,
     });
 
     /// <summary>Share of a hit added per mission past the first: fully upgraded guns must still need kits and strikes.</summary>
     private const float LaterMissionsDamage = 0.75f;
 
-    /// <summary>A soldier's starting health: 100 on level 1 (where every hit kills), 70 on level 2 rising to 100 on level 5, then up to 150 at the end of mission 1, 350 at the end of mission 2 and 550 at the end.</summary>
+    /// <summary>A soldier's starting health: 100 on level 1 (where every hit kills), 50 on level 2 (two body hits of the first gun) rising to 100 on level 7, then up to 150 at the end of mission 1, 350 at the end of mission 2 and 550 at the end.</summary>
     public static readonly int[] SoldierHealth = PerLevel(level => level == 1 ? 100
-            : level <= 10 ? MathF.Min(100f, 50f + 10f * level)
+            : level <= 10 ? MathF.Min(100f, 30f + 10f * level)
             : level <= BattleLevels.LevelsPerMission ? 100 + 50 * (Step(level) - Step(10)) / (1f - Step(10))
             : 150f + 200f * (Step(level) - 1f))
         .Select(v => (int)MathF.Round(v)).ToArray();

@@ -86,7 +86,11 @@ public sealed partial class Autoplayer
                 sb.Append(System.FormattableString.Invariant($"[path {a.HasPath}, stopped {a.IsStopped}, to ({d.X:0.0}, {d.Y:0.0}, {d.Z:0.0}), left {a.RemainingDistance:0.0}]"));
             }
         }
-        if (g.GetComponentInChildren<Animator>() is { } anim) sb.Append(" anim ").Append(anim.GetCurrentAnimatorStateInfo(0).ToString());
+        if (g.GetComponentInChildren<Animator>() is { } anim)
+        {
+            sb.Append(" anim ").Append(anim.GetCurrentAnimatorStateInfo(0).ToString());
+            if (anim.IsPlaybackStopped || anim.Speed != 1f || !anim.IsActiveAndEnabled) sb.Append(System.FormattableString.Invariant($" (stopped {anim.IsPlaybackStopped}, speed {anim.Speed:0.##}, enabled {anim.IsActiveAndEnabled})"));
+        }
         return sb.ToString();
     }
 
