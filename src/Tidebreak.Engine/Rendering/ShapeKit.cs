@@ -51,7 +51,9 @@ public static class ShapeKit
             }
         }
         if (c <= 0f) return b.ToMesh("chamfer box");
-        // Edge cuts: one between each pair of neighbouring faces.
+        // Edge cuts: one between each pair of neighbouring faces. Their corner vertices are kept for the corner
+        // cuts, which are too small for a normal of their own to show.
+        var edgeVertex = new Dictionary<Vector3, int>();
         for (int a = 0; a < 3; a++)
         {
             int u = (a + 1) % 3, w = (a + 2) % 3;
@@ -65,7 +67,15 @@ public static class ShapeKit
                     var p1 = Pick(h, inner, hi, u);
                     var p2 = Pick(h, inner, hi, w);
                     var p3 = Pick(h, inner, lo, w);
-                    b.AddQuad(p0, p1, p2, p3, Axis(u, su) + Axis(w, sw), edge);
+                    var n = Vector3.Normalize(Axis(u, su) + Axis(w, sw));
+                    int i0 = b.AddVertex(p0, n, Vector2.Zero, edge), i1 = b.AddVertex(p1, n, Vector2.Zero, edge);
+                    int i2 = b.AddVertex(p2, n, Vector2.Zero, edge), i3 = b.AddVertex(p3, n, Vector2.Zero, edge);
+                    b.AddTriangle(i0, i1, i2, n);
+                    b.AddTriangle(i0, i2, i3, n);
+                    edgeVertex.TryAdd(p0, i0);
+                    edgeVertex.TryAdd(p1, i1);
+                    edgeVertex.TryAdd(p2, i2);
+                    edgeVertex.TryAdd(p3, i3);
                 }
             }
         }
@@ -77,7 +87,7 @@ public static class ShapeKit
                 foreach (float sz in (ReadOnlySpan<float>)[-1f, 1f])
                 {
                     var sign = new Vector3(sx, sy, sz);
-                    b.AddFlatTriangle(Pick(h, inner, sign, 0), Pick(h, inner, sign, 1), Pick(h, inner, sign, 2), sign, edge);
+                    b.AddTriangle(edgeVertex[Pick(h, inner, sign, 0)], edgeVertex[Pick(h, inner, sign, 1)], edgeVertex[Pick(h, inner, sign, 2)], sign);
                 }
             }
         }
