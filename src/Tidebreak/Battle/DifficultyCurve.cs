@@ -25,11 +25,11 @@ public static class DifficultyCurve
         return a;
     }
 
-    /// <summary>Share of a hit the player takes: a quarter on level 1, under a third on levels 2 and 3 (a newcomer
+    /// <summary>Share of a hit the player takes: a fifth on level 1, under a third on levels 2 and 3 (a newcomer
     /// out of medic kits must still get through them), all of it from level 12, more later.</summary>
     public static readonly float[] IncomingDamage = PerLevel(level => level switch
     {
-        1 => 0.25f,
+        1 => 0.2f,
         2 => 0.27f,
         3 => 0.3f,
         _ => MathF.Min(1f, 0.4f + (level - 4) * 0.075f) + MathF.Max(0f, Step(level) - 1f) * LaterMissionsDamage,

@@ -29,7 +29,7 @@ public class DifficultyCurveTests
     [Fact]
     public void Level_one_forgives_most_of_every_hit()
     {
-        Assert.Equal(0.25f, DifficultyCurve.IncomingDamage[1]);
+        Assert.Equal(0.2f, DifficultyCurve.IncomingDamage[1]);
         Assert.True(DifficultyCurve.BoatHealth[1] < DifficultyCurve.BoatHealth[30] / 2f);
         Assert.Equal(1f, DifficultyCurve.IncomingDamage[12], 3);
     }
