@@ -7,7 +7,7 @@ namespace Tidebreak.Bench;
 /// <summary>
 /// Frame-by-frame figures outside BenchmarkDotNet: bytes allocated per frame (mean, median, 99th percentile, how many
 /// frames allocate at all), update time median and 99th percentile, and the types behind the GC's allocation samples.
-/// <c>dotnet run -c Release --project bench/Tidebreak.Bench -- probe battle|landing [frames]</c>
+/// <c>dotnet run -c Release --project bench/Tidebreak.Bench -- probe battle|landing|reuse [frames]</c>
 /// </summary>
 public static class AllocProbe
 {
@@ -32,9 +32,6 @@ public static class AllocProbe
             frame = b.Frame;
             cleanup = b.Cleanup;
         }
-        // A local audit build of the engine (not on main) can count bytes per component and system.
-        var audit = Type.GetType("Tidebreak.Engine.AllocAudit, Tidebreak.Engine");
-        audit?.GetField("On")!.SetValue(null, true);
         using var sampler = new AllocationSampler();
         var pool = Tidebreak.Engine.World.Current.GetSystem<Tidebreak.Engine.ObjectPool>();
         var (made, reused, dropped) = (pool.Made, pool.Reused, pool.Dropped);
@@ -51,6 +48,7 @@ public static class AllocProbe
         Console.WriteLine($"pool during the run: made {pool.Made - made}, reused {pool.Reused - reused}, dropped {pool.Dropped - dropped}");
         Console.WriteLine("pool peaks in use: " + string.Join(", ", pool.Templates.Select(t => $"{t.Name} {pool.PeakInUse(t)}/{t.PrewarmCopies}").OrderBy(s => s)));
         cleanup();
+        // PROBE_FRAMES=N prints the first N frames one by one (to see where in a cycle the slow ones fall).
         if (Environment.GetEnvironmentVariable("PROBE_FRAMES") is { } pf)
             for (int i = 0; i < Math.Min(frames, int.Parse(pf)); i++) Console.WriteLine($"frame {i}: {bytes[i]} B {ms[i]:0.000} ms");
         Array.Sort(ms);
@@ -61,13 +59,6 @@ public static class AllocProbe
         Console.WriteLine($"update median {ms[frames / 2]:0.000} ms, p95 {ms[frames * 95 / 100]:0.000} ms, p99 {ms[frames * 99 / 100]:0.000} ms, " +
                           $"p99/median {ms[frames * 99 / 100] / ms[frames / 2]:0.00}");
         Console.WriteLine($"GC counts: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
-        if (audit?.GetField("Bytes")!.GetValue(null) is System.Collections.IDictionary d)
-        {
-            var rows = new List<(string, long)>();
-            var calls = (System.Collections.IDictionary)audit!.GetField("Calls")!.GetValue(null)!;
-            foreach (System.Collections.DictionaryEntry e in d) rows.Add((e.Key.ToString()! + " x" + calls[e.Key], (long)e.Value!));
-            foreach (var (k, v) in rows.OrderByDescending(r => r.Item2).Take(30)) Console.WriteLine($"  {v / (double)frames,9:0.0} B/frame  {k}");
-        }
         foreach (var (type, n) in sampler.Top(25)) Console.WriteLine($"  {n,5} samples  {type}");
     }
 

@@ -13,8 +13,8 @@ namespace Tidebreak.Bench;
 
 /// <summary>
 /// Single headless frames of the busiest battle with waves landing again and again: every <see cref="Cycle"/>
-/// frames the last wave's soldiers and boats leave and a wave of <see cref="WaveSize"/> comes ashore from its boats,
-/// one soldier and one boat a frame, among the level's vehicles. Each measurement is one frame, so the median and the 99th percentile show what a
+/// frames a wave of <see cref="WaveSize"/> comes ashore from its boats, one soldier and one boat a frame, among the
+/// level's vehicles, and from halfway through the cycle its soldiers and boats leave one a frame. Each measurement is one frame, so the median and the 99th percentile show what a
 /// landing costs against a steady frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -27,7 +27,7 @@ public class WaveLandingBench
     private HeadlessHost host = null!;
     private PlayerAndBaseDamage damage = null!;
     private WaveSpawner spawner = null!;
-    private readonly List<GameObject> gone = new();
+    private readonly List<GameObject> gone = new(), boats = new();
     private int frame;
 
     [GlobalSetup]
@@ -47,14 +47,24 @@ public class WaveLandingBench
     [Benchmark(Description = "one frame, a wave landing every 4 seconds")]
     public void Frame()
     {
-        if (frame++ % Cycle == 0)
+        int f = frame++ % Cycle;
+        if (f == Cycle / 2)
         {
-            // The last wave leaves the field (removed, not killed: no ragdolls piling up), so every landing meets the
+            // Halfway to the next wave the last one starts to leave the field, one soldier or boat a frame as the
+            // gunner would pick them off (removed, not killed: no ragdolls piling up), so every landing meets the
             // same field: the vehicles of the level and the next wave coming in.
             GameObject.FindGameObjectsWithTag(Tags.EnemySoldier, gone);
-            foreach (var g in gone) EngineObject.Destroy(g);
-            GameObject.FindGameObjectsWithTag(Tags.EnemyBoat, gone);
-            foreach (var g in gone) EngineObject.Destroy(g);
+            GameObject.FindGameObjectsWithTag(Tags.EnemyBoat, boats);
+            gone.AddRange(boats);
+        }
+        if (f >= Cycle / 2 && gone.Count > 0)
+        {
+            var g = gone[^1];
+            gone.RemoveAt(gone.Count - 1);
+            if (g != null) EngineObject.Destroy(g);
+        }
+        if (f == 0)
+        {
             // The next wave, whatever the level's count: it lands over the next frames.
             // The spawner holds back its own waves (more than -1 enemies are always present) and lands this one.
             spawner.MaxWaves = int.MaxValue;

@@ -396,4 +396,52 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(ObjectPool.DefaultPrewarm - 1, pool.FreeCount(shot));
         Assert.Same(spark, first.GetComponent<Launcher>()!.Shot);
     }
+
+    private sealed class Bumps : Behaviour
+    {
+        public int Enters;
+        protected internal override void OnCollisionEnter(Collision c) => Enters++;
+    }
+
+    [Fact]
+    public void A_reused_rigid_body_keeps_its_physics_body_and_falls_and_lands_as_a_fresh_copy_does()
+    {
+        var ground = new GameObject("ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        var template = GameObject.CreateTemplate("shell");
+        var box = new GameObject("case", template.Transform);
+        box.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.4f); // on a child: rides the parent's body
+        template.AddComponent<Rigidbody>().Mass = 0.1f;
+        template.AddComponent<Bumps>();
+        template.PoolCopies = true;
+        host.FrameTime = 0.02f;
+        var physics = host.World.GetSystem<PhysicsSystem>();
+
+        (float Y, int Enters) Drop(GameObject g)
+        {
+            host.Step(60);
+            return (g.Transform.Position.Y, g.GetComponent<Bumps>()!.Enters);
+        }
+
+        var g = GameObject.Instantiate(template, new Vector3(0, 3, 0), Quaternion.Identity);
+        var fresh = Drop(g);
+        int bodies = physics.BodyCount;
+        EngineObject.Destroy(g);
+        host.Step();
+        Assert.Equal(bodies, physics.BodyCount); // parked, not removed
+
+        // Put back where nothing is below it: it falls freely, untouched by anything near where it waited.
+        Assert.Same(g, GameObject.Instantiate(template, new Vector3(40, 3, 0), Quaternion.Identity));
+        host.Step(20);
+        Assert.True(g.Transform.Position.Y < 2.5f, $"still at {g.Transform.Position.Y}"); // 0.4 s of free fall: about 0.8 m
+        Assert.Equal(0, g.GetComponent<Bumps>()!.Enters);
+        EngineObject.Destroy(g);
+        host.Step();
+
+        Assert.Same(g, GameObject.Instantiate(template, new Vector3(0, 3, 0), Quaternion.Identity));
+        var again = Drop(g);
+        Assert.Equal(fresh.Enters, again.Enters);
+        Assert.Equal(fresh.Y, again.Y, 3);
+        Assert.Equal(bodies, physics.BodyCount);
+    }
 }

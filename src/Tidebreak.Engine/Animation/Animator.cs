@@ -163,6 +163,11 @@ public sealed class Animator : Behaviour
         }
     }
 
+    internal override void PrepareAhead()
+    {
+        if (binding == null) Rebind();
+    }
+
     // A reused copy starts in its controller's entry states with default parameters; the rig binding stays.
     internal override void ResetForReuse()
     {

@@ -78,6 +78,12 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     /// <summary>Times the mesh was re-posed (tests and benchmarks read it).</summary>
     public int PoseCount { get; private set; }
 
+    // The skin's buffers and bone list are made with the copy, not when it first comes into play.
+    internal override void PrepareAhead()
+    {
+        if (skin != null && !ReferenceEquals(skin, boundSkin)) Bind();
+    }
+
     // The bound skin and its buffers stay (same rig); the mesh is posed afresh at the next animation step.
     internal override void ResetForReuse()
     {

@@ -54,6 +54,9 @@ public abstract class Component : EngineObject
     /// <summary>Drops what a pooled copy's last use left in engine state its fields do not hold (particles, trail points).</summary>
     internal virtual void ResetForReuse() { }
 
+    /// <summary>On a copy made ahead of need (prewarmed, still asleep): builds now what its first use would (no lifecycle call).</summary>
+    internal virtual void PrepareAhead() { }
+
 
     public override string ToString() => gameObject is null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
 }

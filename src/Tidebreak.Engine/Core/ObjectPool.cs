@@ -242,6 +242,9 @@ internal sealed class PooledCopy(ObjectPool pool, GameObject template, InstanceM
 
     public bool Broken;
 
+    /// <summary>Set while the copy is being put aside: its physics bodies are kept for the next use.</summary>
+    public bool PuttingAside;
+
     /// <summary>A component or child added or removed: after the first use, the copy no longer matches its template.</summary>
     public void ShapeChanged()
     {
@@ -262,12 +265,16 @@ internal sealed class PooledCopy(ObjectPool pool, GameObject template, InstanceM
 
     public int ComponentCount(GameObject g) => componentCounts.TryGetValue(g, out var n) ? n : -1;
 
-    /// <summary>Makes the field snapshots of every behaviour ahead of first use (a prewarmed copy), so waking costs no allocation.</summary>
+    /// <summary>
+    /// Makes the field snapshots of every behaviour ahead of first use (a prewarmed copy), and lets the engine's
+    /// components build what their first use would (skin buffers, rig bindings), so waking allocates little.
+    /// </summary>
     public void PrepareSnapshots(GameObject g)
     {
         foreach (var c in g.components)
         {
             if (c is Behaviour b && !Snapshots.ContainsKey(b)) Snapshots[b] = new FieldSnapshot(b.GetType());
+            c.PrepareAhead();
         }
         foreach (var child in g.Transform.children) PrepareSnapshots(child.GameObject);
     }

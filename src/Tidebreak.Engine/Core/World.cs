@@ -477,7 +477,9 @@ public sealed partial class World : IDisposable
     private void PutAside(GameObject g)
     {
         ClearPending(g);
+        g.pooled!.PuttingAside = true;
         if (g.ActiveSelf) g.SetActive(false);
+        g.pooled.PuttingAside = false;
         if (g.Transform.ParentField is not null) g.Transform.SetParent(null, false);
         g.pooled!.Use++;
         g.pooled.Pool.Put(g);

@@ -120,6 +120,11 @@ public abstract class Collider : Behaviour
     internal virtual int? ShapeKey() => null;
     [NonCopied] internal Vector3 parkedScale;
 
+    /// <summary>The rigid body whose parked body still carries this collider's shapes (<see cref="parkedShapes"/>).</summary>
+    [NonCopied] internal Rigidbody? parkedOn;
+    [NonCopied] internal Vector3 parkedRelPos;
+    [NonCopied] internal Quaternion parkedRelRot;
+
     /// <summary>Static-only colliders (triangle meshes) never join a rigid body.</summary>
     internal virtual bool StaticOnly => false;
 

@@ -56,6 +56,7 @@ public sealed partial class PhysicsSystem
     {
         rb.queued = false;
         if (!rb.registered) return;
+        if (ParkBody(rb)) return;
         // Its colliders go back to standing alone (or join a rigid body further up).
         scratchColliders.Clear();
         scratchColliders.AddRange(rb.colliders);
@@ -139,11 +140,15 @@ public sealed partial class PhysicsSystem
     private void CreateBody(Rigidbody rb)
     {
         var t = rb.Transform;
-        var b = jw.CreateRigidBody();
+        var b = UnparkBody(rb) ?? jw.CreateRigidBody();
         b.Tag = rb;
         b.Orientation = JitterConvert.Q(t.Rotation);
         b.Position = JitterConvert.V(t.Position);
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A parked body comes back static and still: moving again from rest, as a new one would.
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        if (!rb.IsKinematic) b.SetActivationState(true);
         rb.body = b;
         rb.passPos = b.Position;
         rb.registered = true;
@@ -263,12 +268,15 @@ public sealed partial class PhysicsSystem
         else
         {
             RelativePose(rb, pos, rot, out c.relPos, out c.relRot);
-            c.BuildShapes(c.shapes, c.relPos, c.relRot, scale);
             var b = rb.body!;
-            if (c.shapes.Count > 0) b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            if (!TakeParkedShapes(c, rb, scale))
+            {
+                c.BuildShapes(c.shapes, c.relPos, c.relRot, scale);
+                if (c.shapes.Count > 0) b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            }
             c.body = b;
             c.group = rb;
-            rb.colliders.Add(c);
+            if (!rb.colliders.Contains(c)) rb.colliders.Add(c);
             UpdateMass(rb);
         }
         c.registered = true;
@@ -320,9 +328,102 @@ public sealed partial class PhysicsSystem
         return b;
     }
 
+    private readonly List<Rigidbody> parkedBodies = new();
+
+    private static bool IsPuttingAside(Component c) => c.GameObject.PooledRoot() is { PuttingAside: true, Broken: false };
+
+    /// <summary>
+    /// The rigid body of a pooled copy being put aside keeps its body, with the shapes of its colliders, parked far
+    /// below the world as a static body (static against static never pairs), so the next use builds no body.
+    /// </summary>
+    private bool ParkBody(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b is null || rb.parkedBody is not null || !IsPuttingAside(rb)) return false;
+        // Colliders not yet put aside leave now and park their shapes on the body (see Detach).
+        scratchColliders.Clear();
+        scratchColliders.AddRange(rb.colliders);
+        foreach (var c in scratchColliders)
+        {
+            if (c.registered && ReferenceEquals(c.attached, rb)) Detach(c);
+        }
+        scratchColliders.Clear();
+        // What could not park went off the body for good.
+        for (int i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(rb.colliders[i].parkedOn, rb)) rb.colliders.RemoveAt(i);
+        }
+        staleBodies.Remove(b);
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.MotionType = MotionType.Static;
+        b.Position = ParkingPlace + new JVector(-(parked.Count + parkedBodies.Count + 1) * 50f, 0f, 0f);
+        RemoveAt(bodies, ref rb.slot, static (r, i) => r.slot = i);
+        rb.parkedBody = b;
+        rb.body = null;
+        rb.registered = false;
+        parkedBodies.Add(rb);
+        return true;
+    }
+
+    private RigidBody? UnparkBody(Rigidbody rb)
+    {
+        var b = rb.parkedBody;
+        if (b is null) return null;
+        rb.parkedBody = null;
+        parkedBodies.Remove(rb);
+        if (!b.IsValid) return null;
+        // Shapes of colliders that will not come back with it (disabled this use) leave the body now.
+        for (int i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.colliders[i];
+            if (ReferenceEquals(c.parkedOn, rb) && (!c.isEnabledLive || c.IsDestroyed))
+            {
+                b.RemoveShapes(c.parkedShapes, MassInertiaUpdateMode.Preserve);
+                c.parkedShapes.Clear();
+                c.parkedOn = null;
+                rb.colliders.RemoveAt(i);
+            }
+        }
+        return b;
+    }
+
+    /// <summary>A collider back on the body it parked its shapes on, same shape and placement: the shapes are taken back.</summary>
+    private bool TakeParkedShapes(Collider c, Rigidbody rb, Vector3 scale)
+    {
+        if (!ReferenceEquals(c.parkedOn, rb)) return false;
+        var b = rb.body!;
+        c.parkedOn = null;
+        bool same = c.ShapeKey() == c.parkedKey && c.parkedScale == scale &&
+                    Vector3.DistanceSquared(c.relPos, c.parkedRelPos) < 1e-10f && MathF.Abs(Quaternion.Dot(c.relRot, c.parkedRelRot)) > 0.999999f;
+        if (!same)
+        {
+            if (c.parkedShapes.Count > 0) b.RemoveShapes(c.parkedShapes, MassInertiaUpdateMode.Preserve);
+            c.parkedShapes.Clear();
+            return false;
+        }
+        c.shapes.AddRange(c.parkedShapes);
+        c.parkedShapes.Clear();
+        return true;
+    }
+
     // Bodies of parked colliders whose copies went for good (their scene unloaded, or they were dropped as unfit).
     private void DropGoneParked()
     {
+        for (int i = parkedBodies.Count - 1; i >= 0; i--)
+        {
+            var rb = parkedBodies[i];
+            if (!rb.IsRemoved) continue;
+            if (rb.parkedBody is { IsValid: true } pb) jw.Remove(pb);
+            rb.parkedBody = null;
+            foreach (var c in rb.colliders)
+            {
+                c.parkedOn = null;
+                c.parkedShapes.Clear();
+            }
+            rb.colliders.Clear();
+            parkedBodies.RemoveAt(i);
+        }
         for (int i = parked.Count - 1; i >= 0; i--)
         {
             var c = parked[i];
@@ -345,6 +446,17 @@ public sealed partial class PhysicsSystem
                 if (!Park(c)) jw.Remove(c.body);
             }
             RemoveAt(proxies, ref c.proxySlot, static (p, i) => p.proxySlot = i);
+        }
+        else if (c.attached.body is not null && c.shapes.Count > 0 && IsPuttingAside(c) && c.ShapeKey() is { } key)
+        {
+            // PERF: the copy is being put aside with its rigid body: the shapes stay on the body for the next use.
+            c.parkedOn = c.attached;
+            c.parkedShapes.Clear();
+            c.parkedShapes.AddRange(c.shapes);
+            c.parkedKey = key;
+            c.parkedScale = c.lastScale;
+            c.parkedRelPos = c.relPos;
+            c.parkedRelRot = c.relRot;
         }
         else
         {

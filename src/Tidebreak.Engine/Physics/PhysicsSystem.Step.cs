@@ -20,7 +20,7 @@ public sealed partial class PhysicsSystem
     public override void FixedStep(float dt)
     {
         if (disposed || dt <= 0f) return;
-        if (parked.Count > 0) DropGoneParked();
+        if (parked.Count > 0 || parkedBodies.Count > 0) DropGoneParked();
         stepIndex++;
         inStep = true;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), t1, t2, t3, t4;

@@ -274,6 +274,9 @@ public sealed class Rigidbody : Behaviour
     [NonCopied] internal bool kinematicMoving;
     [NonCopied] internal Jitter2.LinearMath.JVector passPos;
 
+    // A pooled copy's body, kept with its colliders' shapes while the copy is put aside (see PhysicsSystem.ParkBody).
+    [NonCopied] internal Jitter2.Dynamics.RigidBody? parkedBody;
+
     protected internal override void OnEnable() => World.Current.GetSystem<PhysicsSystem>().Register(this);
 
     // Pushes and moves asked for in the last use do not carry over to the next.
