@@ -172,8 +172,8 @@ public static class ShapeKit
                 float under = Scalar.InverseLerp(-hy, hy, p.Y);
                 float seam = MathF.Max(0f, 1f - MathF.Abs(sy) * 3.2f);
                 // The folded flap: a crease across the top a little in from one tied end.
-                float fold = j == 1 && sy > 0.2f ? 0.78f : 1f;
-                float k = (0.55f + 0.45f * under) * (1f - 0.25f * seam) * (0.72f + 0.28f * pinch) * fold * (1f + rng.Range(-0.05f, 0.05f));
+                float fold = j == 1 && sy > 0.2f ? 0.66f : 1f;
+                float k = (0.55f + 0.45f * under) * (1f - 0.4f * seam) * (0.72f + 0.28f * pinch) * fold * (1f + rng.Range(-0.05f, 0.05f));
                 b.AddVertex(p, Vector3.UnitY, Vector2.Zero, new Color(k, k, k, 1f));
                 at.Add(p);
             }
