@@ -148,7 +148,9 @@ internal sealed class LitShader : IDisposable
         #endif
         out vec4 finalColor;
         void main() {
-            #if defined(FLAT)
+            #if defined(FLAT) && defined(BAKED)
+            finalColor = vec4(vCol.rgb * vMul + uFog.rgb * vFogT, vCol.a);
+            #elif defined(FLAT)
             finalColor = vec4(vCol.rgb * vMul + vAdd * (1.0 - vFogT) + uFog.rgb * vFogT, vCol.a);
             #elif defined(TEXTURED)
             vec4 t = texture(texture0, vUv);
@@ -225,7 +227,7 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main() {
-            float cl = smoothstep(0.5, 0.8, texture(texture0, vUv).a) * vColor.a;
+            float cl = smoothstep(0.5, 0.8, texture(texture0, vUv).r) * vColor.a;
             vec3 c = mix(vColor.rgb, vec3(1.0, 0.99, 0.97), cl * 0.85);
             finalColor = vec4(c * colDiffuse.rgb, 1.0);
         }
@@ -239,7 +241,7 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main() {
-            float cl = smoothstep(0.5, 0.8, texture(texture0, vUv).a) * vColor.a;
+            float cl = smoothstep(0.5, 0.8, texture(texture0, vUv).r) * vColor.a;
             float sd = max(dot(normalize(vDir), -uLightDir), 0.0);
             finalColor = vec4(uLightColor * pow(sd, 900.0) * 2.0 * (1.0 - cl) * colDiffuse.rgb, 1.0);
         }
@@ -265,7 +267,7 @@ internal sealed class LitShader : IDisposable
         programs[ModeSun] = Compile(SkyVertex, SunFragment, "sun");
         programs[ModeBaked] = Compile("#define BAKED\n" + LitVertex, LitFragment, "baked");
         programs[ModeBakedTextured] = Compile("#define BAKED\n#define TEXTURED\n" + LitVertex, "#define TEXTURED\n" + LitFragment, "baked textured");
-        programs[ModeFlatBaked] = Compile("#define BAKED\n#define FLAT\n" + LitVertex, "#define FLAT\n" + LitFragment, "baked faceted");
+        programs[ModeFlatBaked] = Compile("#define BAKED\n#define FLAT\n" + LitVertex, "#define BAKED\n#define FLAT\n" + LitFragment, "baked faceted");
         for (int p = 0; p < programs.Length; p++)
         {
             for (int u = 0; u < UniformNames.Length; u++) locations[p, u] = Raylib_cs.Raylib.GetShaderLocation(programs[p], UniformNames[u]);

@@ -125,11 +125,14 @@ internal sealed unsafe partial class SceneRenderer
         return b.ToMesh("sky dome");
     }
 
-    /// <summary>Tiling cloud noise (alpha), made once: a few octaves of value noise on a wrapping lattice.</summary>
+    /// <summary>
+    /// Tiling cloud noise, made once: a few octaves of value noise on a wrapping lattice, in one channel (the
+    /// software rasteriser filters a single-channel texture for the sky's pixels at a fraction of the cost of four).
+    /// </summary>
     private static Texture2D CloudTexture()
     {
         const int size = 256;
-        var px = new byte[size * size * 4];
+        var px = new byte[size * size];
         static float Hash(int x, int y, int period)
         {
             x = (x % period + period) % period;
@@ -159,15 +162,13 @@ internal sealed unsafe partial class SceneRenderer
                     amp *= 0.5f;
                     period *= 2;
                 }
-                int i = (y * size + x) * 4;
-                px[i] = px[i + 1] = px[i + 2] = 255;
-                px[i + 3] = (byte)Math.Clamp(n * 255f, 0f, 255f);
+                px[y * size + x] = (byte)Math.Clamp(n * 255f, 0f, 255f);
             }
         }
         Texture2D tex;
         fixed (byte* p = px)
         {
-            var img = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
             tex = RL.LoadTextureFromImage(img);
         }
         RL.SetTextureFilter(tex, TextureFilter.Bilinear);
