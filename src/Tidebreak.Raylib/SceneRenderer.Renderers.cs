@@ -152,6 +152,8 @@ internal sealed unsafe partial class SceneRenderer
     {
         if (!dynamicBatches.TryGetValue((slot, key), out var b)) dynamicBatches[(slot, key)] = b = new DynamicBatch();
         b.LastFrame = frame;
+        // A faceted batch's vertices were rearranged for flat light, so it is reused only when nothing in it changed.
+        if (key.Faceted && b.Unchanged(list)) return b;
         if (b.SameMembers(list) && !key.Faceted)
         {
             // PERF: the same renderers with the same meshes in the same places of the buffers: rewrite and upload

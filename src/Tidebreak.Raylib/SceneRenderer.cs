@@ -397,6 +397,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public readonly List<int> MemberStart = new();
         public int LastFrame;
 
+        /// <summary>Whether the last build holds these renderers with the same meshes, windings, placements and colours.</summary>
+        public bool Unchanged(List<MeshRenderer> list)
+        {
+            if (list.Count != Members.Count || Gpu.PartCount == 0) return false;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var (r, mesh, mirrored) = Members[i];
+                var st = (RState)list[i].BackendHandle!;
+                if (!ReferenceEquals(r, list[i]) || !ReferenceEquals(mesh, st.Mesh) || mirrored != st.Mirrored) return false;
+                if (MemberSignature[i] != SceneRenderer.MemberSignature(st, r)) return false;
+            }
+            return true;
+        }
+
         /// <summary>Whether the last build holds exactly these renderers, meshes and windings, each within the first part.</summary>
         public bool SameMembers(List<MeshRenderer> list)
         {
