@@ -83,6 +83,9 @@ public sealed class RaylibBackend : IBackend
             if (!WindowInputEvents.TryInstall(out string why))
                 world.Log.Info($"Window input: polled once a frame ({why}); a click shorter than a frame may be missed, and F12 also makes raylib's own screenshotNNN.png.");
         }
+        // The frame ends without raylib's EndDrawing (see Render), so the window's events are polled here, right
+        // before the update that reads them.
+        RL.PollInputEvents();
         buttonEvents.Clear();
         keyEvents.Clear();
         WindowInputEvents.Drain(buttonEvents, keyEvents);
@@ -201,6 +204,7 @@ public sealed class RaylibBackend : IBackend
     public void Render(World world)
     {
         lastWorld = world;
+        ShowLastFrame();
         RL.BeginDrawing();
         // A screenshot's repeat of the last frame is not a frame of its own.
         if (pendingShot == null) capture?.BeginFrame(++renderedFrames, RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -245,19 +249,34 @@ public sealed class RaylibBackend : IBackend
             requestedShot = false;
             pendingShot = null;
         }
-        double beforePresent = phase.Elapsed.TotalMilliseconds;
-        RL.EndDrawing();
+        // PERF: the software renderer shades the frame's pixels on its own threads once the draws are flushed, and the
+        // buffer swap waits for them. So the frame is flushed now and shown at the start of the next Render: the next
+        // input and update run while its pixels are shaded, instead of after.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.TryFlush();
+        swapPending = true;
         if (frames > 30)
         {
             sceneMs.Add((float)scene);
             uiMs.Add((float)(uiDone - scene));
-            presentMs.Add((float)(phase.Elapsed.TotalMilliseconds - beforePresent));
         }
     }
 
-    private static void DrawStats(int calls, int tris)
+    private bool swapPending;
+
+    /// <summary>Shows the frame drawn last (the swap waits for its pixels).</summary>
+    private void ShowLastFrame()
     {
-        string text = $"{RL.GetFPS()} fps  {calls} draw calls  {tris / 1000f:0.0}k tris";
+        if (!swapPending) return;
+        swapPending = false;
+        double before = phase.Elapsed.TotalMilliseconds;
+        RL.SwapScreenBuffer();
+        if (frames > 30) presentMs.Add((float)(phase.Elapsed.TotalMilliseconds - before));
+    }
+
+    private void DrawStats(int calls, int tris)
+    {
+        string text = $"{MathF.Round(1f / MathF.Max(lastInterval, 1e-4f)):0} fps  {calls} draw calls  {tris / 1000f:0.0}k tris";
         int tw = RL.MeasureText(text, 18);
         RL.DrawRectangle(6, 6, tw + 16, 28, new Raylib_cs.Color(0, 0, 0, 150));
         RL.DrawText(text, 14, 11, 18, new Raylib_cs.Color(255, 255, 255, 255));
@@ -284,12 +303,19 @@ public sealed class RaylibBackend : IBackend
         return shotOk;
     }
 
+    private TimeSpan cpuFrom;
+    private float lastInterval = 1f / 60f;
+
     public double? FrameSeconds()
     {
         double now = clock.Elapsed.TotalSeconds;
         double dt = lastFrame == 0 ? 1.0 / 60.0 : now - lastFrame;
         lastFrame = now;
+        lastInterval = (float)dt;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // The process's CPU time from here on, all threads (the software renderer's too): steadier than wall time
+        // on a busy machine.
+        if (frames == 30) cpuFrom = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         if (frames++ >= 30)
         {
             intervals.Add((float)(dt * 1000.0)); // past start-up uploads and JIT
@@ -322,6 +348,8 @@ public sealed class RaylibBackend : IBackend
         {
             float med = intervals.Median;
             audioAttached?.Log.Info($"Window: median {1000f / MathF.Max(med, 1e-3f):0.0} fps ({med:0.00} ms) over {intervals.Count} frames, last frame {lastDrawCalls} draw calls");
+            double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalMilliseconds / intervals.Count;
+            audioAttached?.Log.Info($"Window CPU: {cpu:0.00} ms per frame, all threads");
             // Where a frame's drawing goes (medians): handing the 3D scene to GL (the software renderer shades
             // vertices there), the interface, and the buffer swap, which waits for the pixels.
             audioAttached?.Log.Info($"Window draw: 3D {sceneMs.Median:0.00} ms, interface {uiMs.Median:0.00} ms, present {presentMs.Median:0.00} ms; " +
@@ -330,6 +358,7 @@ public sealed class RaylibBackend : IBackend
         // Hand the world back a silent device first: its sources may still stop sounds while it shuts down.
         if (audio != null && audioAttached != null) audioAttached.GetSystem<AudioSystem>().SetDevice(new NullAudioDevice());
         if (capture != null && audioAttached != null) capture.Save(audioAttached.Log.Info);
+        ShowLastFrame();
         renderer.Dispose();
         RaylibUi.Unload();
         audio?.Dispose();
