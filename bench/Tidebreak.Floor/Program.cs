@@ -3,7 +3,8 @@
 // to draw the same triangles, draw calls and interface quads on the same machine.
 //   dotnet Tidebreak.Floor.dll CAPTURE [--frames N] [--screenshot PNG] [--stats]
 // Frame k of the run draws the capture taken nearest to frame k of the game's run. It prints one line:
-//   Floor: median F fps (M ms), p99 P ms over N frames; D draw calls, T triangles per frame (median); draw, present
+//   Floor: median F fps (M ms), p99 P ms over N frames; D draw calls, T triangles per frame (median); draw, present;
+//   CPU per frame (all threads, the software renderer's included)
 // --stats prints instead, per captured frame, each draw's vertices, triangles (how many lie wholly out of view) and box.
 using System.Diagnostics;
 using System.Numerics;
@@ -102,6 +103,7 @@ material.Shader = shader;
 foreach (var f in captured) f.Upload();
 
 var intervals = new List<double>();
+var cpuFrom = TimeSpan.Zero;
 var clock = Stopwatch.StartNew();
 double last = 0;
 var calls = new List<int>();
@@ -201,11 +203,13 @@ for (int frame = 0; frame < frames && !RL.WindowShouldClose(); frame++)
     }
 
     double now = clock.Elapsed.TotalSeconds;
+    if (frame == 30) cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
     if (frame >= 30) intervals.Add((now - last) * 1000.0); // past start-up, as the game counts
     last = now;
     calls.Add(c);
     tris.Add(t);
 }
+var cpuTo = Process.GetCurrentProcess().TotalProcessorTime;
 RL.CloseWindow();
 
 static double Quantile(List<double> v, double q)
@@ -216,7 +220,8 @@ static double Quantile(List<double> v, double q)
 double med = Quantile(intervals, 0.5);
 Console.WriteLine($"Floor: median {1000.0 / Math.Max(med, 1e-3):0.0} fps ({med:0.00} ms), p99 {Quantile(intervals, 0.99):0.00} ms over {intervals.Count} frames; " +
     $"{calls.OrderBy(x => x).ElementAt(calls.Count / 2)} draw calls, {tris.OrderBy(x => x).ElementAt(tris.Count / 2)} triangles per frame (median); " +
-    $"draw {Quantile(submit, 0.5):0.00} ms, present {Quantile(present, 0.5):0.00} ms");
+    $"draw {Quantile(submit, 0.5):0.00} ms, present {Quantile(present, 0.5):0.00} ms; " +
+    $"CPU {(cpuTo - cpuFrom).TotalMilliseconds / Math.Max(1, intervals.Count):0.00} ms per frame");
 return 0;
 
 abstract record Draw;
