@@ -179,6 +179,8 @@ public static class GameApp
             PrefsMode = prefs.IsPersistent ? "saving" : prefs.IsReadOnly ? "read-only" : "memory",
             PrefsUnsaved = prefs.IsPersistent ? prefs.QueuedChanges - prefs.SavedChanges : prefs.QueuedChanges,
             Captions = RunReport.VisibleCaptions(world),
+            UpdateMsMedian = host.UpdateMilliseconds.Median,
+            UpdateMsP99 = host.UpdateMilliseconds.Percentile(0.99),
         };
         string json = RunReport.ToJson(figures);
         try

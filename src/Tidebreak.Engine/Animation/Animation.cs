@@ -140,7 +140,7 @@ public sealed class Animation : Behaviour
         }
     }
 
-    public IReadOnlyList<AnimationState> AllStates => States;
+    public ListView<AnimationState> AllStates => new(States);
 
     /// <summary>Adds a clip under its own name or another; a name in use is replaced.</summary>
     public void AddClip(AnimationClip clip, string? name = null)

@@ -11,12 +11,16 @@ public sealed class GameHost : IDisposable
     public const float HeadlessFrameTime = 1f / 60f;
 
     private readonly Stopwatch watch = new();
-    private readonly FrameSamples frameMs = new(), drawCalls = new();
+    private readonly FrameSamples frameMs = new(), updateMs = new(), drawCalls = new();
 
     public World World { get; }
     public IBackend Backend { get; }
     public float FixedFrameTime { get; set; } = HeadlessFrameTime;
+    /// <summary>Whole frames: update, drawing and presenting, and the end of the frame.</summary>
     public FrameSamples FrameMilliseconds => frameMs;
+
+    /// <summary>The same frames without the drawing: what the simulation costs.</summary>
+    public FrameSamples UpdateMilliseconds => updateMs;
     public FrameSamples DrawCalls => drawCalls;
 
     public GameHost(World world, IBackend backend)
@@ -32,10 +36,13 @@ public sealed class GameHost : IDisposable
         float dt = (float)(Backend.FrameSeconds() ?? FixedFrameTime);
         watch.Restart();
         World.Tick(dt);
+        long ticked = watch.ElapsedTicks;
         Backend.Render(World);
+        long drawn = watch.ElapsedTicks;
         World.EndFrame();
         watch.Stop();
         frameMs.Add((float)watch.Elapsed.TotalMilliseconds);
+        updateMs.Add((float)((ticked + watch.ElapsedTicks - drawn) * 1000.0 / Stopwatch.Frequency));
         drawCalls.Add(Backend.LastDrawCalls);
     }
 

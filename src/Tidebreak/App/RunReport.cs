@@ -70,6 +70,14 @@ public static class RunReport
 
         /// <summary>The texts of the captions visible at exit, as drawn (Arabic shaped), in scene order.</summary>
         public IReadOnlyList<string> Captions { get; init; } = [];
+
+        /// <summary>
+        /// The simulation's share of each frame (update and end of frame, without drawing): median and 99th
+        /// percentile, so the CPU side of <see cref="FrameMsP99"/> can be told from the drawing.
+        /// </summary>
+        public float UpdateMsMedian { get; init; }
+
+        public float UpdateMsP99 { get; init; }
     }
 
     /// <summary>The text of every caption a player can see now: shown, enabled, not transparent and not empty.</summary>
@@ -160,6 +168,7 @@ public static class RunReport
             ["audio"] = audio,
             ["ads"] = Ads.AdCounts.ToJson(),
             ["frame_ms"] = new JsonObject { ["median"] = Math.Round(f.FrameMsMedian, 3), ["p99"] = Math.Round(f.FrameMsP99, 3) },
+            ["update_ms"] = new JsonObject { ["median"] = Math.Round(f.UpdateMsMedian, 3), ["p99"] = Math.Round(f.UpdateMsP99, 3) },
             ["draw_calls"] = new JsonObject { ["median"] = f.DrawCallsMedian, ["max"] = f.DrawCallsMax },
             ["prefs"] = PrefsSection(f),
             ["captions"] = new JsonArray(f.Captions.Select(c => (JsonNode)JsonValue.Create(c)!).ToArray()),

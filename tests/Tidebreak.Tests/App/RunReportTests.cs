@@ -10,7 +10,8 @@ public class RunReportTests
     private static readonly RunReport.EngineFigures Figures = new(
         Scene: "main_menu", CoinsBefore: 10, CoinsAfter: 95, LevelsUnlocked: 3, Frames: 1200, GameSeconds: 19.98765,
         Errors: 0, MissingReceivers: new Dictionary<string, int> { ["play_click_sound"] = 2, ["Click"] = 1 },
-        FrameMsMedian: 0.41234f, FrameMsP99: 3.5f, DrawCallsMedian: 120, DrawCallsMax: 180);
+        FrameMsMedian: 0.41234f, FrameMsP99: 3.5f, DrawCallsMedian: 120, DrawCallsMax: 180)
+    { UpdateMsMedian = 0.0812f, UpdateMsP99 = 0.5f };
 
     [Fact]
     public void The_report_holds_every_field_of_the_guide_with_the_battles_and_their_totals()
@@ -37,6 +38,7 @@ public class RunReportTests
             Assert.Equal(19.988, (double)r["game_seconds"]!);
             Assert.Equal(2, (int)r["missing_receivers"]!["play_click_sound"]!);
             Assert.Equal(0.412, (double)r["frame_ms"]!["median"]!);
+            Assert.Equal((0.081, 0.5), ((double)r["update_ms"]!["median"]!, (double)r["update_ms"]!["p99"]!));
             Assert.Equal(180, (double)r["draw_calls"]!["max"]!);
 
             var second = r["battles"]!.AsArray()[1]!.AsObject();
