@@ -138,14 +138,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Uploads positions, normals and colours of <paramref name="count"/> vertices of a dynamic part from a chunk.</summary>
-    public void UpdateVertices(int part, VertexWriter.Chunk c, int first, int count)
+    public void UpdateVertices(int part, VertexWriter.Chunk c, int first, int count, bool colours = true)
     {
         var m = parts[part];
         fixed (float* p = c.Positions) Buffer.MemoryCopy(p + first * 3, m.Vertices + first * 3, count * 12L, count * 12L);
         fixed (float* p = c.Normals) Buffer.MemoryCopy(p + first * 3, m.Normals + first * 3, count * 12L, count * 12L);
-        fixed (byte* p = c.Colors) Buffer.MemoryCopy(p + first * 4, m.Colors + first * 4, count * 4L, count * 4L);
         RL.UpdateMeshBuffer(m, 0, m.Vertices + first * 3, count * 12, first * 12);
         RL.UpdateMeshBuffer(m, 2, m.Normals + first * 3, count * 12, first * 12);
+        if (!colours) return;
+        fixed (byte* p = c.Colors) Buffer.MemoryCopy(p + first * 4, m.Colors + first * 4, count * 4L, count * 4L);
         RL.UpdateMeshBuffer(m, 3, m.Colors + first * 4, count * 4, first * 4);
     }
 

@@ -160,6 +160,7 @@ internal sealed unsafe partial class SceneRenderer
             // only the vertices of those that moved, re-posed or changed colour.
             var chunk = b.Writer.Chunks[0];
             int from = int.MaxValue, to = -1;
+            bool recoloured = false;
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
@@ -167,11 +168,16 @@ internal sealed unsafe partial class SceneRenderer
                 long sig = MemberSignature(st, r);
                 if (sig == b.MemberSignature[i]) continue;
                 b.MemberSignature[i] = sig;
-                b.Writer.OverwriteMesh(chunk, b.MemberStart[i], r.Mesh!, st.World, r.Material!.EffectiveColor);
+                var tint = r.Material!.EffectiveColor;
+                // A re-posed or moved skin keeps its mesh's colours and uvs: only a new tint rewrites them.
+                bool colours = r is not SkinnedMeshRenderer || tint != b.MemberTint[i];
+                b.MemberTint[i] = tint;
+                recoloured |= colours;
+                b.Writer.OverwriteMesh(chunk, b.MemberStart[i], r.Mesh!, st.World, tint, colours);
                 from = Math.Min(from, b.MemberStart[i]);
                 to = Math.Max(to, b.MemberStart[i] + r.Mesh!.Vertices.Length);
             }
-            if (to > from) b.Gpu.UpdateVertices(0, chunk, from, to - from);
+            if (to > from) b.Gpu.UpdateVertices(0, chunk, from, to - from, recoloured);
             return b;
         }
 
@@ -179,6 +185,7 @@ internal sealed unsafe partial class SceneRenderer
         b.Members.Clear();
         b.MemberSignature.Clear();
         b.MemberStart.Clear();
+        b.MemberTint.Clear();
         foreach (var r in list)
         {
             var st = (RState)r.BackendHandle!;
@@ -190,6 +197,7 @@ internal sealed unsafe partial class SceneRenderer
             b.MemberStart.Add(chunks.Count == 1 && c.VertexCount - before == r.Mesh!.Vertices.Length ? before : -1);
             b.Members.Add((r, r.Mesh!, st.Mirrored));
             b.MemberSignature.Add(MemberSignature(st, r));
+            b.MemberTint.Add(r.Material!.EffectiveColor);
         }
         if (key.Faceted) b.Writer.Facet();
         b.Gpu.Set(b.Writer);

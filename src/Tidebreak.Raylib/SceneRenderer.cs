@@ -395,6 +395,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public readonly List<(MeshRenderer R, EMesh Mesh, bool Mirrored)> Members = new();
         public readonly List<long> MemberSignature = new();
         public readonly List<int> MemberStart = new();
+        public readonly List<EColor> MemberTint = new();
         public int LastFrame;
 
         /// <summary>Whether the last build holds these renderers with the same meshes, windings, placements and colours.</summary>

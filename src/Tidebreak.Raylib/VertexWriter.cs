@@ -250,13 +250,41 @@ internal sealed class VertexWriter
         }
     }
 
-    /// <summary>Writes a mesh's vertices again over the ones it was appended with at <paramref name="at"/> (same mesh).</summary>
-    public void OverwriteMesh(Chunk c, int at, EMesh mesh, Matrix4x4 placement, EColor tint)
+    /// <summary>
+    /// Writes a mesh's vertices again over the ones it was appended with at <paramref name="at"/> (same mesh); with
+    /// <paramref name="colours"/> false only positions and normals (a re-posed skin keeps its colours and uvs).
+    /// </summary>
+    public void OverwriteMesh(Chunk c, int at, EMesh mesh, Matrix4x4 placement, EColor tint, bool colours = true)
     {
         bool identity = placement.IsIdentity;
         Matrix4x4 normalMatrix = Matrix4x4.Identity;
         if (!identity && Matrix4x4.Invert(placement, out var inv)) normalMatrix = Matrix4x4.Transpose(inv);
-        for (int i = 0, n = mesh.Vertices.Length; i < n; i++) WriteVertex(c, at + i, mesh, i, placement, normalMatrix, identity, tint);
+        if (colours)
+        {
+            for (int i = 0, n = mesh.Vertices.Length; i < n; i++) WriteVertex(c, at + i, mesh, i, placement, normalMatrix, identity, tint);
+            return;
+        }
+        var verts = mesh.Vertices;
+        var norms = mesh.Normals;
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var p = verts[i];
+            var nn = i < norms.Length ? norms[i] : Vector3.UnitY;
+            if (!identity)
+            {
+                p = Vector3.Transform(p, placement);
+                nn = Vector3.TransformNormal(nn, normalMatrix);
+                float l = nn.Length();
+                if (l > 1e-12f) nn /= l;
+            }
+            int p3 = (at + i) * 3;
+            c.Positions[p3] = p.X;
+            c.Positions[p3 + 1] = p.Y;
+            c.Positions[p3 + 2] = p.Z;
+            c.Normals[p3] = nn.X;
+            c.Normals[p3 + 1] = nn.Y;
+            c.Normals[p3 + 2] = nn.Z;
+        }
     }
 
     private static void WriteVertex(Chunk c, int at, EMesh mesh, int i, in Matrix4x4 m, in Matrix4x4 nm, bool identity, EColor tint)
