@@ -274,4 +274,23 @@ public class SoldierTests
         f.Trace(s, () => a.CurrentStateName == "shooting_state", 10f);
         Assert.Equal(90, s.GetComponent<SoldierHealth>()!.HealthValue);
     }
+
+    [Fact]
+    public void A_runner_hit_as_it_reaches_its_position_flinches_and_then_shoots()
+    {
+        var f = new EnemyFixture([Start], [Start + new Vector3(18f, 0f, 0f)]);
+        using var _ = f;
+        var s = f.Spawn(SoldierTemplates.Soldier(), Start);
+        Wander(s).Enabled = false;
+        var a = Attack(s);
+        a.Enabled = true;
+        f.Trace(s, () => EnemyFixture.State(s) == SA.Run && a.IsRunning, 3f);
+        Hit(s);
+        // The flinch stops it where its position now is: arrival falls inside the hit.
+        a.TargetTransform!.Position = s.Transform.Position;
+        var states = f.Trace(s, () => EnemyFixture.State(s) == SA.Shooting, 6f);
+        Assert.Contains(SA.Hit, states);
+        Assert.False(Anim(s).GetBool("being_hit"));
+        Assert.Equal(0, f.Host.World.ExceptionCount);
+    }
 }

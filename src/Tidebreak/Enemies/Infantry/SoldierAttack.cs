@@ -116,7 +116,9 @@ public sealed class SoldierAttack : Behaviour, IWanderPointTaker
             GoldenBulletStart = false;
             StartMovement();
         }
-        if (IsRunning) TestArrival();
+        // Arriving mid-flinch would drop the wait for the hit's end, which clears "being_hit": left set, the
+        // soldier flinches over and over and never shoots.
+        if (IsRunning && !(WaitingEndState && CurrentStateName == States[2])) TestArrival();
         if (!WaitingEndState) return;
         if (WaitForAnimStart)
         {
