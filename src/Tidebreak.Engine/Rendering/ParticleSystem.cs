@@ -92,6 +92,8 @@ public sealed class ParticleSystem : Behaviour
     [NonCopied] private Rng? rng;
 
     public int ParticleCount => count;
+
+    internal int BufferLength => particles.Length;
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
     /// <summary>Playing: emitting, or waiting for its particles to die after a non-looping cycle.</summary>
@@ -124,6 +126,32 @@ public sealed class ParticleSystem : Behaviour
     }
 
     public void Clear() => count = 0;
+
+    /// <summary>
+    /// Most particles alive at once that the emission settings can reach (a burst per cycle and the steady rate,
+    /// over the longest lifetime), capped by <see cref="MaxParticles"/>. A system with neither a rate nor a burst is
+    /// emitted by hand and may reach <see cref="MaxParticles"/>.
+    /// </summary>
+    public int ReachableParticles
+    {
+        get
+        {
+            int max = Math.Max(0, MaxParticles);
+            if (RateOverTime <= 0f && Burst <= 0) return max;
+            float life = MathF.Max(0f, MathF.Max(StartLifetime.X, StartLifetime.Y));
+            float emitting = Looping ? life : MathF.Min(life, MathF.Max(0f, Duration));
+            double cycles = Looping && Duration > 0f ? Math.Ceiling(life / Duration) + 1.0 : 2.0; // a restart while the last burst lives
+            double n = Math.Ceiling(Math.Max(0f, RateOverTime) * (double)emitting) + Math.Max(0, Burst) * cycles + 1.0;
+            return (int)Math.Min(max, n);
+        }
+    }
+
+    // A prewarmed copy gets its buffer at its full reach, so its first uses do not grow it.
+    internal override void PrepareAhead()
+    {
+        int n = ReachableParticles;
+        if (particles.Length < n) Array.Resize(ref particles, n);
+    }
 
     // The buffer stays: a reused copy does not grow it again.
     internal override void ResetForReuse()

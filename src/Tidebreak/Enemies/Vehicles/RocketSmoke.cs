@@ -22,10 +22,13 @@ public sealed class RocketSmoke : Behaviour
 
     private static GameObject? template;
 
+    /// <summary>The smoke every rocket lights (pooled copies).</summary>
+    public static GameObject SharedTemplate => template ??= Template();
+
     /// <summary>Gives <paramref name="rocket"/> smoke that outlives it.</summary>
-    public static RocketSmoke Attach(Transform rocket)
+    public static RocketSmoke Attach(Transform rocket, GameObject? smokeTemplate = null)
     {
-        var g = Instantiate(template ??= Template(), rocket.Position, Quaternion.Identity);
+        var g = Instantiate(smokeTemplate ?? SharedTemplate, rocket.Position, Quaternion.Identity);
         var smoke = g.GetComponent<RocketSmoke>()!;
         smoke.Follow = rocket;
         g.GetComponent<ParticleSystem>()!.Play();

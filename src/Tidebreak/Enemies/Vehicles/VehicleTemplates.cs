@@ -90,7 +90,7 @@ internal static class VehicleTemplates
         var fr = flame.AddComponent<MeshRenderer>();
         fr.Mesh = MeshKit.Sphere(0.16f, 8, 6);
         fr.Material = Glow("rocket_flame", new Color(1f, 0.62f, 0.22f));
-        t.GameObject.AddComponent<RocketSmokeStarter>();
+        t.GameObject.AddComponent<RocketSmokeStarter>().Smoke = RocketSmoke.SharedTemplate;
     }
 
     private static void RocketDamage(GameObject t, int damage)
