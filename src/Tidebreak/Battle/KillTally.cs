@@ -13,9 +13,20 @@ public static class KillTally
 
     public static IReadOnlyDictionary<string, int> Counts => counts;
 
-    public static void Add(string kind) => counts[kind] = counts.GetValueOrDefault(kind) + 1;
+    /// <summary>Every kill of the run, whatever its kind (read every frame by the autoplayer: kept, not summed).</summary>
+    public static int Total { get; private set; }
+
+    public static void Add(string kind)
+    {
+        counts[kind] = counts.GetValueOrDefault(kind) + 1;
+        Total++;
+    }
 
     public static int Of(string kind) => counts.GetValueOrDefault(kind);
 
-    public static void Reset() => counts.Clear();
+    public static void Reset()
+    {
+        counts.Clear();
+        Total = 0;
+    }
 }

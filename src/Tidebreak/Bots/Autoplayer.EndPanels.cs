@@ -27,16 +27,18 @@ public sealed partial class Autoplayer
         (nameof(Tidebreak.Frontend.Store.StorePanel.BackPressed), null, "store: back"),
     ];
 
+    [NonCopied] private readonly List<Button> shownButtons = new();
+
     private void AnswerEnd()
     {
         if (tapDown || battleRoot == null) return;
         // Scanning every button is not free; a person reads the panel for a moment anyway.
         if (tapCandidate == null && Time.FrameCount < endScanFrame) return;
         endScanFrame = Time.FrameCount + 10;
-        var shown = ScreenButtons.Shown(battleRoot);
+        var shown = ScreenButtons.Shown(battleRoot, shownButtons);
         foreach (var (method, arg, what) in EndAnswers)
         {
-            var b = shown.FirstOrDefault(x => ScreenButtons.Binds(x, method, arg));
+            var b = ScreenButtons.FirstBound(shown, method, arg);
             if (b != null)
             {
                 TapWhenShown(b, what);
@@ -60,8 +62,8 @@ public sealed partial class Autoplayer
         // After a defeat with coins to spend it goes home to the shops before trying again.
         bool shop = !won && GetComponent<MenuAutoplayer>() is { Shops: true } && ShoppingPlan.Next() != null;
         var next = won
-            ? shown.FirstOrDefault(x => ScreenButtons.Binds(x, nameof(BattleInterface.NextButtonPressed)))
-            : shown.FirstOrDefault(x => ScreenButtons.Binds(x, shop ? nameof(BattleInterface.HomeButtonPressed) : nameof(BattleInterface.RestartButtonPressed)));
+            ? ScreenButtons.FirstBound(shown, nameof(BattleInterface.NextButtonPressed))
+            : ScreenButtons.FirstBound(shown, shop ? nameof(BattleInterface.HomeButtonPressed) : nameof(BattleInterface.RestartButtonPressed));
         if (next != null) TapWhenShown(next, won ? "next level" : shop ? "home to shop" : "retry");
     }
 }

@@ -33,7 +33,7 @@ public sealed partial class Autoplayer
     private bool Stuck()
     {
         // The tally runs over the whole run: a new battle (a restart too) starts the clock again.
-        int kills = Tidebreak.Battle.KillTally.Counts.Values.Sum();
+        int kills = Tidebreak.Battle.KillTally.Total;
         float now = Time.UnscaledElapsed;
         if (kills != lastKills || !ReferenceEquals(gui, watchedBattle) || gui!.Mode == BattleInterface.ModeNotStarted)
         {

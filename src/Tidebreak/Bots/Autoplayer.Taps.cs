@@ -68,14 +68,30 @@ public sealed partial class Autoplayer
     {
         if (starter == null || !starter.IsActiveAndEnabled || starter.OnceCalled || starter.StartPanel == null) return null;
         if (!starter.StartPanel.ActiveInHierarchy) return null;
-        foreach (var b in starter.StartPanel.GetComponentsInChildren<Button>())
+        // PERF: asked every frame while the start panel shows: one list reused, no array per search.
+        var all = startScratch;
+        starter.StartPanel.GetComponentsInChildren(all);
+        Button? found = null;
+        for (int i = 0; i < all.Count && found == null; i++)
         {
-            foreach (var binding in b.OnClick.Bindings)
-            {
-                if (ReferenceEquals(binding.Target, starter) && binding.Method == nameof(LevelStarter.StartTheGame) && b.IsActiveAndEnabled) return b;
-            }
+            var b = all[i];
+            if (b.IsActiveAndEnabled && BoundTo(b, starter, nameof(LevelStarter.StartTheGame))) found = b;
         }
-        return null;
+        all.Clear();
+        return found;
+    }
+
+    private static readonly List<Button> startScratch = new();
+
+    private static bool BoundTo(Button b, object target, string method)
+    {
+        var bindings = b.OnClick.Bindings;
+        for (int j = 0; j < bindings.Count; j++)
+        {
+            var binding = bindings[j];
+            if (ReferenceEquals(binding.Target, target) && binding.Method == method) return true;
+        }
+        return false;
     }
 
     [NonCopied] private Tidebreak.Battle.Tutorial.BattleTutorial? tutorial;
@@ -97,11 +113,14 @@ public sealed partial class Autoplayer
     {
         tutorial ??= battleRoot!.GetComponentInChildren<Tidebreak.Battle.Tutorial.BattleTutorial>(includeInactive: true);
         if (tutorial == null || !tutorial.GameObject.ActiveInHierarchy) return null;
-        foreach (var b in ScreenButtons.Shown(tutorial.GameObject))
+        var shown = ScreenButtons.Shown(tutorial.GameObject, shownButtons);
+        for (int i = 0; i < shown.Count; i++)
         {
-            foreach (var binding in b.OnClick.Bindings)
+            var bindings = shown[i].OnClick.Bindings;
+            for (int j = 0; j < bindings.Count; j++)
             {
-                if (ReferenceEquals(binding.Target, tutorial) && binding.Method != nameof(Tidebreak.Battle.Tutorial.BattleTutorial.SkipPressed)) return b;
+                var binding = bindings[j];
+                if (ReferenceEquals(binding.Target, tutorial) && binding.Method != nameof(Tidebreak.Battle.Tutorial.BattleTutorial.SkipPressed)) return shown[i];
             }
         }
         return null;

@@ -12,8 +12,10 @@ internal static class ScreenButtons
     /// <summary>True when <paramref name="b"/> has a binding to <paramref name="method"/> (with that argument, when given).</summary>
     public static bool Binds(Button b, string method, object? arg = null)
     {
-        foreach (var binding in b.OnClick.Bindings)
+        var bindings = b.OnClick.Bindings;
+        for (int j = 0; j < bindings.Count; j++)
         {
+            var binding = bindings[j];
             if (binding.Method != method) continue;
             if (arg == null || (binding.HasArgument && Equals(binding.Argument, arg))) return true;
         }
@@ -24,9 +26,26 @@ internal static class ScreenButtons
     public static Button? Find(GameObject? root, string method, object? arg = null)
     {
         if (root == null) return null;
-        foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))
+        // PERF: asked every frame by the autoplayer (store, pause): one list reused, no array per search.
+        var all = findScratch;
+        root.GetComponentsInChildren(all, includeInactive: true);
+        Button? found = null;
+        for (int i = 0; i < all.Count && found == null; i++)
         {
-            if (Binds(b, method, arg)) return b;
+            if (Binds(all[i], method, arg)) found = all[i];
+        }
+        all.Clear();
+        return found;
+    }
+
+    private static readonly List<Button> findScratch = new(), shownScratch = new();
+
+    /// <summary>The first of <paramref name="buttons"/> bound to <paramref name="method"/> (with that argument, when given).</summary>
+    public static Button? FirstBound(List<Button> buttons, string method, object? arg = null)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (Binds(buttons[i], method, arg)) return buttons[i];
         }
         return null;
     }
@@ -41,16 +60,19 @@ internal static class ScreenButtons
         return hit != null && Owner(hit) == b;
     }
 
-    /// <summary>Every button a finger at its centre would press now.</summary>
-    public static List<Button> Shown(GameObject? root)
+    /// <summary>Every button a finger at its centre would press now, into <paramref name="into"/> (cleared first).</summary>
+    public static List<Button> Shown(GameObject? root, List<Button> into)
     {
-        var list = new List<Button>();
-        if (root == null) return list;
-        foreach (var b in root.GetComponentsInChildren<Button>())
+        into.Clear();
+        if (root == null) return into;
+        var all = shownScratch;
+        root.GetComponentsInChildren(all);
+        for (int i = 0; i < all.Count; i++)
         {
-            if (Pressable(b)) list.Add(b);
+            if (Pressable(all[i])) into.Add(all[i]);
         }
-        return list;
+        all.Clear();
+        return into;
     }
 
     private static Button? Owner(Graphic g)
