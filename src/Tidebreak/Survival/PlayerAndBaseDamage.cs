@@ -93,6 +93,7 @@ public sealed class PlayerAndBaseDamage : Behaviour, IMedicKitUser, IPlayerTarge
 
     protected override void Update()
     {
+        if (healDue.Count > 0) EndDueGraces();
         var tint = DamageShowerTexture;
         if (tint == null) return;
         if (Time.TimeScale < 0.1f && tint.Color.A > 0f) tint.Color = new Color(R, G, B, 0f);
@@ -135,13 +136,29 @@ public sealed class PlayerAndBaseDamage : Behaviour, IMedicKitUser, IPlayerTarge
         }
         if (DamageShowerTexture != null) DamageShowerTexture.Enabled = true;
         ReportHealth();
-        StartCoroutine(Healed());
+        // PERF: a timer per accepted hit, not a routine, an iterator and a wait (hits come many a minute).
+        healDue.Add(World.Current.Clock.Time + HealedTime);
     }
 
-    /// <summary>The grace routine: hits are accepted again once it ends.</summary>
-    public IEnumerator Healed()
+    // When each grace period ends (scaled time); a big hit during one starts another, as overlapping waits did.
+    [NonCopied] private readonly List<double> healDue = new(4);
+
+    // Stopped with the component, as a routine would be.
+    protected override void OnDisable() => healDue.Clear();
+
+    private void EndDueGraces()
     {
-        yield return new WaitForSeconds(HealedTime);
+        double now = World.Current.Clock.Time;
+        while (healDue.Count > 0 && now >= healDue[0])
+        {
+            healDue.RemoveAt(0);
+            Healed();
+        }
+    }
+
+    /// <summary>The end of a grace period: hits are accepted again.</summary>
+    private void Healed()
+    {
         CanDamage = true;
         if (DamageShowerTexture != null)
         {

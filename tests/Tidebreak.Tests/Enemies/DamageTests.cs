@@ -62,6 +62,22 @@ public class DamageTests
     }
 
     [Fact]
+    public void A_big_hit_within_a_grace_period_starts_another_and_the_first_still_ends_on_time()
+    {
+        using var f = new DamageFixture(level: 1);
+        f.Damage.HurtPlayer(2f);
+        f.Host.StepSeconds(0.6f);
+        f.Damage.HurtPlayer(20f);
+        f.Host.StepSeconds(0.6f); // past the first grace, within the second
+        Assert.True(f.Damage.CanDamage);
+        f.Damage.HurtPlayer(2f);
+        Assert.False(f.Damage.CanDamage);
+        f.Host.StepSeconds(1.2f);
+        Assert.True(f.Damage.CanDamage);
+        Assert.False(f.Tint.Enabled);
+    }
+
+    [Fact]
     public void The_red_tint_fades_during_the_grace_period_and_is_invisible_while_paused()
     {
         using var f = new DamageFixture();
