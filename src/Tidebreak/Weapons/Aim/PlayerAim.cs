@@ -11,13 +11,20 @@ public static class PlayerAim
     public static Transform? Point(GameObject? player)
     {
         if (player == null) return null;
-        Transform? idle = null;
-        foreach (var turret in player.GetComponentsInChildren<CrewTurret>(includeInactive: true))
+        // PERF: asked at every enemy shot: one list reused, no array per shot.
+        var turrets = scratch;
+        player.GetComponentsInChildren(turrets, includeInactive: true);
+        Transform? active = null, idle = null;
+        for (int i = 0; i < turrets.Count && active == null; i++)
         {
+            var turret = turrets[i];
             if (turret.BulletTransform == null) continue;
-            if (turret.IsActiveAndEnabled) return turret.BulletTransform;
+            if (turret.IsActiveAndEnabled) active = turret.BulletTransform;
             idle ??= turret.BulletTransform;
         }
-        return idle ?? player.Transform;
+        turrets.Clear();
+        return active ?? idle ?? player.Transform;
     }
+
+    private static readonly List<CrewTurret> scratch = new();
 }
