@@ -102,11 +102,47 @@ public sealed class ReinforcementSpawner : Behaviour
         if (ParatrooperPrefab == null || wander.Length == 0) yield break;
         for (int i = 0; i < count; i++)
         {
-            var p = wander[Rand.Range(0, wander.Length)].Position + new Vector3(Rand.Range(-DropScatter, DropScatter), 0f, Rand.Range(-DropScatter, DropScatter));
-            p.Y = GroundAt(p);
-            Instantiate(ParatrooperPrefab, p, Quaternion.Identity);
+            Instantiate(ParatrooperPrefab, LandingPoint(wander), Quaternion.Identity);
             yield return new WaitForSeconds(StickInterval);
         }
+    }
+
+    /// <summary>Draws of a landing point before the last one is taken as it is.</summary>
+    public const int LandingDraws = 12;
+
+    /// <summary>Height of a standing soldier's chest over its feet, for the line of sight.</summary>
+    public const float ChestHeight = 1.2f;
+
+    /// <summary>
+    /// Where a paratrooper comes down: near a wandering point, on the ground, and in the player's sight. A
+    /// paratrooper never moves once down, and one behind a pillar, a container or a tank could never be shot: the battle could not be won.
+    /// </summary>
+    internal static Vector3 LandingPoint(Transform[] wander)
+    {
+        var eye = Tidebreak.Engine.Rendering.Camera.Main?.Transform.Position;
+        var p = Vector3.Zero;
+        for (int draw = 0; draw < LandingDraws; draw++)
+        {
+            p = wander[Rand.Range(0, wander.Length)].Position + new Vector3(Rand.Range(-DropScatter, DropScatter), 0f, Rand.Range(-DropScatter, DropScatter));
+            p.Y = GroundAt(p);
+            if (eye == null || InSight(eye.Value, p + new Vector3(0f, ChestHeight, 0f))) break;
+        }
+        return p;
+    }
+
+    /// <summary>Nothing lasting stands between the eye and the point; enemies in the way move on.</summary>
+    internal static bool InSight(Vector3 eye, Vector3 point)
+    {
+        var d = point - eye;
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        if (!Physics.Raycast(eye, d / len, len - 0.5f, Tidebreak.Weapons.HandGun.RayMask, out var hit)) return true;
+        for (var t = hit.GameObject.Transform; t != null; t = t.Parent)
+        {
+            var tag = t.GameObject.Tag;
+            if (tag == Tags.EnemySoldier || tag == Tags.DeadSoldier || tag == Tags.Enemy || tag == Tags.EnemyBoat) return true;
+        }
+        return false;
     }
 
     /// <summary>The ground's height under a point (the point's own height when there is nothing below).</summary>

@@ -70,7 +70,7 @@ public sealed partial class Autoplayer
     }
 
     /// <summary>An enemy's place and what drives it, for the give-up log: enabled behaviours, its path and its animation state.</summary>
-    private static string Describe(GameObject g)
+    private string Describe(GameObject g)
     {
         var p = g.Transform.Position;
         var sb = new System.Text.StringBuilder(System.FormattableString.Invariant($"{g.Name} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})"));
@@ -80,6 +80,7 @@ public sealed partial class Autoplayer
             sb.Append(' ').Append(b.GetType().Name);
             if (b is Tidebreak.Enemies.Infantry.SoldierWander w) sb.Append($"[moving {w.IsNormalMoving}, awaits '{w.CurrentStateName}' {w.WaitingEndState}/{w.WaitForAnimStart}, point {w.MoverPosNumber}]");
             if (b is Tidebreak.Enemies.Infantry.SoldierAttack at) sb.Append($"[awaits '{at.CurrentStateName}' {at.WaitingEndState}/{at.WaitForAnimStart}, running {at.IsRunning}, point {at.MoverPosNumber}]");
+            if (b is Tidebreak.Enemies.Infantry.ClipSoldier cs) sb.Append(System.FormattableString.Invariant($"[landed {cs.Landed}, gliding {cs.IsRunning}, clip '{cs.CurrentAnimation}', health {cs.HealthValue}]"));
             if (b is Tidebreak.Engine.Navigation.NavMeshAgent a)
             {
                 var d = a.Destination;
@@ -90,6 +91,13 @@ public sealed partial class Autoplayer
         {
             sb.Append(" anim ").Append(anim.GetCurrentAnimatorStateInfo(0).ToString());
             if (anim.IsPlaybackStopped || anim.Speed != 1f || !anim.IsActiveAndEnabled) sb.Append(System.FormattableString.Invariant($" (stopped {anim.IsPlaybackStopped}, speed {anim.Speed:0.##}, enabled {anim.IsActiveAndEnabled})"));
+        }
+        // Whether the gun could turn to it and whether anything stands between them.
+        if (Camera.Main is { } cam)
+        {
+            var from = cam.Transform.Position;
+            var at = AimPoint(g);
+            sb.Append($" reachable {Reachable(cam, from, at)}, in sight {Visible(from, at, g)}");
         }
         return sb.ToString();
     }

@@ -72,6 +72,32 @@ public class ReinforcementTests
         Assert.Equal(0, host.World.ExceptionCount);
         Assert.False(host.World.MissingReceivers.ContainsKey(Messages.TakeDamage));
     }
+
+    [Theory]
+    [InlineData(16)] // palm beach
+    [InlineData(19)] // cove
+    [InlineData(33)] // cliff fortress
+    [InlineData(36)] // harbour
+    public void Paratroopers_come_down_near_a_wandering_point_and_never_out_of_the_players_sight(int level)
+    {
+        using var host = BattleFight.Load(level, seed: 3);
+        host.Step(2);
+        var eye = Tidebreak.Engine.Rendering.Camera.Main!.Transform.Position;
+        var wander = GameObject.FindWithTag(Tags.DestWand)!.GetComponent<PositionPools>()!.WanderingPos;
+        for (int i = 0; i < 200; i++)
+        {
+            var p = ReinforcementSpawner.LandingPoint(wander);
+            float near = wander.Min(w => System.Numerics.Vector2.Distance(new(w.Position.X, w.Position.Z), new(p.X, p.Z)));
+            Assert.InRange(near, 0f, ReinforcementSpawner.DropScatter * 1.42f);
+            // The player's line to its chest meets nothing but enemies, which move on.
+            var chest = p + new System.Numerics.Vector3(0f, ReinforcementSpawner.ChestHeight, 0f);
+            var d = chest - eye;
+            if (!Physics.Raycast(eye, System.Numerics.Vector3.Normalize(d), d.Length() - 0.5f, Tidebreak.Weapons.HandGun.RayMask, out var hit)) continue;
+            bool enemy = false;
+            for (var t = hit.GameObject.Transform; t != null && !enemy; t = t.Parent) enemy = t.GameObject.CompareTag(Tags.EnemySoldier) || t.GameObject.CompareTag(Tags.Enemy) || t.GameObject.CompareTag(Tags.EnemyBoat);
+            Assert.True(enemy, $"landing point {p} is hidden behind {hit.GameObject.Name}");
+        }
+    }
 }
 
 /// <summary>The real battle scene "1" for a fight test.</summary>
