@@ -315,24 +315,35 @@ public sealed partial class Autoplayer
             if (hands.Turn(look!, yaw, pitch)) Drags++;
             return;
         }
-        var input = World.Current.Input;
-        if (!aimDown)
-        {
-            aimAt = AimAnchor;
-            input.QueueFingerDown(AimFinger, aimAt);
-            aimDown = true;
-            aimPressFrame = Time.FrameCount;
-            return;
-        }
-        if (Time.FrameCount <= aimPressFrame) return;
+        if (!AimFingerReady()) return;
 
         var (turnX, turnY) = SkilledTurn(WantedTurn(cam, point));
         float perPixel = cam.FieldOfView / 600f * MathF.Max(HandGunAim.Sensitivity, 0.05f);
-        var drag = new Vector2(turnX, turnY) / perPixel;
+        DragAimFinger(new Vector2(turnX, turnY) / perPixel);
+    }
+
+    /// <summary>Puts the aiming finger down at its anchor; true once it has been down a frame.</summary>
+    private bool AimFingerReady()
+    {
+        if (!aimDown)
+        {
+            aimAt = AimAnchor;
+            World.Current.Input.QueueFingerDown(AimFinger, aimAt);
+            aimDown = true;
+            aimPressFrame = Time.FrameCount;
+            return false;
+        }
+        return Time.FrameCount > aimPressFrame;
+    }
+
+    /// <summary>Moves the aiming finger by <paramref name="drag"/> pixels, at most a thumb's stroke a frame.</summary>
+    private void DragAimFinger(Vector2 drag)
+    {
         if (drag.LengthSquared() < 0.25f) return;
         float len = drag.Length();
         if (len > MaxDragPixels) drag *= MaxDragPixels / len;
 
+        var input = World.Current.Input;
         var to = aimAt + drag;
         if (!InAimBox(to))
         {

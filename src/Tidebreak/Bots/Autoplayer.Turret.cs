@@ -38,35 +38,11 @@ public sealed partial class Autoplayer
     private void AimTurret(Camera cam, Vector3 point)
     {
         if (dragPending) return;
-        var input = World.Current.Input;
-        if (!aimDown)
-        {
-            aimAt = AimAnchor;
-            input.QueueFingerDown(AimFinger, aimAt);
-            aimDown = true;
-            aimPressFrame = Time.FrameCount;
-            return;
-        }
-        if (Time.FrameCount <= aimPressFrame) return;
+        if (!AimFingerReady()) return;
         var sp = cam.WorldToScreenPoint(point);
         if (sp.Z <= 0f) return;
         var want = new Vector2(sp.X, sp.Y) - TurretCrosshair();
         float perPixel = cam.FieldOfView / 600f * MathF.Max(TurretAim.Sensitivity, 0.05f);
-        var drag = want / perPixel;
-        if (drag.LengthSquared() < 0.25f) return;
-        float len = drag.Length();
-        if (len > MaxDragPixels) drag *= MaxDragPixels / len;
-        var to = aimAt + drag;
-        if (!InAimBox(to))
-        {
-            input.QueueFingerUp(AimFinger, aimAt);
-            aimDown = false;
-            return;
-        }
-        input.QueueFingerMove(AimFinger, to);
-        aimAt = to;
-        dragFrame = Time.FrameCount;
-        dragPending = true;
-        Drags++;
+        DragAimFinger(want / perPixel);
     }
 }

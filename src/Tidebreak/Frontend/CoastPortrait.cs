@@ -3,6 +3,7 @@ using Tidebreak.Battle;
 using Tidebreak.Battle.Environments;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
+using Tidebreak.Ui;
 
 namespace Tidebreak.Frontend;
 
@@ -238,12 +239,13 @@ public static class CoastPortrait
             int count = Clip(Camera(view, t.A), Camera(view, t.B), Camera(view, t.C), poly);
             for (int k = 1; k + 1 < count; k++)
             {
-                Raster(Screen(poly[0]), Screen(poly[k]), Screen(poly[k + 1]), c, depth, colour, w, h);
+                DepthRaster.Triangle(Screen(poly[0]), Screen(poly[k]), Screen(poly[k + 1]), c, depth, colour, w, h);
             }
         }
         return colour;
 
-        Vector3 Screen(Vector3 p) => new(cx + p.X / p.Z * focal, cy - p.Y / p.Z * focal, 1f / p.Z);
+        // Depth is −1/z: 1/z interpolates linearly across the screen, negated so that nearer is smaller.
+        Vector3 Screen(Vector3 p) => new(cx + p.X / p.Z * focal, cy - p.Y / p.Z * focal, -1f / p.Z);
     }
 
     private static Vector3 Camera(View v, Vector3 p)
@@ -266,35 +268,5 @@ public static class CoastPortrait
             if (pIn != qIn) output[n++] = Vector3.Lerp(p, q, (Near - p.Z) / (q.Z - p.Z));
         }
         return n;
-    }
-
-    // Depth is 1/z, which interpolates linearly across the screen: nearer is larger.
-    private static void Raster(Vector3 a, Vector3 b, Vector3 c, Color col, float[] depth, Color[] colour, int w, int h)
-    {
-        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-        int x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-        int y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
-        if (x0 > x1 || y0 > y1) return;
-        float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (MathF.Abs(area) < 1e-8f) return;
-        for (int y = y0; y <= y1; y++)
-        {
-            float py = y + 0.5f;
-            for (int x = x0; x <= x1; x++)
-            {
-                float px = x + 0.5f;
-                float w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
-                float w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
-                float w2 = 1f - w0 - w1;
-                if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
-                float inv = w0 * a.Z + w1 * b.Z + w2 * c.Z;
-                int i = y * w + x;
-                // Stored negated so that the empty buffer (MaxValue) is farthest.
-                if (-inv >= depth[i]) continue;
-                depth[i] = -inv;
-                colour[i] = col;
-            }
-        }
     }
 }

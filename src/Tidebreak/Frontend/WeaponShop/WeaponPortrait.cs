@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Rendering;
+using Tidebreak.Ui;
 using Tidebreak.Weapons.Models;
 
 namespace Tidebreak.Frontend.WeaponShop;
@@ -123,7 +124,7 @@ public static class WeaponPortrait
             float turned = 1f - MathF.Abs(n.Z);
             float shine = t.Gloss * (MathF.Pow(MathF.Abs(Vector3.Dot(n, HalfDir)), 24f) * 0.7f + turned * turned * 0.3f);
             var c = new Color(t.Colour.R * lit + shine * 0.85f, t.Colour.G * lit + shine * 0.92f, t.Colour.B * lit + shine, 1f);
-            Raster(Screen(t.A), Screen(t.B), Screen(t.C), c, depth, colour, w, h);
+            DepthRaster.Triangle(Screen(t.A), Screen(t.B), Screen(t.C), c, depth, colour, w, h);
         }
         Vector3 Screen(Vector3 p) => new((p.X - centre.X) * scale + w * 0.5f, h * 0.5f - (p.Y - centre.Y) * scale, p.Z);
         painter.Fill(SpriteShape.Box(new Rect(0, 0, painter.Size.X, painter.Size.Y)), p =>
@@ -133,32 +134,5 @@ public static class WeaponPortrait
             int i = y * w + x;
             return depth[i] == float.MaxValue ? new Color(0, 0, 0, 0) : colour[i];
         });
-    }
-
-    private static void Raster(Vector3 a, Vector3 b, Vector3 c, Color col, float[] depth, Color[] colour, int w, int h)
-    {
-        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-        int x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-        int y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
-        float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (MathF.Abs(area) < 1e-8f) return;
-        for (int y = y0; y <= y1; y++)
-        {
-            float py = y + 0.5f;
-            for (int x = x0; x <= x1; x++)
-            {
-                float px = x + 0.5f;
-                float w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
-                float w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
-                float w2 = 1f - w0 - w1;
-                if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
-                float z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
-                int i = y * w + x;
-                if (z >= depth[i]) continue;
-                depth[i] = z;
-                colour[i] = col;
-            }
-        }
     }
 }
