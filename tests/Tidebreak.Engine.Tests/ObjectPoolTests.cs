@@ -266,6 +266,26 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.NotNull(next.GetComponentInChildren<ParticleSystem>());
     }
 
+    [Theory]
+    [InlineData(false)] // untouched while put aside: reused without a second look
+    [InlineData(true)] // a part taken out while put aside: dropped
+    public void A_copy_put_aside_fit_is_reused_unless_a_part_moves_out_while_it_waits(bool moveOut)
+    {
+        var template = ShellTemplate();
+        var rider = new GameObject("host");
+        var g = GameObject.Instantiate(template, rider.Transform);
+        var tip = g.Transform.Find("tip")!;
+        host.Step();
+        EngineObject.Destroy(g); // taken off its host as it is put aside: that is no change of shape
+        host.Step();
+        if (moveOut) tip.SetParent(null);
+
+        var next = GameObject.Instantiate(template);
+        Assert.Equal(!moveOut, ReferenceEquals(g, next));
+        Assert.Equal(moveOut ? 1 : 0, host.World.GetSystem<ObjectPool>().Dropped);
+        Assert.NotNull(next.Transform.Find("tip")?.GetComponent<ParticleSystem>());
+    }
+
     [Fact]
     public void Prewarmed_copies_wait_asleep_and_wake_at_first_use()
     {

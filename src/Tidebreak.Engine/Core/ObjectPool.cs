@@ -148,7 +148,12 @@ public sealed class ObjectPool : WorldSystem
     }
 
     /// <summary>Whether a removed pooled copy can wait for reuse (its shape still matches its template).</summary>
-    internal static bool Fits(GameObject g) => g.pooled is { Broken: false } pc && (!pc.Sealed || SameShape(g, pc.Template, pc));
+    internal static bool Fits(GameObject g)
+    {
+        if (g.pooled is not { Broken: false } pc) return false;
+        if (!pc.Sealed) return true;
+        return pc.ShapeVerified = SameShape(g, pc.Template, pc);
+    }
 
     public override void SceneUnloading(Scene scene)
     {
@@ -160,7 +165,10 @@ public sealed class ObjectPool : WorldSystem
 
     private static bool Reset(GameObject copy, GameObject template, PooledCopy pc)
     {
-        if (!SameShape(copy, template, pc)) return false;
+        // PERF: a copy found fit when it was put aside, and not touched in shape since, is not walked again.
+        bool verified = pc.ShapeVerified;
+        pc.ShapeVerified = false;
+        if (pc.Broken || !verified && !SameShape(copy, template, pc)) return false;
         ResetTree(copy, template, pc, true);
         return true;
     }
@@ -241,6 +249,12 @@ internal sealed class PooledCopy(ObjectPool pool, GameObject template, InstanceM
     public bool Sealed;
 
     public bool Broken;
+
+    /// <summary>
+    /// Its shape was found to match the template when it was put aside and no member has moved since: the next
+    /// use need not compare it again. Components added or removed meanwhile make it <see cref="Broken"/> instead.
+    /// </summary>
+    public bool ShapeVerified;
 
     /// <summary>Set while the copy is being put aside: its physics bodies are kept for the next use.</summary>
     public bool PuttingAside;

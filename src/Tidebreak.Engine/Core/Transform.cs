@@ -207,6 +207,7 @@ public sealed class Transform : Component
         }
 
         bool wasActive = GameObject.ActiveInHierarchy;
+        MemberMoved();
         parent?.children.Remove(this);
         var oldParent = parent;
         parent = newParent;
@@ -249,6 +250,7 @@ public sealed class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (parent is null) return;
+        MemberMoved();
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
@@ -300,6 +302,14 @@ public sealed class Transform : Component
         localRotation = src.localRotation;
         localScale = src.localScale;
         MarkDirty();
+    }
+
+    // A part of a pooled copy moved in its tree: the copy's shape must be compared again before its next use.
+    // Its root moving (attached to a host, or taken off one) changes nothing of its shape.
+    private void MemberMoved()
+    {
+        var g = GameObject;
+        if (g.memberOf is { } pc && !ReferenceEquals(g.pooled, pc)) pc.ShapeVerified = false;
     }
 
     internal void AttachChildRaw(Transform child)
