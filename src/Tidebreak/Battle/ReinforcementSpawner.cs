@@ -114,18 +114,22 @@ public sealed class ReinforcementSpawner : Behaviour
     public const float ChestHeight = 1.2f;
 
     /// <summary>
-    /// Where a paratrooper comes down: near a wandering point, on the ground, and in the player's sight. A
-    /// paratrooper never moves once down, and one behind a pillar, a container or a tank could never be shot: the battle could not be won.
+    /// Where a paratrooper comes down: near a wandering point, on the ground, in the player's sight and, from the
+    /// crew turret, inside its aim window. A paratrooper never moves once down, and one behind a pillar, a
+    /// container or a tank, or off to the side of the turret, could never be shot: the battle could not be won.
     /// </summary>
     internal static Vector3 LandingPoint(Transform[] wander)
     {
-        var eye = Tidebreak.Engine.Rendering.Camera.Main?.Transform.Position;
+        var cam = Tidebreak.Engine.Rendering.Camera.Main;
+        bool turret = GameObject.FindWithTag(Tags.Player)?.GetComponent<Tidebreak.Weapons.Aim.TurretAim>() is { IsActiveAndEnabled: true };
         var p = Vector3.Zero;
         for (int draw = 0; draw < LandingDraws; draw++)
         {
             p = wander[Rand.Range(0, wander.Length)].Position + new Vector3(Rand.Range(-DropScatter, DropScatter), 0f, Rand.Range(-DropScatter, DropScatter));
             p.Y = GroundAt(p);
-            if (eye == null || InSight(eye.Value, p + new Vector3(0f, ChestHeight, 0f))) break;
+            if (cam == null) break;
+            var chest = p + new Vector3(0f, ChestHeight, 0f);
+            if (InSight(cam.Transform.Position, chest) && (!turret || Tidebreak.Weapons.Aim.TurretAim.InAimWindow(cam, chest))) break;
         }
         return p;
     }

@@ -74,15 +74,19 @@ public class ReinforcementTests
     }
 
     [Theory]
-    [InlineData(16)] // palm beach
-    [InlineData(19)] // cove
-    [InlineData(33)] // cliff fortress
-    [InlineData(36)] // harbour
-    public void Paratroopers_come_down_near_a_wandering_point_and_never_out_of_the_players_sight(int level)
+    [InlineData(16, false)] // palm beach
+    [InlineData(19, false)] // cove
+    [InlineData(33, false)] // cliff fortress
+    [InlineData(36, false)] // harbour
+    [InlineData(36, true)]
+    [InlineData(42, true)]
+    public void Paratroopers_come_down_near_a_wandering_point_and_never_out_of_the_players_sight(int level, bool turret)
     {
-        using var host = BattleFight.Load(level, seed: 3);
+        using var host = BattleFight.Load(level, seed: 3, weapon: turret ? 4 : 0);
         host.Step(2);
-        var eye = Tidebreak.Engine.Rendering.Camera.Main!.Transform.Position;
+        var cam = Tidebreak.Engine.Rendering.Camera.Main!;
+        var eye = cam.Transform.Position;
+        Assert.Equal(turret, GameObject.FindWithTag(Tags.Player)!.GetComponent<Tidebreak.Weapons.Aim.TurretAim>() is { IsActiveAndEnabled: true });
         var wander = GameObject.FindWithTag(Tags.DestWand)!.GetComponent<PositionPools>()!.WanderingPos;
         for (int i = 0; i < 200; i++)
         {
@@ -91,6 +95,9 @@ public class ReinforcementTests
             Assert.InRange(near, 0f, ReinforcementSpawner.DropScatter * 1.42f);
             // The player's line to its chest meets nothing but enemies, which move on.
             var chest = p + new System.Numerics.Vector3(0f, ReinforcementSpawner.ChestHeight, 0f);
+            // The turret's aim point keeps to the upper-right three quarters of its fixed view.
+            var sp = cam.WorldToScreenPoint(chest);
+            if (turret) Assert.True(sp.Z > 0f && sp.X >= Screen.Width / 4 && sp.Y >= Screen.Height / 4 && sp.X <= Screen.Width && sp.Y <= Screen.Height, $"landing point {p} is out of the turret's reach");
             var d = chest - eye;
             if (!Physics.Raycast(eye, System.Numerics.Vector3.Normalize(d), d.Length() - 0.5f, Tidebreak.Weapons.HandGun.RayMask, out var hit)) continue;
             bool enemy = false;
@@ -103,11 +110,16 @@ public class ReinforcementTests
 /// <summary>The real battle scene "1" for a fight test.</summary>
 internal static class BattleFight
 {
-    public static HeadlessHost Load(int level, int seed)
+    public static HeadlessHost Load(int level, int seed, int weapon = 0)
     {
         BattleFixture.ResetStatics();
         BattleReferee.LevelNo = level;
         var host = new HeadlessHost(seed);
+        if (weapon > 0)
+        {
+            PlayerPrefs.SetInt("weapon_sel_1", weapon);
+            PlayerPrefs.SetInt("weapons_unlocked_" + weapon, 1);
+        }
         SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
         host.World.Scenes.LoadSceneNow("1");
         host.Step();

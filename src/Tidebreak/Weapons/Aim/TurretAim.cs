@@ -102,6 +102,14 @@ public sealed class TurretAim : Behaviour
         MoveAim(delta);
     }
 
+    /// <summary>Whether the aim point can be put on this world point: on screen, in the upper-right three quarters.</summary>
+    public static bool InAimWindow(Camera cam, Vector3 world)
+    {
+        var sp = cam.WorldToScreenPoint(world);
+        int w = Screen.Width, h = Screen.Height;
+        return sp.Z > 0f && sp.X >= w / 4 && sp.X <= w && sp.Y >= h / 4 && sp.Y <= h;
+    }
+
     /// <summary>One drag step of the aim point by <paramref name="delta"/> screen pixels.</summary>
     public void MoveAim(Vector2 delta)
     {
