@@ -45,7 +45,10 @@ public sealed class ReinforcementSpawner : Behaviour
         // A sentry stands a step to the side of a firing position, so riflemen still find the spot free; never
         // beside a pillar, whose spot is in its shadow: a sentry never moves, and one out of sight could not be shot.
         var open = firing.Where(t => t.GetComponent<FiringPositionCover>() is not { IsPillar: true }).ToArray();
-        PlaceAt(SentryPrefab, Entry(Sentries, nameof(Sentries)), open.Length > 0 ? open : firing, new Vector3(1.4f, 0f, 0f));
+        if (open.Length == 0) open = firing;
+        // Nor anywhere else the player's gun cannot reach.
+        var shootable = open.Where(t => Shootable(t.Position + SentryStep)).ToArray();
+        PlaceAt(SentryPrefab, Entry(Sentries, nameof(Sentries)), shootable.Length > 0 ? shootable : open, SentryStep);
         var container = GameObject.FindWithTag(Tags.BirdMovingContainer);
         var ways = container != null ? container.GetComponentsInChildren<Transform>() : [];
         PlaceAt(BirdPrefab, Entry(Birds, nameof(Birds)), ways.Length > 1 ? ways[1..] : ways, Vector3.Zero);
@@ -107,6 +110,9 @@ public sealed class ReinforcementSpawner : Behaviour
         }
     }
 
+    /// <summary>Where a sentry stands from its firing position.</summary>
+    public static readonly Vector3 SentryStep = new(1.4f, 0f, 0f);
+
     /// <summary>Draws of a landing point before the last one is taken as it is.</summary>
     public const int LandingDraws = 12;
 
@@ -120,18 +126,25 @@ public sealed class ReinforcementSpawner : Behaviour
     /// </summary>
     internal static Vector3 LandingPoint(Transform[] wander)
     {
-        var cam = Tidebreak.Engine.Rendering.Camera.Main;
-        bool turret = GameObject.FindWithTag(Tags.Player)?.GetComponent<Tidebreak.Weapons.Aim.TurretAim>() is { IsActiveAndEnabled: true };
         var p = Vector3.Zero;
         for (int draw = 0; draw < LandingDraws; draw++)
         {
             p = wander[Rand.Range(0, wander.Length)].Position + new Vector3(Rand.Range(-DropScatter, DropScatter), 0f, Rand.Range(-DropScatter, DropScatter));
             p.Y = GroundAt(p);
-            if (cam == null) break;
-            var chest = p + new Vector3(0f, ChestHeight, 0f);
-            if (InSight(cam.Transform.Position, chest) && (!turret || Tidebreak.Weapons.Aim.TurretAim.InAimWindow(cam, chest))) break;
+            if (Shootable(p)) break;
         }
         return p;
+    }
+
+    /// <summary>Whether the player could shoot a soldier standing here: in sight and, from the turret, in its aim window.</summary>
+    internal static bool Shootable(Vector3 feet)
+    {
+        var cam = Tidebreak.Engine.Rendering.Camera.Main;
+        if (cam == null) return true;
+        var chest = feet + new Vector3(0f, ChestHeight, 0f);
+        if (!InSight(cam.Transform.Position, chest)) return false;
+        bool turret = GameObject.FindWithTag(Tags.Player)?.GetComponent<Tidebreak.Weapons.Aim.TurretAim>() is { IsActiveAndEnabled: true };
+        return !turret || Tidebreak.Weapons.Aim.TurretAim.InAimWindow(cam, chest);
     }
 
     /// <summary>Nothing lasting stands between the eye and the point; enemies in the way move on.</summary>

@@ -80,29 +80,39 @@ public class ReinforcementTests
     [InlineData(36, false)] // harbour
     [InlineData(36, true)]
     [InlineData(42, true)]
-    public void Paratroopers_come_down_near_a_wandering_point_and_never_out_of_the_players_sight(int level, bool turret)
+    public void Sentries_stand_and_paratroopers_come_down_only_where_the_player_can_shoot_them(int level, bool turret)
     {
         using var host = BattleFight.Load(level, seed: 3, weapon: turret ? 4 : 0);
         host.Step(2);
         var cam = Tidebreak.Engine.Rendering.Camera.Main!;
         var eye = cam.Transform.Position;
         Assert.Equal(turret, GameObject.FindWithTag(Tags.Player)!.GetComponent<Tidebreak.Weapons.Aim.TurretAim>() is { IsActiveAndEnabled: true });
+
+        void AssertShootable(System.Numerics.Vector3 p, string what)
+        {
+            var chest = p + new System.Numerics.Vector3(0f, ReinforcementSpawner.ChestHeight, 0f);
+            // The turret's aim point keeps to the upper-right three quarters of its fixed view.
+            var sp = cam.WorldToScreenPoint(chest);
+            if (turret) Assert.True(sp.Z > 0f && sp.X >= Screen.Width / 4 && sp.Y >= Screen.Height / 4 && sp.X <= Screen.Width && sp.Y <= Screen.Height, $"{what} at {p} is out of the turret's reach");
+            // The player's line to its chest meets nothing but enemies, which move on.
+            var d = chest - eye;
+            if (!Physics.Raycast(eye, System.Numerics.Vector3.Normalize(d), d.Length() - 0.5f, Tidebreak.Weapons.HandGun.RayMask, out var hit)) return;
+            bool enemy = false;
+            for (var t = hit.GameObject.Transform; t != null && !enemy; t = t.Parent) enemy = t.GameObject.CompareTag(Tags.EnemySoldier) || t.GameObject.CompareTag(Tags.Enemy) || t.GameObject.CompareTag(Tags.EnemyBoat);
+            Assert.True(enemy, $"{what} at {p} is hidden behind {hit.GameObject.Name}");
+        }
+
+        var sentries = BattleFight.All<ClipSoldier>().Where(c => !c.IsParatrooper).ToList();
+        Assert.Equal(ReinforcementLevels.Sentries()[level], sentries.Count);
+        foreach (var c in sentries) AssertShootable(c.Transform.Position, "sentry");
+
         var wander = GameObject.FindWithTag(Tags.DestWand)!.GetComponent<PositionPools>()!.WanderingPos;
         for (int i = 0; i < 200; i++)
         {
             var p = ReinforcementSpawner.LandingPoint(wander);
             float near = wander.Min(w => System.Numerics.Vector2.Distance(new(w.Position.X, w.Position.Z), new(p.X, p.Z)));
             Assert.InRange(near, 0f, ReinforcementSpawner.DropScatter * 1.42f);
-            // The player's line to its chest meets nothing but enemies, which move on.
-            var chest = p + new System.Numerics.Vector3(0f, ReinforcementSpawner.ChestHeight, 0f);
-            // The turret's aim point keeps to the upper-right three quarters of its fixed view.
-            var sp = cam.WorldToScreenPoint(chest);
-            if (turret) Assert.True(sp.Z > 0f && sp.X >= Screen.Width / 4 && sp.Y >= Screen.Height / 4 && sp.X <= Screen.Width && sp.Y <= Screen.Height, $"landing point {p} is out of the turret's reach");
-            var d = chest - eye;
-            if (!Physics.Raycast(eye, System.Numerics.Vector3.Normalize(d), d.Length() - 0.5f, Tidebreak.Weapons.HandGun.RayMask, out var hit)) continue;
-            bool enemy = false;
-            for (var t = hit.GameObject.Transform; t != null && !enemy; t = t.Parent) enemy = t.GameObject.CompareTag(Tags.EnemySoldier) || t.GameObject.CompareTag(Tags.Enemy) || t.GameObject.CompareTag(Tags.EnemyBoat);
-            Assert.True(enemy, $"landing point {p} is hidden behind {hit.GameObject.Name}");
+            AssertShootable(p, "paratrooper");
         }
     }
 }
