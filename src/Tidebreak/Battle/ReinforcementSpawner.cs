@@ -131,7 +131,14 @@ public sealed class ReinforcementSpawner : Behaviour
         {
             p = wander[Rand.Range(0, wander.Length)].Position + new Vector3(Rand.Range(-DropScatter, DropScatter), 0f, Rand.Range(-DropScatter, DropScatter));
             p.Y = GroundAt(p);
-            if (Shootable(p)) break;
+            if (Shootable(p)) return p;
+        }
+        // A coast where few spots are in reach: the first wandering point that is.
+        foreach (int i in Shuffled(wander.Length))
+        {
+            var w = wander[i].Position;
+            w.Y = GroundAt(w);
+            if (Shootable(w)) return w;
         }
         return p;
     }

@@ -50,6 +50,7 @@ public sealed partial class Autoplayer
             GaveUp++;
             Log.Warning($"Autoplay: no kill for {GiveUpAfter:0} s (mode {gui.Mode}, time scale {Time.TimeScale:0.##}, golden bullet {GoldenBulletFlight.IsGoldenBullet}, {GameObject.CountWithTag(Tags.EnemySoldier)} soldiers and {GameObject.CountWithTag(Tags.Enemy)} vehicles left); giving the battle up and starting it again.");
             foreach (var left in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier)) Log.Warning($"Autoplay: left: {Describe(left)}");
+            foreach (var left in GameObject.FindGameObjectsWithTag(Tags.Enemy)) Log.Warning($"Autoplay: left vehicle: {Describe(left)}");
         }
         LiftFingers();
         // A kill camera hides the pause button; any tap skips it.
