@@ -80,6 +80,8 @@ public class ReinforcementTests
     [InlineData(36, false)] // harbour
     [InlineData(36, true)]
     [InlineData(42, true)]
+    [InlineData(43, true)]
+    [InlineData(55, true)]
     public void Sentries_stand_and_paratroopers_come_down_only_where_the_player_can_shoot_them(int level, bool turret)
     {
         using var host = BattleFight.Load(level, seed: 3, weapon: turret ? 4 : 0);
