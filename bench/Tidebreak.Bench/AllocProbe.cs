@@ -1,6 +1,6 @@
-using Tidebreak.Engine;
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
+using Tidebreak.Engine;
 
 namespace Tidebreak.Bench;
 

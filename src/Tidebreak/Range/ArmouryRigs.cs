@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Localisation;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
+using Tidebreak.Localisation;
 using Tidebreak.Rigs;
 using Tidebreak.Rigs.Crewed;
 using Tidebreak.Shared;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Localisation;
 using Tidebreak.Frontend;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 using Tidebreak.Weapons;
 using static Tidebreak.Ui.UiKit.Menu;

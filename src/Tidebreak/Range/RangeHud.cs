@@ -1,6 +1,6 @@
 using Tidebreak.Engine;
-using Tidebreak.Localisation;
 using Tidebreak.Frontend;
+using Tidebreak.Localisation;
 
 namespace Tidebreak.Range;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tidebreak.Engine;
-using Tidebreak.Localisation;
 using Tidebreak.Engine.Audio;
 using Tidebreak.Engine.Rendering;
 using Tidebreak.Frontend;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 using Tidebreak.Weapons;
 using Tidebreak.Weapons.Models;
