@@ -14,30 +14,17 @@ namespace Tidebreak.Raylib;
 /// </summary>
 internal static unsafe class WindowInputEvents
 {
-    public readonly record struct ButtonEvent
+    public readonly struct ButtonEvent(int button, bool down, Vector2 windowPixels)
     {
-        public ButtonEvent(int button, bool down, Vector2 windowPixels)
-        {
-            Button = button;
-            Down = down;
-            WindowPixels = windowPixels;
-        }
-
-        public int Button { get; init; }
-        public bool Down { get; init; }
-        public Vector2 WindowPixels { get; init; }
+        public int Button { get; } = button;
+        public bool Down { get; } = down;
+        public Vector2 WindowPixels { get; } = windowPixels;
     }
 
-    public readonly record struct KeyEvent
+    public readonly struct KeyEvent(int key, bool down)
     {
-        public KeyEvent(int key, bool down)
-        {
-            Key = key;
-            Down = down;
-        }
-
-        public int Key { get; init; }
-        public bool Down { get; init; }
+        public int Key { get; } = key;
+        public bool Down { get; } = down;
     }
 
     /// <summary>The windowing library's key code for F12, which raylib uses too.</summary>

@@ -6,16 +6,16 @@ namespace Tidebreak.Controls;
 /// One input an action answers to: a key by its position, a mouse button (0 left, 1 right, 2 middle) or a
 /// gamepad button. Stored as text ("key:R", "mouse:0", "pad:RightTrigger").
 /// </summary>
-public readonly record struct InputBinding
+public readonly struct InputBinding(InputKind kind, int code) : IEquatable<InputBinding>
 {
-    public InputBinding(InputKind kind, int code)
-    {
-        Kind = kind;
-        Code = code;
-    }
+    public InputKind Kind { get; } = kind;
+    public int Code { get; } = code;
 
-    public InputKind Kind { get; init; }
-    public int Code { get; init; }
+    public bool Equals(InputBinding other) => Kind == other.Kind && Code == other.Code;
+    public override bool Equals(object? obj) => obj is InputBinding other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(Kind, Code);
+    public static bool operator ==(InputBinding a, InputBinding b) => a.Equals(b);
+    public static bool operator !=(InputBinding a, InputBinding b) => !a.Equals(b);
 
     public static readonly InputBinding None = new(InputKind.None, 0);
 

@@ -4,20 +4,12 @@ namespace Tidebreak.Controls;
 public enum RefusalReason { None, PadSlot, KeySlot, WindowKey, Escape }
 
 /// <summary>What a rebinding did: bound, swapped with the action that had the input, or refused (with why).</summary>
-public readonly record struct RebindOutcome
+public readonly struct RebindOutcome(bool done, ControlAction? swappedWith, string why, RefusalReason reason = RefusalReason.None)
 {
-    public RebindOutcome(bool done, ControlAction? swappedWith, string why, RefusalReason reason = RefusalReason.None)
-    {
-        Done = done;
-        SwappedWith = swappedWith;
-        Why = why;
-        Reason = reason;
-    }
-
-    public bool Done { get; init; }
-    public ControlAction? SwappedWith { get; init; }
-    public string Why { get; init; }
-    public RefusalReason Reason { get; init; }
+    public bool Done { get; } = done;
+    public ControlAction? SwappedWith { get; } = swappedWith;
+    public string Why { get; } = why;
+    public RefusalReason Reason { get; } = reason;
 
     public static RebindOutcome Bound => new(true, null, "");
     public static RebindOutcome Swapped(ControlAction other) => new(true, other, "");

@@ -13,18 +13,14 @@ public static class ThreatReports
     /// <summary>Seconds of game time an enemy counts as firing after its last shot.</summary>
     public const float FiringSeconds = 3f;
 
-    public readonly record struct Threat
+    public readonly struct Threat(GameObject enemy, ThreatKind kind, float lastShot)
     {
-        public Threat(GameObject enemy, ThreatKind kind, float lastShot)
-        {
-            Enemy = enemy;
-            Kind = kind;
-            LastShot = lastShot;
-        }
+        public GameObject Enemy { get; } = enemy;
+        public ThreatKind Kind { get; } = kind;
+        public float LastShot { get; } = lastShot;
 
-        public GameObject Enemy { get; init; }
-        public ThreatKind Kind { get; init; }
-        public float LastShot { get; init; }
+        /// <summary>The same enemy, firing again at <paramref name="now"/>.</summary>
+        public Threat FiredAgain(float now) => new(Enemy, Kind, now);
     }
 
     [ThreadStatic] private static World? world;
@@ -54,7 +50,7 @@ public static class ThreatReports
         for (int i = 0; i < list.Count; i++)
         {
             if (!ReferenceEquals(list[i].Enemy, enemy)) continue;
-            list[i] = list[i] with { LastShot = now };
+            list[i] = list[i].FiredAgain(now);
             return;
         }
         list.Add(new Threat(enemy, KindOf(enemy), now));

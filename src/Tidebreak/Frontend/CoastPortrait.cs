@@ -27,9 +27,16 @@ public static class CoastPortrait
     // The last render of each mission; the coasts' triangles (a few megabytes each) are not kept.
     private static readonly Dictionary<int, (int W, int H, Color[] Pixels)> pictures = new();
 
-    private readonly record struct Tri(Vector3 A, Vector3 B, Vector3 C, Color Colour, bool Water);
+    private readonly struct Triangle(Vector3 a, Vector3 b, Vector3 c, Color colour, bool water)
+    {
+        public Vector3 A { get; } = a;
+        public Vector3 B { get; } = b;
+        public Vector3 C { get; } = c;
+        public Color Colour { get; } = colour;
+        public bool Water { get; } = water;
+    }
 
-    private sealed record View(Tri[] Tris, Vector3 Eye, Vector3 Forward, Vector3 Right, Vector3 Up);
+    private sealed record View(Triangle[] Tris, Vector3 Eye, Vector3 Forward, Vector3 Right, Vector3 Up);
 
     /// <summary>The picture of mission <paramref name="mission"/> (0 for levels 1-30).</summary>
     public static Sprite ForMission(int mission)
@@ -144,7 +151,7 @@ public static class CoastPortrait
         return new View(b.Tris, from, forward, right, up);
     }
 
-    private static (Tri[] Tris, Vector3 Eye)? Build(string site)
+    private static (Triangle[] Tris, Vector3 Eye)? Build(string site)
     {
         GameObject? root = null;
         try
@@ -164,9 +171,9 @@ public static class CoastPortrait
         }
     }
 
-    private static Tri[] Triangles(GameObject root)
+    private static Triangle[] Triangles(GameObject root)
     {
-        var list = new List<Tri>();
+        var list = new List<Triangle>();
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             if (r.Mesh == null || r.Material == null || r.Material.Blend != BlendMode.Opaque || !ShownInBattle(r.Transform, root.Transform)) continue;
@@ -180,7 +187,7 @@ public static class CoastPortrait
             {
                 var c = r.Material.Color;
                 if (perVertex) c *= Average(cols![idx[i]], cols[idx[i + 1]], cols[idx[i + 2]]);
-                list.Add(new Tri(Vector3.Transform(v[idx[i]], m), Vector3.Transform(v[idx[i + 1]], m), Vector3.Transform(v[idx[i + 2]], m), c, water));
+                list.Add(new Triangle(Vector3.Transform(v[idx[i]], m), Vector3.Transform(v[idx[i + 1]], m), Vector3.Transform(v[idx[i + 2]], m), c, water));
             }
         }
         return list.ToArray();

@@ -9,7 +9,13 @@ namespace Tidebreak.Frontend;
 /// </summary>
 public static class MissionCoasts
 {
-    public readonly record struct Coast(string Site, int Sky, int FirstLevel);
+    /// <summary>A coast a mission plays on, the sky of its first level there, and that level.</summary>
+    public readonly struct Coast(string site, int sky, int firstLevel)
+    {
+        public string Site { get; } = site;
+        public int Sky { get; } = sky;
+        public int FirstLevel { get; } = firstLevel;
+    }
 
     public static int Missions => BattleLevels.LastLevel / BattleLevels.LevelsPerMission;
 

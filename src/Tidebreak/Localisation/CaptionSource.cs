@@ -7,8 +7,13 @@ namespace Tidebreak.Localisation;
 /// number, entry 0 when none is stored), optionally composed with values. Interface builders take one and
 /// attach a <see cref="LocalisedCaption"/> for the last two, so a widget is localised in the line that makes it.
 /// </summary>
-public readonly record struct CaptionSource(string Text, CaptionWord? Word = null, string[]? Own = null, object[]? Arguments = null)
+public readonly struct CaptionSource(string text, CaptionWord? word = null, string[]? own = null, object[]? arguments = null)
 {
+    public string Text { get; } = text;
+    public CaptionWord? Word { get; } = word;
+    public string[]? Own { get; } = own;
+    public object[]? Arguments { get; } = arguments;
+
     public static implicit operator CaptionSource(string text) => new(text ?? "");
 
     public static implicit operator CaptionSource(CaptionWord word) => new(CaptionTables.English[(int)word], word);

@@ -33,25 +33,16 @@ public static class WeaponPortrait
         }
     }
 
-    private readonly record struct Tri
+    private readonly struct Triangle(Vector3 a, Vector3 b, Vector3 c, Color colour, float gloss)
     {
-        public Tri(Vector3 a, Vector3 b, Vector3 c, Color colour, float gloss)
-        {
-            A = a;
-            B = b;
-            C = c;
-            Colour = colour;
-            Gloss = gloss;
-        }
-
-        public Vector3 A { get; init; }
-        public Vector3 B { get; init; }
-        public Vector3 C { get; init; }
-        public Color Colour { get; init; }
-        public float Gloss { get; init; }
+        public Vector3 A { get; } = a;
+        public Vector3 B { get; } = b;
+        public Vector3 C { get; } = c;
+        public Color Colour { get; } = colour;
+        public float Gloss { get; } = gloss;
     }
 
-    private static Tri[] Triangles(int weapon)
+    private static Triangle[] Triangles(int weapon)
     {
         var root = GameObject.CreateTemplate("portrait " + weapon);
         try
@@ -65,7 +56,7 @@ public static class WeaponPortrait
         }
         // A three-quarter view from the right: the muzzle points to the right of the picture.
         var view = Matrix4x4.CreateRotationY(-MathF.PI * 0.42f) * Matrix4x4.CreateRotationX(-0.28f);
-        var list = new List<Tri>();
+        var list = new List<Triangle>();
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             if (r.Mesh == null || r.Material == null || r.Material.Blend != BlendMode.Opaque) continue;
@@ -78,7 +69,7 @@ public static class WeaponPortrait
             {
                 var c = r.Material.Color;
                 if (cols != null && cols.Length == v.Length) c *= cols[idx[i]];
-                list.Add(new Tri(Vector3.Transform(v[idx[i]], m), Vector3.Transform(v[idx[i + 1]], m), Vector3.Transform(v[idx[i + 2]], m), c, gloss));
+                list.Add(new Triangle(Vector3.Transform(v[idx[i]], m), Vector3.Transform(v[idx[i + 1]], m), Vector3.Transform(v[idx[i + 2]], m), c, gloss));
             }
         }
         return list.ToArray();
@@ -95,7 +86,7 @@ public static class WeaponPortrait
         }
     }
 
-    private static void Paint(SpritePainter painter, Tri[] tris)
+    private static void Paint(SpritePainter painter, Triangle[] tris)
     {
         int w = painter.Width, h = painter.Height;
         if (tris.Length == 0 || w < 2 || h < 2) return;
