@@ -12,20 +12,8 @@ internal static class RangeGrounds
 {
     public static void Sky()
     {
-        var sky = new Material("sky", Color.White);
-        sky.SetColor("_TopColor", new Color(0.33f, 0.55f, 0.82f));
-        sky.SetColor("_HorizonColor", new Color(0.84f, 0.87f, 0.88f));
-        sky.SetColor("_GroundColor", new Color(0.58f, 0.56f, 0.48f));
-        RenderSettings.Skybox = sky;
-        RenderSettings.AmbientLight = new Color(0.52f, 0.54f, 0.6f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.8f, 0.84f, 0.86f);
-        RenderSettings.FogDensity = 0.006f;
-        var sun = new GameObject("sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 140f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.86f);
-        light.Intensity = 1f;
+        SceneParts.DaylightSky(new Color(0.33f, 0.55f, 0.82f), new Color(0.84f, 0.87f, 0.88f), new Color(0.58f, 0.56f, 0.48f),
+            new Color(0.52f, 0.54f, 0.6f), new Color(0.8f, 0.84f, 0.86f), 0.006f, new Vector3(50f, 140f, 0f), new Color(1f, 0.95f, 0.86f));
     }
 
     /// <summary>Sandy grass with darker patches, tagged "Terrain", with a collider the rounds and shells meet.</summary>

@@ -51,5 +51,29 @@ internal static class SceneParts
         return pts;
     }
 
+    /// <summary>
+    /// A daylit look scene: a gradient sky, ambient light, fog and one sun. Returns the sun for scenes that tune it.
+    /// </summary>
+    public static Light DaylightSky(Color top, Color horizon, Color ground, Color ambient, Color fog, float fogDensity,
+        Vector3 sunEuler, Color sunColour, float sunIntensity = 1f, float clouds = -1f)
+    {
+        var sky = new Material("sky", Color.White);
+        sky.SetColor("_TopColor", top);
+        sky.SetColor("_HorizonColor", horizon);
+        sky.SetColor("_GroundColor", ground);
+        if (clouds >= 0f) sky.SetFloat("_Clouds", clouds);
+        RenderSettings.Skybox = sky;
+        RenderSettings.AmbientLight = ambient;
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = fog;
+        RenderSettings.FogDensity = fogDensity;
+        var sun = new GameObject("sun");
+        sun.Transform.EulerAngles = sunEuler;
+        var light = sun.AddComponent<Light>();
+        light.Color = sunColour;
+        light.Intensity = sunIntensity;
+        return light;
+    }
+
     public static Color Rgb(int r, int g, int b) => Color.FromBytes((byte)r, (byte)g, (byte)b);
 }

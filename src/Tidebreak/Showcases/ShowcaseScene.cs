@@ -20,22 +20,8 @@ internal static class ShowcaseScene
         var rs = World.Current.GetSystem<RenderSystem>();
         rs.ShowStats = true;
 
-        var sky = new Material("sky", Color.White);
-        sky.SetColor("_TopColor", new Color(0.24f, 0.47f, 0.82f));
-        sky.SetColor("_HorizonColor", new Color(0.68f, 0.80f, 0.91f));
-        sky.SetColor("_GroundColor", new Color(0.55f, 0.62f, 0.68f));
-        sky.SetFloat("_Clouds", 0.7f);
-        RenderSettings.Skybox = sky;
-        RenderSettings.AmbientLight = new Color(0.50f, 0.54f, 0.62f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.74f, 0.83f, 0.90f);
-        RenderSettings.FogDensity = 0.012f;
-
-        var sun = new GameObject("sun");
-        sun.Transform.EulerAngles = new Vector3(40f, 35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.94f, 0.82f);
-        light.Intensity = 0.95f;
+        SceneParts.DaylightSky(new Color(0.24f, 0.47f, 0.82f), new Color(0.68f, 0.80f, 0.91f), new Color(0.55f, 0.62f, 0.68f),
+            new Color(0.50f, 0.54f, 0.62f), new Color(0.74f, 0.83f, 0.90f), 0.012f, new Vector3(40f, 35f, 0f), new Color(1f, 0.94f, 0.82f), 0.95f, clouds: 0.7f);
 
         // ---- terrain: a sandy bay between two headlands, hills behind
         var field = HeightField.FromFunction(260f, 260f, 72, 72, Height);

@@ -22,21 +22,8 @@ internal static class SoldiersShowcase
     {
         World.Current.GetSystem<RenderSystem>().ShowStats = true;
 
-        var sky = new Material("sky", Color.White);
-        sky.SetColor("_TopColor", new Color(0.32f, 0.53f, 0.8f));
-        sky.SetColor("_HorizonColor", new Color(0.82f, 0.86f, 0.88f));
-        sky.SetColor("_GroundColor", new Color(0.6f, 0.58f, 0.5f));
-        RenderSettings.Skybox = sky;
-        RenderSettings.AmbientLight = new Color(0.5f, 0.52f, 0.58f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.8f, 0.83f, 0.84f);
-        RenderSettings.FogDensity = 0.014f;
-
-        var sun = new GameObject("sun");
-        sun.Transform.EulerAngles = new Vector3(48f, 130f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.85f);
-        light.Intensity = 1f;
+        SceneParts.DaylightSky(new Color(0.32f, 0.53f, 0.8f), new Color(0.82f, 0.86f, 0.88f), new Color(0.6f, 0.58f, 0.5f),
+            new Color(0.5f, 0.52f, 0.58f), new Color(0.8f, 0.83f, 0.84f), 0.014f, new Vector3(48f, 130f, 0f), new Color(1f, 0.95f, 0.85f));
 
         // ---- ground: sand with darker patches, walkable as one area
         var rng = new Rng(5);
