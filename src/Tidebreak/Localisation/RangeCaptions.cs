@@ -47,6 +47,21 @@ public static class RangeCaptions
         }
     }
 
+    /// <summary>
+    /// Shows a caption with one changing value (a clock, a score): only the shown language is composed, and a
+    /// caption already in place just takes the new value.
+    /// </summary>
+    public static void ShowValue(Text? text, string[] caption, object value)
+    {
+        if (text == null) return;
+        if (text.GetComponent<LocalisedCaption>() is { Enabled: true } shown && ReferenceEquals(shown.OwnTexts, caption))
+        {
+            shown.SetArguments(value);
+            return;
+        }
+        CaptionSource.Composed(caption, value).ApplyTo(text)!.Enabled = true;
+    }
+
     /// <summary>The range weapon's name by its id; an unknown id shows the id itself.</summary>
     public static string[] WeaponTitle(string id) => id switch
     {

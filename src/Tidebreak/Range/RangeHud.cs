@@ -48,18 +48,19 @@ public sealed class RangeHud : Behaviour
         {
             shownTenths = tenths;
             shownRunning = Round.Running;
-            RangeCaptions.ShowOn(Clock, Round.Running ? RangeCaptions.Compose(RangeCaptions.Seconds, (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)) : RangeCaptions.StartRound);
+            if (Round.Running) RangeCaptions.ShowValue(Clock, RangeCaptions.Seconds, (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+            else RangeCaptions.ShowOn(Clock, RangeCaptions.StartRound);
         }
         if (Round.Score != shownScore)
         {
             shownScore = Round.Score;
-            RangeCaptions.ShowOn(Score, RangeCaptions.Compose(RangeCaptions.Score, Round.Score));
+            RangeCaptions.ShowValue(Score, RangeCaptions.Score, Round.Score);
         }
         int best = live > 0 ? RangeRound.Best(RangeArsenal.All[live - 1].Id) : 0;
         if (best != shownBest)
         {
             shownBest = best;
-            RangeCaptions.ShowOn(Best, RangeCaptions.Compose(RangeCaptions.Best, best));
+            RangeCaptions.ShowValue(Best, RangeCaptions.Best, best);
         }
         if (!ReferenceEquals(Round.Status, shownStatus))
         {

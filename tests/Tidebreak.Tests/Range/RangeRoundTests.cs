@@ -58,7 +58,11 @@ public sealed class RangeRoundTests : IDisposable
 
         round.Seconds = 0.5f;
         host.PressKey(Key.Enter);
+        host.Step();
+        Assert.Matches(@"^0\.[0-9] с$", hud.Clock.Value);
+        Assert.Equal("ОЧКИ 0", hud.Score!.Value);
         Assert.True(host.StepUntil(() => !round.Running, 120));
+        Assert.Equal("ENTER: РАУНД НА 30 с", hud.Clock.Value);
         host.Step();
         Assert.Equal("ШТУРМОВАЯ ВИНТОВКА: 0  (РЕКОРД 0)", hud.Status!.Value);
 
