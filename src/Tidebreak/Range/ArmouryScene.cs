@@ -89,7 +89,7 @@ internal static class ArmouryScene
         desk.StopButton = Op("stop", RangeCaptions.Stop, nameof(ArmouryDesk.StopPressed), MenuArt.ButtonGrey, 110f);
         desk.RightButton = Op("right", RangeCaptions.Right, nameof(ArmouryDesk.RightPressed), MenuArt.ButtonSteel, 110f);
         desk.ReloadButton = Op("reload", RangeCaptions.Reload, nameof(ArmouryDesk.ReloadPressed), MenuArt.ButtonAmber);
-        Label(canvas.Transform, "help", RangeCaptions.ArmouryHelp, 18, AnchorPreset.Bottom, new Vector2(0, 106), new Vector2(900, 28), bold: false);
+        Label(canvas.Transform, "help", KeyHints.OnLayout(RangeCaptions.ArmouryHelp, Controls.ControlSettings.Layout), 18, AnchorPreset.Bottom, new Vector2(0, 106), new Vector2(900, 28), bold: false);
 
         var exit = canvas.AddComponent<RangeExit>();
         Button(canvas.Transform, "back", MenuArt.RoundAmber, AnchorPreset.TopLeft, new Vector2(28, -28), new Vector2(80, 80), null, MenuArt.IconBack, exit, nameof(RangeExit.BackToMenu));

@@ -143,7 +143,7 @@ internal static class RangeScene
             hud.SlotMarks.Add(Picture(mark, MenuArt.RoundSteel));
             Label(mark.Transform, "number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, AnchorPreset.Center, new Vector2(0, 1), new Vector2(40, 40));
         }
-        var help = Label(canvas.Transform, "help", RangeCaptions.RangeHelp,
+        var help = Label(canvas.Transform, "help", KeyHints.OnLayout(RangeCaptions.RangeHelp, Controls.ControlSettings.Layout),
             22, AnchorPreset.Top, new Vector2(0, -150), new Vector2(900, 70), bold: false);
         help.GameObject.AddComponent<HelpTextRemover>();
 
