@@ -13,7 +13,7 @@ public sealed record RaylibOptions(int Width = 1280, int Height = 720, bool Full
 /// The real window: drawing, input and sound through raylib. The window opens in the constructor. The first
 /// <see cref="PollInput"/> attaches the sound device to the world it is given.
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, IFrameBreakdown
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly PointerFingerMapper mouse = new(0);
@@ -252,9 +252,13 @@ public sealed class RaylibBackend : IBackend
         // PERF: the software renderer shades the frame's pixels on its own threads once the draws are flushed, and the
         // buffer swap waits for them. So the frame is flushed now and shown at the start of the next Render: the next
         // input and update run while its pixels are shaded, instead of after.
+        double flushFrom = phase.Elapsed.TotalMilliseconds;
         Rlgl.DrawRenderBatchActive();
         GlFlush.TryFlush();
+        LastFlushMs = phase.Elapsed.TotalMilliseconds - flushFrom;
         swapPending = true;
+        LastSceneMs = scene;
+        LastInterfaceMs = uiDone - scene;
         if (frames > 30)
         {
             sceneMs.Add((float)scene);
@@ -264,14 +268,22 @@ public sealed class RaylibBackend : IBackend
 
     private bool swapPending;
 
+    public double LastSceneMs { get; private set; }
+    public double LastInterfaceMs { get; private set; }
+    public double LastPresentMs { get; private set; }
+    public double LastFlushMs { get; private set; }
+    public int LastTriangles => renderer.Triangles;
+
     /// <summary>Shows the frame drawn last (the swap waits for its pixels).</summary>
     private void ShowLastFrame()
     {
+        LastPresentMs = 0;
         if (!swapPending) return;
         swapPending = false;
         double before = phase.Elapsed.TotalMilliseconds;
         RL.SwapScreenBuffer();
-        if (frames > 30) presentMs.Add((float)(phase.Elapsed.TotalMilliseconds - before));
+        LastPresentMs = phase.Elapsed.TotalMilliseconds - before;
+        if (frames > 30) presentMs.Add((float)LastPresentMs);
     }
 
     private void DrawStats(int calls, int tris)

@@ -65,18 +65,26 @@ public static class RaylibUi
         }
         ui.BuildEverythingList(warmList);
         // A page too small for everything is left to fill as panels open.
-        Prepare(warmList);
+        Prepare(warmList, warming: true);
     }
+
+    private static readonly List<(Sprite Sprite, float Scale)> warmSprites = new();
 
     /// <summary>Frees the atlas texture (before the window closes).</summary>
     public static void Unload() => atlas.Dispose();
 
-    private static bool Prepare(UiDrawList list)
+    private static bool Prepare(UiDrawList list, bool warming = false)
     {
+        warmSprites.Clear();
         foreach (var c in list.Commands)
         {
             if (c.Kind is UiDrawKind.Quad or UiDrawKind.Triangles && c.Sprite != null)
             {
+                if (warming)
+                {
+                    warmSprites.Add((c.Sprite, c.RasterScale));
+                    continue;
+                }
                 if (!atlas.TryGetSprite(c.Sprite, c.RasterScale, out _) && atlas.Overflowed) return false;
             }
             else if (c.Kind == UiDrawKind.Glyphs)
@@ -88,6 +96,25 @@ public static class RaylibUi
                     if (!missing.TryGetValue((g.Face, c.PixelSize), out var l)) missing[(g.Face, c.PixelSize)] = l = new List<int>();
                     if (!l.Contains(g.Codepoint)) l.Add(g.Codepoint);
                 }
+                // Counters show digits they have not shown yet: every size a text uses gets all ten at once.
+                if (warming && c.Count > 0 && list.Glyphs[c.First].Face is { } face)
+                {
+                    for (int d = '0'; d <= '9'; d++)
+                    {
+                        if (atlas.TryGetGlyph(face, c.PixelSize, d, out _)) continue;
+                        if (!missing.TryGetValue((face, c.PixelSize), out var l)) missing[(face, c.PixelSize)] = l = new List<int>();
+                        if (!l.Contains(d)) l.Add(d);
+                    }
+                }
+            }
+        }
+        if (warming)
+        {
+            // Tallest first: the page's shelves then waste little height, so a scene's whole set fits in one page.
+            warmSprites.Sort(static (a, b) => (b.Sprite.Size.Y * b.Scale).CompareTo(a.Sprite.Size.Y * a.Scale));
+            foreach (var (sprite, scale) in warmSprites)
+            {
+                if (!atlas.TryGetSprite(sprite, scale, out _) && atlas.Overflowed) break;
             }
         }
         foreach (var ((face, px), cps) in missing)
@@ -96,7 +123,10 @@ public static class RaylibUi
             cps.Clear();
         }
         missing.Clear();
-        return !atlas.Overflowed;
+        bool fits = !atlas.Overflowed;
+        // What did not fit waits for its panel; the frame's own needs still get the page without a reset.
+        if (warming) atlas.ForgetOverflow();
+        return fits;
     }
 
     private static Raylib_cs.Color Rl(EColor c)

@@ -44,6 +44,9 @@ internal sealed unsafe class UiAtlas : IDisposable
         Reset();
     }
 
+    /// <summary>After readying ahead: what did not fit is left for when it shows, and the page is not started over.</summary>
+    public void ForgetOverflow() => Overflowed = false;
+
     public void Reset()
     {
         sprites.Clear();
@@ -102,6 +105,8 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     public bool TryGetSprite(Sprite sprite, float scale, out Entry e)
     {
+        // One flat colour looks the same stretched from its own few pixels: no raster per size.
+        if (ReferenceEquals(sprite, Sprite.White)) scale = 1f;
         if (sprites.TryGetValue((sprite.Id, scale), out e)) return true;
         var tex = sprite.Rasterize(scale);
         if (!Allocate(tex.Width, tex.Height, out e)) return false;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Tidebreak.App;
 using Tidebreak.Battle;
@@ -5,6 +6,7 @@ using Tidebreak.Bots;
 using Tidebreak.Engine;
 using Tidebreak.Engine.Prefs;
 using Tidebreak.Raylib;
+using Tidebreak.Shared;
 
 namespace Tidebreak;
 
@@ -49,7 +51,7 @@ public static class GameApp
         log.OpenFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "tidebreak.log"));
         var prefs = new SqlitePrefsStore(prefsPath, log.Info);
         // Compiled off the main thread while the window opens and the first scene is built.
-        JitWarmup.Start(log, typeof(GameApp).Assembly, typeof(World).Assembly, typeof(RaylibBackend).Assembly, typeof(Jitter2.World).Assembly);
+        JitWarmup.Start(log, MessageNames(), typeof(GameApp).Assembly, typeof(World).Assembly, typeof(RaylibBackend).Assembly, typeof(Jitter2.World).Assembly);
         int seed = o.Seed ?? Environment.TickCount;
         using var world = new World(seed, prefs, log);
         world.Platform = CreatePlatform(o, log);
@@ -77,6 +79,7 @@ public static class GameApp
         world.Screen.Height = o.Height;
 
         using var host = new GameHost(world, backend);
+        if (FrameTrace.FromEnvironment() is { } trace) host.Trace(trace);
         // Ctrl+C or a polite kill ends the run like closing the window: report written, preferences saved.
         using var stopSignals = QuitOnSignals(world.Platform, log);
         SceneBuilderAttribute.RegisterAll(world, typeof(GameApp).Assembly);
@@ -123,6 +126,10 @@ public static class GameApp
         log.Info($"Tidebreak stopping after {world.Clock.FrameCount} frames");
         return exitCode;
     }
+
+    private static string[] MessageNames() =>
+        typeof(Messages).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!).ToArray();
 
     private static IDisposable QuitOnSignals(IPlatformServices platform, Logger log)
     {

@@ -135,6 +135,35 @@ public sealed class MessagingTests : IDisposable
         Assert.Equal(0, host.World.ExceptionCount);
     }
 
+    private sealed class Readied : Behaviour
+    {
+        public int Calls, LastInt;
+
+        public void explode() => Calls++;
+
+        [Receives("wire_name")]
+        public void OnWire(int v) => LastInt = v;
+
+        // A routine whose name is on the same list: no message can call it.
+        public System.Collections.IEnumerator explode_later()
+        {
+            yield break;
+        }
+    }
+
+    [Fact]
+    public void Receivers_readied_ahead_answer_as_if_found_on_the_first_send()
+    {
+        int found = Messaging.ReadyReceivers(["explode", "wire_name", "explode_later", "nobody_answers"], [typeof(Readied), typeof(Numbers), typeof(GameObject)]);
+        Assert.Equal(2, found);
+        var g = new GameObject("readied");
+        var r = g.AddComponent<Readied>();
+        g.SendMessage("explode");
+        g.SendMessage("wire_name", 7);
+        Assert.Equal((1, 7), (r.Calls, r.LastInt));
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
     [Fact]
     public void A_plain_struct_reaches_a_receiver_of_its_nullable_and_null_reaches_it_too()
     {

@@ -185,11 +185,19 @@ public class UiLayoutTests
         image.Color = Color.Blue;
         image.Enabled = false;
         panel.GameObject.SetActive(false);
+        // A vignette faded to nothing and a reload ring at 0 show later without ever being hidden.
+        var vignette = ui.Element("vignette", AnchorPreset.BottomLeft, Vector2.Zero, new Vector2(10, 10)).GameObject.AddComponent<Image>();
+        vignette.Color = Color.Red.WithAlpha(0f);
+        var ring = ui.Element("ring", AnchorPreset.BottomLeft, Vector2.Zero, new Vector2(10, 10)).GameObject.AddComponent<Image>();
+        ring.Color = Color.Yellow;
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0f;
 
         Assert.Empty(ui.Draw().Commands);
         var everything = new UiDrawList();
         ui.World.GetSystem<UiSystem>().BuildEverythingList(everything);
-        Assert.Equal(new[] { Color.Green, Color.Blue }, everything.Commands.Select(c => c.Color));
+        Assert.Equal(new[] { Color.Green, Color.Blue, Color.Red, Color.Yellow }, everything.Commands.Select(c => c.Color));
         Assert.Empty(ui.Draw().Commands); // and nothing was shown by it
     }
 }

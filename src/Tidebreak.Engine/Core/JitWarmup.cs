@@ -12,11 +12,15 @@ namespace Tidebreak.Engine;
 public static class JitWarmup
 {
     /// <summary>Starts compiling every method of the assemblies; the task ends when all are done.</summary>
-    public static Task Start(Logger? log, params Assembly[] assemblies) => Task.Run(() =>
+    public static Task Start(Logger? log, params Assembly[] assemblies) => Start(log, [], assemblies);
+
+    /// <summary>As <see cref="Start(Logger?, Assembly[])"/>, then readying the receivers of these messages (see <see cref="Messaging.ReadyReceivers"/>).</summary>
+    public static Task Start(Logger? log, IReadOnlyCollection<string> messages, params Assembly[] assemblies) => Task.Run(() =>
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         int compiled = 0;
         var types = assemblies.SelectMany(SafeTypes).Where(t => !t.ContainsGenericParameters).ToArray();
+
         Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, t =>
         {
             const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -35,6 +39,12 @@ public static class JitWarmup
             }
         });
         log?.Debug($"JIT warm-up: {compiled} methods in {watch.ElapsedMilliseconds} ms");
+        if (messages.Count > 0)
+        {
+            watch.Restart();
+            int receivers = Messaging.ReadyReceivers(messages, types);
+            log?.Debug($"Receivers readied: {receivers} in {watch.ElapsedMilliseconds} ms");
+        }
     });
 
     private static IEnumerable<Type> SafeTypes(Assembly a)

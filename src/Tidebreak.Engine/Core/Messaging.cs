@@ -90,8 +90,14 @@ internal sealed class Receiver
 
     public readonly Action<Component>? NoArg;
     public readonly Delegate? OneArg; // Action<TComponent, P>, called as Action<Component, P>
-    public readonly Action<Component, object?>? Boxed;
     public readonly Type? ParamType;
+
+    // PERF: the boxed call is compiled on first use: most receivers are only ever called with their own type,
+    // and compiling it costs milliseconds in the frame of a first hit.
+    private Action<Component, object?>? boxed;
+    private readonly Func<Action<Component, object?>>? makeBoxed;
+
+    public Action<Component, object?>? Boxed => boxed ??= makeBoxed?.Invoke();
     public readonly string MethodName;
     public readonly TypeCode ParamCode;
 
@@ -99,11 +105,11 @@ internal sealed class Receiver
     private readonly Delegate? lifted;
     private readonly Type? liftedType;
 
-    public Receiver(Action<Component>? noArg, Delegate? oneArg, Action<Component, object?>? boxed, Type? paramType, string name)
+    public Receiver(Action<Component>? noArg, Delegate? oneArg, Func<Action<Component, object?>>? makeBoxed, Type? paramType, string name)
     {
         NoArg = noArg;
         OneArg = oneArg;
-        Boxed = boxed;
+        this.makeBoxed = makeBoxed;
         ParamType = paramType;
         MethodName = name;
         ParamCode = paramType is null ? TypeCode.Empty : Type.GetTypeCode(paramType);
@@ -216,17 +222,22 @@ internal sealed class Receiver
 
         Action<Component>? a0 = null;
         Delegate? a1 = null;
-        Action<Component, object?>? boxed = null;
+        Func<Action<Component, object?>>? boxed = null;
         Type? pType = null;
         if (noArg is not null) a0 = Unsafe.As<Action<Component>>(Thunk(type, noArg, null, typeof(Action<Component>)));
         if (oneArg is not null)
         {
             pType = oneArg.GetParameters()[0].ParameterType;
             a1 = Thunk(type, oneArg, pType, typeof(Action<,>).MakeGenericType(typeof(Component), pType));
-            var c = Expression.Parameter(typeof(Component), "c");
-            var o = Expression.Parameter(typeof(object), "o");
-            boxed = Expression.Lambda<Action<Component, object?>>(
-                Expression.Call(Expression.Convert(c, type), oneArg, Expression.Convert(o, pType)), c, o).Compile();
+            var m1 = oneArg;
+            var p1 = pType;
+            boxed = () =>
+            {
+                var c = Expression.Parameter(typeof(Component), "c");
+                var o = Expression.Parameter(typeof(object), "o");
+                return Expression.Lambda<Action<Component, object?>>(
+                    Expression.Call(Expression.Convert(c, type), m1, Expression.Convert(o, p1)), c, o).Compile();
+            };
         }
         return new Receiver(a0, a1, boxed, pType, name);
     }
@@ -292,6 +303,49 @@ internal sealed class BehaviourTypeInfo
 /// <summary>Delivery of messages to the components of one object.</summary>
 public static class Messaging
 {
+    /// <summary>
+    /// Resolves ahead, for every behaviour type given, its hooks and its receivers of the named messages, so the
+    /// first hit or alarm of a battle does not pay for the reflection. Safe beside the game's own frames.
+    /// Returns the receivers found.
+    /// </summary>
+    public static int ReadyReceivers(IEnumerable<string> messages, IEnumerable<Type> types)
+    {
+        var wanted = new HashSet<string>(messages, StringComparer.Ordinal);
+        int found = 0;
+        foreach (var type in types)
+        {
+            if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Behaviour).IsAssignableFrom(type)) continue;
+            var info = BehaviourTypeInfo.Get(type);
+            for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    // Routines share the names list; only methods a message can call are readied.
+                    if (m.ReturnType != typeof(void)) continue;
+                    if (wanted.Contains(m.Name)) found += Ready(info, m.Name);
+                    foreach (var a in m.GetCustomAttributes<ReceivesAttribute>(inherit: false))
+                    {
+                        if (wanted.Contains(a.Message)) found += Ready(info, a.Message);
+                    }
+                }
+            }
+        }
+        return found;
+
+        static int Ready(BehaviourTypeInfo info, string name)
+        {
+            try
+            {
+                return info.GetReceiver(Message.Of(name)).Exists ? 1 : 0;
+            }
+            catch (ArgumentException)
+            {
+                // A name this type answers in a way a message cannot call: the first send reports it, as before.
+                return 0;
+            }
+        }
+    }
+
     public static void Send(GameObject target, Message message, SendMessageOptions options)
     {
         bool delivered = false;

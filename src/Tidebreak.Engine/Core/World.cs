@@ -65,7 +65,7 @@ public sealed partial class World : IDisposable
     public T GetSystem<T>() where T : WorldSystem, new()
     {
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
-        var sys = new T { World = this };
+        var sys = new T { World = this, Slot = systems.Count };
         systemsByType[typeof(T)] = sys;
         systems.Add(sys);
         return sys;
@@ -91,8 +91,11 @@ public sealed partial class World : IDisposable
         c.DeltaTime = dt * c.TimeScale;
         double target = c.Time + c.DeltaTime;
 
+        var prof = Profile;
+        prof?.BeginFrame();
         Input.BeginFrame();
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (sys, w) => sys.EarlyUpdate());
+        prof?.End(FrameProfile.Phase.Early);
 
         // Fixed steps catch scaled time up in whole steps; none at time scale 0.
         int guard = 0;
@@ -104,18 +107,29 @@ public sealed partial class World : IDisposable
             for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (sys, w) => sys.FixedStep(w.Clock.FixedDeltaTime));
             Routines.RunFixed();
             c.InFixedStep = false;
+            if (prof != null) prof.FixedSteps++;
         }
+        prof?.End(FrameProfile.Phase.Fixed);
         if (guard >= 10) c.FixedTime = target; // drop the backlog after a long stall
         c.Time = target;
 
         RunStarts();
+        prof?.End(FrameProfile.Phase.Starts);
         RunList(updateList, Hook.Update);
+        prof?.End(FrameProfile.Phase.Behaviours);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (sys, w) => sys.Update(w.Clock.DeltaTime));
+        prof?.End(FrameProfile.Phase.Systems);
         Scheduler.RunDue();
         Routines.RunFrame();
+        prof?.End(FrameProfile.Phase.Timed);
         RunList(lateList, Hook.LateUpdate);
+        prof?.End(FrameProfile.Phase.Late);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (sys, w) => sys.Animate(w.Clock.DeltaTime));
+        prof?.End(FrameProfile.Phase.Animate);
     }
+
+    /// <summary>Set by a host that traces its frames: the update's phases and systems are timed into it.</summary>
+    public FrameProfile? Profile { get; set; }
 
     /// <summary>Finishes the frame: end-of-frame waits, removals, then a pending scene switch.</summary>
     public void EndFrame()
@@ -201,6 +215,7 @@ public sealed partial class World : IDisposable
 
     private void Guard(WorldSystem s, Action<WorldSystem, World> a)
     {
+        long t0 = Profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         try
         {
             a(s, this);
@@ -210,6 +225,7 @@ public sealed partial class World : IDisposable
             ExceptionCount++;
             Log.Error($"Exception in {s.GetType().Name}: {e}");
         }
+        Profile?.AddSystem(s.Slot, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
     }
 
     // ---------------------------------------------------------------- reports

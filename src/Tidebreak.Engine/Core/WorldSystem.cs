@@ -8,6 +8,9 @@ public abstract class WorldSystem
 {
     public World World { get; internal set; } = null!;
 
+    /// <summary>Its place in the world's walk (the order it was made in).</summary>
+    public int Slot { get; internal set; }
+
     /// <summary>Once per frame right after input, before fixed steps (the interface claims touches here).</summary>
     public virtual void EarlyUpdate() { }
 

@@ -31,12 +31,18 @@ public sealed class GameHost : IDisposable
 
     public void RunFrame()
     {
+        var tr = trace;
+        tr?.Begin();
+        long bytes = tr != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         World.MakeCurrent();
         Backend.PollInput(World);
         float dt = (float)(Backend.FrameSeconds() ?? FixedFrameTime);
+        tr?.Polled();
         watch.Restart();
+        long polled = tr != null ? Stopwatch.GetTimestamp() : 0;
         World.Tick(dt);
         long ticked = watch.ElapsedTicks;
+        tr?.Ticked();
         Backend.Render(World);
         long drawn = watch.ElapsedTicks;
         World.EndFrame();
@@ -44,6 +50,17 @@ public sealed class GameHost : IDisposable
         frameMs.Add((float)watch.Elapsed.TotalMilliseconds);
         updateMs.Add((float)((ticked + watch.ElapsedTicks - drawn) * 1000.0 / Stopwatch.Frequency));
         drawCalls.Add(Backend.LastDrawCalls);
+        // The watch counts in the stopwatch's own ticks from the update's start.
+        tr?.End(World, Backend, polled, polled + ticked, polled + drawn, GC.GetAllocatedBytesForCurrentThread() - bytes);
+    }
+
+    private FrameTrace? trace;
+
+    /// <summary>Keeps every frame's breakdown and writes it when the host ends (see <see cref="FrameTrace"/>).</summary>
+    public void Trace(FrameTrace t)
+    {
+        trace = t;
+        World.Profile = t.Profile;
     }
 
     /// <summary>Runs until the window closes, the game quits, or <paramref name="stop"/> says so.</summary>
@@ -55,7 +72,11 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    public void Dispose() => Backend.Dispose();
+    public void Dispose()
+    {
+        trace?.Save(World);
+        Backend.Dispose();
+    }
 }
 
 /// <summary>Per-frame figures kept without allocating (a fixed ring of the latest samples).</summary>

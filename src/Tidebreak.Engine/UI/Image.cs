@@ -51,7 +51,11 @@ public sealed class Image : Graphic
     internal override void Emit(UiDrawList list, in Rect local, in UiXform x, Color tint)
     {
         var color = Color * tint;
-        if (color.A <= 0.001f) return;
+        if (color.A <= 0.001f)
+        {
+            if (!list.Warming) return;
+            color = color.WithAlpha(1f);
+        }
         var sprite = Sprite ?? Sprite.White;
         var dst = x.Apply(local);
         if (dst.Width <= 0 || dst.Height <= 0) return;
@@ -84,7 +88,11 @@ public sealed class Image : Graphic
         if (Type == ImageType.Filled)
         {
             float f = fillAmount;
-            if (f <= 0f) return;
+            if (f <= 0f)
+            {
+                if (!list.Warming) return;
+                f = 1f;
+            }
             if (FillMethod == FillMethod.Radial360)
             {
                 if (f < 1f)

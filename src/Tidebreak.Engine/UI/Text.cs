@@ -70,7 +70,11 @@ public sealed class Text : Graphic
     {
         if (value.Length == 0) return;
         var color = Color * tint;
-        if (color.A <= 0.001f) return;
+        if (color.A <= 0.001f)
+        {
+            if (!list.Warming) return;
+            color = color.WithAlpha(1f);
+        }
         float screenScale = x.UniformScale;
         var lay = Layout(local.Size, screenScale, list.CanvasScale);
         if (lay.Glyphs.Count == 0) return;

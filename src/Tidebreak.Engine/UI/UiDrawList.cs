@@ -54,6 +54,12 @@ public sealed class UiDrawList
     public int ScreenWidth { get; internal set; }
     public int ScreenHeight { get; internal set; }
 
+    /// <summary>
+    /// The list readies rasters rather than draws a frame: hidden, faded-out and empty-filled graphics are listed
+    /// too, so their first show rasterises nothing.
+    /// </summary>
+    public bool Warming { get; internal set; }
+
     /// <summary>Pixels per canvas unit of the canvas being written.</summary>
     public float CanvasScale { get; internal set; } = 1f;
 

@@ -290,6 +290,7 @@ public sealed class UiSystem : WorldSystem
     public void BuildDrawList(UiDrawList list)
     {
         list.Clear();
+        list.Warming = false;
         list.ScreenWidth = World.Screen.Width;
         list.ScreenHeight = World.Screen.Height;
         SortCanvases();
@@ -309,6 +310,7 @@ public sealed class UiSystem : WorldSystem
     public void BuildEverythingList(UiDrawList list)
     {
         list.Clear();
+        list.Warming = true;
         list.ScreenWidth = World.Screen.Width;
         list.ScreenHeight = World.Screen.Height;
         SortCanvases();
