@@ -72,8 +72,12 @@ internal sealed unsafe class DrawCapture
         w.Write(clearsDepth);
     }
 
-    /// <summary>One mesh draw: the part's used vertices placed by the row-vector model matrix, its colours times the tint.</summary>
-    public void Mesh(in Raylib_cs.Mesh part, Matrix4x4 model, Engine.Color tint, Blend blend, bool depthWrite, bool cull, int cullFace, bool sky)
+    /// <summary>
+    /// One mesh draw: the part's used vertices placed by the row-vector model matrix, its colours times the tint.
+    /// A skinned part's vertices are first posed here as its program poses them, each by its bone's rows in
+    /// <paramref name="bones"/> (see <see cref="VertexWriter.AppendSkin"/>), so the floor gets the triangles drawn.
+    /// </summary>
+    public void Mesh(in Raylib_cs.Mesh part, Matrix4x4 model, Engine.Color tint, Blend blend, bool depthWrite, bool cull, int cullFace, bool sky, Vector4[]? bones = null)
     {
         if (!recording || part.TriangleCount == 0 || part.Indices == null) return;
         int idxCount = part.TriangleCount * 3;
@@ -89,9 +93,12 @@ internal sealed unsafe class DrawCapture
         w.Write(sky);
         w.Write(used);
         w.Write(part.TriangleCount);
+        bool skinned = bones != null && part.TexCoords2 != null;
         for (int i = 0; i < used; i++)
         {
-            var p = Vector3.Transform(new Vector3(part.Vertices[i * 3], part.Vertices[i * 3 + 1], part.Vertices[i * 3 + 2]), model);
+            var p = new Vector3(part.Vertices[i * 3], part.Vertices[i * 3 + 1], part.Vertices[i * 3 + 2]);
+            if (skinned) p = Posed(p, bones!, (int)(part.TexCoords2[i * 2] + 0.5f));
+            p = Vector3.Transform(p, model);
             w.Write(p.X);
             w.Write(p.Y);
             w.Write(p.Z);
@@ -112,6 +119,13 @@ internal sealed unsafe class DrawCapture
             w.Write(sky ? (byte)255 : ToByte(a)); // the sky is drawn opaque whatever its colour's alpha
         }
         for (int i = 0; i < idxCount; i++) w.Write(part.Indices[i]);
+    }
+
+    /// <summary>A rest-space position moved by a bone's three rows, as the skinned vertex stage does.</summary>
+    internal static Vector3 Posed(Vector3 p, Vector4[] rows, int bone)
+    {
+        var v = new Vector4(p, 1f);
+        return new Vector3(Vector4.Dot(rows[bone * 3], v), Vector4.Dot(rows[bone * 3 + 1], v), Vector4.Dot(rows[bone * 3 + 2], v));
     }
 
     private List<float> uiQuads = new();

@@ -23,13 +23,19 @@ internal sealed unsafe class GpuMesh : IDisposable
     private readonly List<Raylib_cs.Mesh> parts = new();
     private readonly List<int> drawTriangles = new();
     private readonly bool dynamic;
+    private readonly bool bones;
 
     public int Version = -1;
     public int VertexCapacity { get; private set; }
     public int PartCount => parts.Count;
     public int TriangleCount { get; private set; }
 
-    public GpuMesh(bool dynamic) => this.dynamic = dynamic;
+    /// <param name="bones">A dynamic mesh whose vertices carry a bone's palette entry (see <see cref="VertexWriter.AppendSkin"/>).</param>
+    public GpuMesh(bool dynamic, bool bones = false)
+    {
+        this.dynamic = dynamic;
+        this.bones = bones;
+    }
 
     /// <summary>The box around a part's vertices in the mesh's own space, when it was uploaded as a tile.</summary>
     public bool PartBounds(int i, out Vector3 min, out Vector3 max)
@@ -82,6 +88,7 @@ internal sealed unsafe class GpuMesh : IDisposable
                     RL.UpdateMeshBuffer(m, 1, m.TexCoords, c.VertexCount * 8, 0);
                     RL.UpdateMeshBuffer(m, 2, m.Normals, c.VertexCount * 12, 0);
                     RL.UpdateMeshBuffer(m, 3, m.Colors, c.VertexCount * 4, 0);
+                    if (bones) RL.UpdateMeshBuffer(m, 5, m.TexCoords2, c.VertexCount * 8, 0);
                     RL.UpdateMeshBuffer(m, 6, m.Indices, c.TriangleCount * 6, 0);
                     drawTriangles[i] = c.TriangleCount;
                 }
@@ -89,7 +96,7 @@ internal sealed unsafe class GpuMesh : IDisposable
                 {
                     int vcap = Math.Min(MaxVertices, Math.Max(256, NextPow2(c.VertexCount)));
                     int tcap = Math.Max(128, NextPow2(c.TriangleCount));
-                    var m = Allocate(vcap, tcap);
+                    var m = Allocate(vcap, tcap, bones);
                     Fill(ref m, c);
                     RL.UploadMesh(ref m, true);
                     if (i < parts.Count)
@@ -116,7 +123,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             Release();
             foreach (var c in chunks)
             {
-                var m = Allocate(c.VertexCount, c.TriangleCount);
+                var m = Allocate(c.VertexCount, c.TriangleCount, c.HasBones);
                 if (c.Neighbours != null)
                 {
                     m.Tangents = (float*)RL.MemAlloc((uint)(c.VertexCount * 16));
@@ -161,7 +168,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         return p;
     }
 
-    private static Raylib_cs.Mesh Allocate(int vcap, int tcap)
+    private static Raylib_cs.Mesh Allocate(int vcap, int tcap, bool bones)
     {
         var m = new Raylib_cs.Mesh
         {
@@ -172,6 +179,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             Normals = (float*)RL.MemAlloc((uint)(vcap * 12)),
             Colors = (byte*)RL.MemAlloc((uint)(vcap * 4)),
             Indices = (ushort*)RL.MemAlloc((uint)(tcap * 6)),
+            TexCoords2 = bones ? (float*)RL.MemAlloc((uint)(vcap * 8)) : null,
         };
         return m;
     }
@@ -183,6 +191,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         fixed (float* p = c.Normals) Buffer.MemoryCopy(p, m.Normals, c.VertexCount * 12L, c.VertexCount * 12L);
         fixed (byte* p = c.Colors) Buffer.MemoryCopy(p, m.Colors, c.VertexCount * 4L, c.VertexCount * 4L);
         fixed (ushort* p = c.Indices) Buffer.MemoryCopy(p, m.Indices, c.TriangleCount * 6L, c.TriangleCount * 6L);
+        if (m.TexCoords2 != null && c.HasBones)
+        {
+            fixed (float* p = c.Bones) Buffer.MemoryCopy(p, m.TexCoords2, c.VertexCount * 8L, c.VertexCount * 8L);
+        }
     }
 
     private void Release()

@@ -17,7 +17,10 @@ internal sealed class LitShader : IDisposable
     /// <summary>The lit modes with the light already in the normals (see <see cref="Bake"/>).</summary>
     public const int ModeBaked = 7, ModeBakedTextured = 8, ModeFlatBaked = 9;
 
-    private const int ModeCount = 10;
+    /// <summary>The lit modes for rigid skins posed in the vertex stage from a bone palette (see <see cref="SetBones"/>).</summary>
+    public const int ModeSkinned = 10, ModeSkinnedTextured = 11, ModeSkinnedFlat = 12;
+
+    private const int ModeCount = 13;
 
     // PERF: the software rasteriser spends most of a frame shading pixels, so light and fog are folded into as few
     // interpolated values as will do: an untextured smooth surface hands its pixels one finished colour, as an
@@ -51,6 +54,10 @@ internal sealed class LitShader : IDisposable
         #ifdef SEA
         in vec4 vertexTangent; // x, z offsets to the other two corners of the triangle this vertex lights
         #endif
+        #ifdef SKINNED
+        in vec2 vertexTexCoord2;       // x: the palette entry of the vertex's bone
+        uniform vec4 uBones[BONE_ROWS]; // per bone, rest space to world as three rows
+        #endif
         #if defined(FLAT)
         flat out vec3 vMul;
         flat out vec3 vAdd;
@@ -72,14 +79,28 @@ internal sealed class LitShader : IDisposable
         }
         float waves(vec2 p) { return wave(D0, 1.0, 0.6, p) + wave(D1, 0.61, 0.3, p) + wave(D2, 0.37, 0.15, p); }
         void main() {
+            #ifdef SKINNED
+            // Rigid skin: every vertex follows one bone, so one matrix moves it and turns its normal.
+            int bi = int(vertexTexCoord2.x + 0.5) * 3;
+            vec4 b0 = uBones[bi];
+            vec4 b1 = uBones[bi + 1];
+            vec4 b2 = uBones[bi + 2];
+            vec4 rest = vec4(vertexPosition, 1.0);
+            vec4 wp = vec4(dot(b0, rest), dot(b1, rest), dot(b2, rest), 1.0);
+            #else
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            #endif
             #ifdef BAKED
             // Light worked out once on the CPU for still, one-sided, matte geometry: the normal holds it.
             vec3 toV = wp.xyz - uCamPos;
             vec3 mul = vertexNormal;
             vec3 add = vec3(0.0);
+            #elif defined(SKINNED)
+            vec3 n = vec3(dot(b0.xyz, vertexNormal), dot(b1.xyz, vertexNormal), dot(b2.xyz, vertexNormal));
             #else
             vec3 n = mat3(matNormal) * vertexNormal;
+            #endif
+            #ifndef BAKED
             #ifdef SEA
             // The moved triangle's own face: its corners are moved the same way here.
             vec3 p1 = (matModel * vec4(vertexPosition + vec3(vertexTangent.x, 0.0, vertexTangent.y), 1.0)).xyz;
@@ -255,9 +276,16 @@ internal sealed class LitShader : IDisposable
 
     private readonly Shader[] programs = new Shader[ModeCount];
     private readonly int[,] locations = new int[ModeCount, UniformNames.Length];
+    private readonly int[] boneLocations = new int[ModeCount];
+
+    /// <summary>Bones one skinned draw can hold: as many as the vertex stage's uniform space allows, less what the rest uses.</summary>
+    public int PaletteBones { get; }
 
     public LitShader()
     {
+        // PERF: a bigger palette means fewer draws per batch of skins; the other uniforms take under 64 vectors.
+        PaletteBones = Math.Clamp((GlLimits.MaxVertexUniformVectors() - 64) / 3, 16, 1024);
+        string skinned = $"#define SKINNED\n#define BONE_ROWS {PaletteBones * 3}\n";
         programs[ModeLit] = Compile(LitVertex, LitFragment, "lit");
         programs[ModeLitTextured] = Compile("#define TEXTURED\n" + LitVertex, "#define TEXTURED\n" + LitFragment, "lit textured");
         programs[ModeFlat] = Compile("#define FLAT\n" + LitVertex, "#define FLAT\n" + LitFragment, "faceted");
@@ -268,9 +296,13 @@ internal sealed class LitShader : IDisposable
         programs[ModeBaked] = Compile("#define BAKED\n" + LitVertex, LitFragment, "baked");
         programs[ModeBakedTextured] = Compile("#define BAKED\n#define TEXTURED\n" + LitVertex, "#define TEXTURED\n" + LitFragment, "baked textured");
         programs[ModeFlatBaked] = Compile("#define BAKED\n#define FLAT\n" + LitVertex, "#define BAKED\n#define FLAT\n" + LitFragment, "baked faceted");
+        programs[ModeSkinned] = Compile(skinned + LitVertex, LitFragment, "skinned");
+        programs[ModeSkinnedTextured] = Compile(skinned + "#define TEXTURED\n" + LitVertex, "#define TEXTURED\n" + LitFragment, "skinned textured");
+        programs[ModeSkinnedFlat] = Compile(skinned + "#define FLAT\n" + LitVertex, "#define FLAT\n" + LitFragment, "skinned faceted");
         for (int p = 0; p < programs.Length; p++)
         {
             for (int u = 0; u < UniformNames.Length; u++) locations[p, u] = Raylib_cs.Raylib.GetShaderLocation(programs[p], UniformNames[u]);
+            boneLocations[p] = Raylib_cs.Raylib.GetShaderLocation(programs[p], "uBones");
         }
     }
 
@@ -302,6 +334,13 @@ internal sealed class LitShader : IDisposable
             n3[i * 3 + 1] = mul.Y;
             n3[i * 3 + 2] = mul.Z;
         }
+    }
+
+    /// <summary>Hands a skinned mode its bone palette: three rows per bone (see <see cref="VertexWriter.AppendSkin"/>).</summary>
+    public void SetBones(int mode, Vector4[] rows, int bones)
+    {
+        int loc = boneLocations[mode];
+        if (loc >= 0 && bones > 0) Raylib_cs.Raylib.SetShaderValueV(programs[mode], loc, rows, ShaderUniformDataType.Vec4, bones * 3);
     }
 
     /// <summary>The program for a mode (see the Mode constants).</summary>

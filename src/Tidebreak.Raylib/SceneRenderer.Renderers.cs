@@ -20,6 +20,7 @@ internal sealed unsafe partial class SceneRenderer
         public int Id;
         public int TransformVersion = int.MinValue;
         public int MeshVersion = int.MinValue;
+        public int PoseVersion = int.MinValue;
         public EMesh? Mesh;
         public Matrix4x4 World;
         public Vector3 Min, Max;
@@ -46,14 +47,25 @@ internal sealed unsafe partial class SceneRenderer
                 r.BackendHandle = st;
             }
             var t = r.Transform;
-            if (st.TransformVersion != t.Version || st.MeshVersion != mesh.Version || !ReferenceEquals(st.Mesh, mesh))
+            var skin = r as SkinnedMeshRenderer;
+            if (skin != null)
+            {
+                // Moving opaque skins are posed by the skinned programs; the rest are drawn from their posed vertices.
+                skin.VerticesOnRequest = !r.IsStatic && SkinOnGpu(skin, mat);
+                if (!skin.VerticesOnRequest) skin.PoseVertices();
+            }
+            int pose = skin?.PoseCount ?? 0;
+            if (st.TransformVersion != t.Version || st.MeshVersion != mesh.Version || !ReferenceEquals(st.Mesh, mesh) || st.PoseVersion != pose)
             {
                 st.World = t.LocalToWorld;
                 st.TransformVersion = t.Version;
                 st.MeshVersion = mesh.Version;
+                st.PoseVersion = pose;
                 st.Mesh = mesh;
                 st.Mirrored = st.World.GetDeterminant() < 0f;
-                (st.Min, st.Max) = Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, st.World);
+                (st.Min, st.Max) = skin is { HasPose: true }
+                    ? Frustum.TransformBounds(skin.PoseMin, skin.PoseMax, st.World)
+                    : Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, st.World);
             }
             st.Wave = mat.GetFloat(SeaSurface.WaveHeightProperty) > 0f;
             if (st.Wave)
@@ -209,6 +221,7 @@ internal sealed unsafe partial class SceneRenderer
 
     private void DrawRenderer(MeshRenderer r)
     {
+        if (r is SkinnedMeshRenderer skin) skin.PoseVertices();
         var mesh = r.Mesh!;
         var mat = r.Material!;
         var st = (RState)r.BackendHandle!;
@@ -230,6 +243,14 @@ internal sealed unsafe partial class SceneRenderer
             : baked ? (textured ? LitShader.ModeBakedTextured : facets ? LitShader.ModeFlatBaked : LitShader.ModeBaked)
             : textured ? LitShader.ModeLitTextured
             : facets ? LitShader.ModeFlat : LitShader.ModeLit);
+        SetLook(look, facets, wave, mirrored);
+        // Waves lift the sea's vertices up to about their height above and below the grid.
+        DrawParts(gpu, model, color, look.Texture, wave.X * 1.1f);
+    }
+
+    /// <summary>The look's uniforms and cull state for the program set last.</summary>
+    private void SetLook(LookKey look, bool facets, Vector4 wave, bool mirrored)
+    {
         var mat = new Vector4(look.Emission, look.Gloss, look.Blend == Engine.Rendering.BlendMode.Additive ? 1f : 0f, facets || look.DoubleSided ? 1f : 0f);
         if (mat != lastMat)
         {
@@ -242,8 +263,6 @@ internal sealed unsafe partial class SceneRenderer
             lastWave = wave;
         }
         SetCull(!look.DoubleSided, mirrored ? 1 : 0);
-        // Waves lift the sea's vertices up to about their height above and below the grid.
-        DrawParts(gpu, model, color, look.Texture, wave.X * 1.1f);
     }
 
     private void DrawParts(GpuMesh gpu, Matrix4x4 model, EColor color, ETexture? tex, float lift = 0f)

@@ -93,6 +93,19 @@ internal sealed unsafe partial class SceneRenderer
                 dynamicBatches[k].Gpu.Dispose();
                 dynamicBatches.Remove(k);
             }
+            stale.Clear();
+        }
+        foreach (var (k, b) in skinBatches)
+        {
+            if (frame - b.LastFrame > 120) (stale ??= new()).Add(k);
+        }
+        if (stale is { Count: > 0 })
+        {
+            foreach (var k in stale)
+            {
+                skinBatches[k].Gpu.Dispose();
+                skinBatches.Remove(k);
+            }
         }
     }
 
@@ -188,6 +201,7 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var (_, t) in textureUploads) RL.UnloadTexture(t);
         foreach (var g in staticGroups.Values) g.Gpu?.Dispose();
         foreach (var b in dynamicBatches.Values) b.Gpu.Dispose();
+        foreach (var b in skinBatches.Values) b.Gpu.Dispose();
         foreach (var e in effectBatches) e.Dispose();
         skyDome.Dispose();
         sunPatch.Dispose();

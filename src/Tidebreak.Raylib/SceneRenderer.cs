@@ -35,6 +35,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Dictionary<StaticKey, StaticGroup> staticGroups = new();
     private readonly Dictionary<(int Camera, LookKey Look), DynamicBatch> dynamicBatches = new();
     private readonly Dictionary<LookKey, List<MeshRenderer>> buckets = new();
+    private readonly Dictionary<LookKey, List<SkinnedMeshRenderer>> skinBuckets = new();
+    private readonly Dictionary<(int Camera, LookKey Look), SkinBatch> skinBatches = new();
     private readonly List<MeshRenderer> dynamicRenderers = new();
     private readonly List<(MeshRenderer R, float Distance)> singles = new();
     private readonly List<(MeshRenderer R, float Distance)> transparent = new();
@@ -263,6 +265,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         foreach (var list in buckets.Values) list.Clear();
+        foreach (var list in skinBuckets.Values) list.Clear();
         singles.Clear();
         foreach (var r in dynamicRenderers)
         {
@@ -272,6 +275,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var mat = r.Material!;
             float dist = Vector3.DistanceSquared(camPos, (st.Min + st.Max) * 0.5f);
             if (mat.Blend != Engine.Rendering.BlendMode.Opaque) transparent.Add((r, dist));
+            else if (r is SkinnedMeshRenderer { VerticesOnRequest: true } skin && !st.Wave)
+            {
+                var key = LookKey.Of(mat);
+                if (!skinBuckets.TryGetValue(key, out var list)) skinBuckets[key] = list = new List<SkinnedMeshRenderer>();
+                list.Add(skin);
+            }
             else if (st.Wave || r.Mesh!.Vertices.Length > BatchVertexLimit) singles.Add((r, dist));
             else
             {
@@ -291,6 +300,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             var batch = DynamicBatchFor(slot, key, list);
             DrawGpu(batch.Gpu, Matrix4x4.Identity, false, key, EColor.White, Vector4.Zero);
+        }
+        foreach (var (key, list) in skinBuckets)
+        {
+            if (list.Count > 0) DrawSkins(SkinBatchFor(slot, key, list), key);
         }
         // Near to far, so the depth test turns away what lies behind before it is shaded.
         singles.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -344,12 +357,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>One draw of a GPU part; <paramref name="model"/> is the engine's row-vector placement.</summary>
-    private void Emit(in Raylib_cs.Mesh part, Matrix4x4 model, EColor tint, bool sky = false)
+    private void Emit(in Raylib_cs.Mesh part, Matrix4x4 model, EColor tint, bool sky = false, Vector4[]? bones = null)
     {
         RL.DrawMesh(part, rmat, Matrix4x4.Transpose(model));
         DrawCalls++;
         Triangles += part.TriangleCount;
-        if (Capture is { Recording: true } cap) cap.Mesh(part, model, tint, blendNow, depthWriteNow, cullOn == true, cullFace, sky);
+        if (Capture is { Recording: true } cap) cap.Mesh(part, model, tint, blendNow, depthWriteNow, cullOn == true, cullFace, sky, bones);
     }
 
     private void EndPasses()

@@ -29,6 +29,11 @@ internal sealed class VertexWriter
 
         public bool HasBounds;
 
+        /// <summary>Per vertex, the palette entry of its bone in x (y unused), when written by <see cref="AppendSkin"/>.</summary>
+        public float[] Bones = [];
+
+        public bool HasBones;
+
         public void EnsureVertices(int n)
         {
             if (n * 3 <= Positions.Length) return;
@@ -72,8 +77,73 @@ internal sealed class VertexWriter
         c.VertexCount = 0;
         c.TriangleCount = 0;
         c.HasBounds = false;
+        c.HasBones = false;
         used.Add(c);
         return c;
+    }
+
+    /// <summary>Makes what is written next start a chunk of its own (unless the current one is still empty).</summary>
+    public void BreakChunk()
+    {
+        if (used.Count > 0 && used[^1].VertexCount > 0) Current(GpuMesh.MaxVertices);
+    }
+
+    /// <summary>
+    /// Appends a rigid skin in its bones' rest space, every vertex with the palette entry of its bone
+    /// (<paramref name="paletteBase"/> + the bone's index) for a vertex shader that poses it; colours times
+    /// <paramref name="tint"/>. False, writing nothing, when it does not fit in the current chunk.
+    /// </summary>
+    public bool AppendSkin(SkinData skin, EColor tint, bool mirrored, int paletteBase)
+    {
+        int vn = skin.VertexCount;
+        if (vn == 0 || skin.Indices.Length < 3) return true;
+        if (vn > GpuMesh.MaxVertices) return false;
+        var c = Current(vn);
+        int b = c.VertexCount;
+        if (b > 0 && !c.HasBones) return false;
+        c.EnsureVertices(b + vn);
+        if (c.Bones.Length < c.Positions.Length / 3 * 2) Array.Resize(ref c.Bones, c.Positions.Length / 3 * 2);
+        c.HasBones = true;
+        var pos = skin.Positions;
+        var nrm = skin.Normals;
+        var uvs = skin.Uvs;
+        var cols = skin.Colors;
+        for (int bone = 0; bone < skin.BoneStart.Length; bone++)
+        {
+            float entry = paletteBase + bone;
+            for (int v = skin.BoneStart[bone], end = v + skin.BoneCount[bone]; v < end; v++)
+            {
+                int at = b + v;
+                var p = pos[v];
+                var n = nrm[v];
+                c.Positions[at * 3] = p.X;
+                c.Positions[at * 3 + 1] = p.Y;
+                c.Positions[at * 3 + 2] = p.Z;
+                c.Normals[at * 3] = n.X;
+                c.Normals[at * 3 + 1] = n.Y;
+                c.Normals[at * 3 + 2] = n.Z;
+                c.Uvs[at * 2] = uvs[v].X;
+                c.Uvs[at * 2 + 1] = uvs[v].Y;
+                c.Bones[at * 2] = entry;
+                c.Bones[at * 2 + 1] = 0f;
+                WriteColor(c, at, cols[v] * tint);
+            }
+        }
+        c.VertexCount = b + vn;
+        var idx = skin.Indices;
+        int tn = idx.Length / 3;
+        c.EnsureTriangles(c.TriangleCount + tn);
+        int o = c.TriangleCount * 3;
+        for (int t = 0; t < tn; t++)
+        {
+            int i0 = idx[t * 3], i1 = idx[t * 3 + 1], i2 = idx[t * 3 + 2];
+            if (mirrored) (i1, i2) = (i2, i1);
+            c.Indices[o++] = (ushort)(b + i0);
+            c.Indices[o++] = (ushort)(b + i1);
+            c.Indices[o++] = (ushort)(b + i2);
+        }
+        c.TriangleCount += tn;
+        return true;
     }
 
     /// <summary>
@@ -390,6 +460,11 @@ internal sealed class VertexWriter
         Array.Copy(c.Normals, v * 3, c.Normals, n * 3, 3);
         Array.Copy(c.Uvs, v * 2, c.Uvs, n * 2, 2);
         Array.Copy(c.Colors, v * 4, c.Colors, n * 4, 4);
+        if (c.HasBones)
+        {
+            if (c.Bones.Length < c.Positions.Length / 3 * 2) Array.Resize(ref c.Bones, c.Positions.Length / 3 * 2);
+            Array.Copy(c.Bones, v * 2, c.Bones, n * 2, 2);
+        }
         c.VertexCount = n + 1;
         return n;
     }

@@ -386,6 +386,49 @@ public sealed class AnimTests : IDisposable
     }
 
     [Fact]
+    public void A_skin_posed_from_its_bones_writes_its_vertices_only_on_request_and_as_the_cpu_pose_would()
+    {
+        var skin = new SkinData("two", ["arm", "arm/hand"],
+            [new(0, -0.5f, 0), new(0.1f, -0.3f, 0), new(0, -0.2f, 0.1f)], [Vector3.UnitX, Vector3.UnitX, Vector3.UnitZ],
+            [Color.White, Color.White, Color.White], [Vector2.Zero, Vector2.Zero, Vector2.Zero], [0, 1, 2], [0, 2], [2, 1]);
+        var rigs = new[] { Rig("cpu"), Rig("on request") };
+        var cpu = rigs[0].Root.AddComponent<SkinnedMeshRenderer>();
+        var gpu = rigs[1].Root.AddComponent<SkinnedMeshRenderer>();
+        cpu.Skin = gpu.Skin = skin;
+        host.Step();
+        gpu.VerticesOnRequest = true;
+        var held = gpu.Mesh!.Vertices.ToArray();
+        int version = gpu.Mesh.Version;
+
+        foreach (var (_, arm, hand) in rigs)
+        {
+            arm.LocalRotation = Quat.Euler(0, 0, 40);
+            hand.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        }
+        host.Step();
+        Assert.Equal(cpu.PoseCount, gpu.PoseCount);
+        Assert.Equal(held, gpu.Mesh.Vertices);
+        Assert.Equal(version, gpu.Mesh.Version);
+        // The box comes from the bones, yet holds every vertex the pose puts anywhere.
+        foreach (var v in cpu.Mesh!.Vertices)
+        {
+            Assert.True(Vector3.Min(v, gpu.PoseMin) == gpu.PoseMin && Vector3.Max(v, gpu.PoseMax) == gpu.PoseMax, $"{v} outside {gpu.PoseMin}..{gpu.PoseMax}");
+        }
+        gpu.PoseVertices();
+        Assert.NotEqual(version, gpu.Mesh.Version);
+        for (int i = 0; i < 3; i++) Near(cpu.Mesh.Vertices[i], gpu.Mesh.Vertices[i]);
+
+        // A bone left behind while on request is written with the next change once posing is back on the CPU.
+        foreach (var (_, arm, _) in rigs) arm.LocalRotation = Quat.Euler(0, 30, 10);
+        host.Step();
+        gpu.VerticesOnRequest = false;
+        foreach (var (_, _, hand) in rigs) hand.GameObject.SetActive(false);
+        host.Step();
+        for (int i = 0; i < 3; i++) Near(cpu.Mesh.Vertices[i], gpu.Mesh.Vertices[i]);
+        Near(Vector3.Zero, gpu.Mesh.Vertices[2]);
+    }
+
+    [Fact]
     public void Skins_far_from_the_camera_repose_less_often_but_always_pose_once()
     {
         new GameObject("camera").AddComponent<Camera>(); // looking from the origin

@@ -25,6 +25,98 @@ public class RenderingBatchTests
         }
     }
 
+    /// <summary>A skin of a box and a capsule, one on each of two bones.</summary>
+    private static SkinData BoxAndCapsuleSkin()
+    {
+        var a = MeshKit.Box(0.4f, 1f, 0.3f);
+        var b = MeshKit.Capsule(0.1f, 0.5f, 7, 4); // shared vertices: flat light copies some
+        int na = a.Vertices.Length;
+        return new SkinData("box and capsule", ["arm", "arm/hand"],
+            [.. a.Vertices, .. b.Vertices.Select(v => v + new Vector3(0, -0.4f, 0.1f))], [.. a.Normals, .. b.Normals],
+            Enumerable.Repeat(Color.White, na + b.Vertices.Length).ToArray(), new Vector2[na + b.Vertices.Length],
+            [.. a.Indices, .. b.Indices.Select(i => i + na)], [0, na], [na, b.Vertices.Length]);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ASkinPosedByItsPaletteDrawsTheTrianglesTheCpuPoseWould(bool faceted, bool mirrored)
+    {
+        var skin = BoxAndCapsuleSkin();
+        var scale = mirrored ? new Vector3(-1.5f, 1.5f, 1.5f) : new Vector3(1.5f);
+        (Matrix4x4 World, Matrix4x4[] Bones)[] members =
+        [
+            (Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3, 0, -2),
+                [Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(0, 1, 0), Matrix4x4.CreateRotationX(1.2f) * Matrix4x4.CreateTranslation(0.2f, 0.6f, 0)]),
+            (Matrix4x4.CreateTranslation(-4, 1, 6), [Matrix4x4.CreateRotationZ(-0.3f), Matrix4x4.CreateScale(1.2f) * Matrix4x4.CreateTranslation(0, -0.5f, 0)]),
+        ];
+        var w = new VertexWriter();
+        w.Begin();
+        var rows = new Vector4[12];
+        int at = 0;
+        foreach (var (world, bones) in members)
+        {
+            Assert.True(w.AppendSkin(skin, Color.White, world.GetDeterminant() < 0f, at / 3));
+            at = SceneRenderer.WritePalette(rows, at, bones, world);
+        }
+        if (faceted) w.Facet();
+
+        // What the CPU path draws: each vertex posed by its bone, then placed in the world, windings kept on screen.
+        var expected = new List<(Vector3, Vector3, Vector3)>();
+        var expectedNormals = new List<Vector3>(); // in the order written
+        foreach (var (world, bones) in members)
+        {
+            Matrix4x4.Invert(world, out var inv);
+            var posed = new Vector3[skin.VertexCount];
+            for (int bone = 0; bone < 2; bone++)
+            {
+                for (int v = skin.BoneStart[bone]; v < skin.BoneStart[bone] + skin.BoneCount[bone]; v++)
+                {
+                    posed[v] = Vector3.Transform(Vector3.Transform(skin.Positions[v], bones[bone]), world);
+                    expectedNormals.Add(Vector3.Normalize(Vector3.TransformNormal(Vector3.TransformNormal(skin.Normals[v], bones[bone]), Matrix4x4.Transpose(inv))));
+                }
+            }
+            for (int t = 0; t < skin.Indices.Length; t += 3)
+            {
+                int i1 = skin.Indices[t + 1], i2 = skin.Indices[t + 2];
+                if (world.GetDeterminant() < 0f) (i1, i2) = (i2, i1);
+                expected.Add((posed[skin.Indices[t]], posed[i1], posed[i2]));
+            }
+        }
+
+        var c = Assert.Single(w.Chunks);
+        Assert.True(c.HasBones);
+        Vector3 Posed(int i) => DrawCapture.Posed(new Vector3(c.Positions[i * 3], c.Positions[i * 3 + 1], c.Positions[i * 3 + 2]), rows, (int)c.Bones[i * 2]);
+        Vector3 Normal(int i)
+        {
+            int bone = (int)c.Bones[i * 2];
+            var n = new Vector3(c.Normals[i * 3], c.Normals[i * 3 + 1], c.Normals[i * 3 + 2]);
+            return Vector3.Normalize(new Vector3(Vector3.Dot(rows[bone * 3].AsVector3(), n), Vector3.Dot(rows[bone * 3 + 1].AsVector3(), n), Vector3.Dot(rows[bone * 3 + 2].AsVector3(), n)));
+        }
+        Assert.Equal(expected.Count, c.TriangleCount);
+        for (int t = 0; t < c.TriangleCount; t++)
+        {
+            int a = c.Indices[t * 3], b = c.Indices[t * 3 + 1], d = c.Indices[t * 3 + 2];
+            var (ea, eb, ed) = expected[t];
+            // Flat lighting may start a triangle at another corner; the winding stays.
+            var got = new[] { Posed(a), Posed(b), Posed(d) };
+            int k = Enumerable.Range(0, 3).FirstOrDefault(r => Vector3.Distance(got[r], ea) < 1e-4f);
+            Assert.True(Vector3.Distance(got[k], ea) < 1e-4f && Vector3.Distance(got[(k + 1) % 3], eb) < 1e-4f && Vector3.Distance(got[(k + 2) % 3], ed) < 1e-4f,
+                $"triangle {t}: {string.Join(", ", got)} against {ea}, {eb}, {ed}");
+            if (faceted)
+            {
+                // The last corner lights the face: its normal, turned by the bone, is the posed face's.
+                var face = Vector3.Normalize(Vector3.Cross(got[1] - got[0], got[2] - got[0]));
+                Assert.True(MathF.Abs(Vector3.Dot(face, Normal(d))) > 0.9999f, $"triangle {t}: {Normal(d)} against face {face}");
+            }
+            else
+            {
+                foreach (int i in new[] { a, b, d }) Assert.True(Vector3.Distance(expectedNormals[i], Normal(i)) < 1e-4f, $"vertex {i}: {Normal(i)} against {expectedNormals[i]}");
+            }
+        }
+    }
+
     [Fact]
     public void AMeshTooBigForSixteenBitIndicesIsSplitWithNothingLost()
     {

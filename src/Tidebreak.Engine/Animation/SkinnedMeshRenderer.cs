@@ -37,14 +37,35 @@ public sealed class SkinData
         Indices = indices;
         BoneStart = boneStart;
         BoneCount = boneCount;
+        BoneMin = new Vector3[bonePaths.Length];
+        BoneMax = new Vector3[bonePaths.Length];
+        for (int b = 0; b < bonePaths.Length; b++)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int v = boneStart[b], end = boneStart[b] + boneCount[b]; v < end; v++)
+            {
+                min = Vector3.Min(min, positions[v]);
+                max = Vector3.Max(max, positions[v]);
+            }
+            BoneMin[b] = boneCount[b] > 0 ? min : Vector3.Zero;
+            BoneMax[b] = boneCount[b] > 0 ? max : Vector3.Zero;
+        }
     }
 
     public int VertexCount => Positions.Length;
+
+    /// <summary>The box around each bone's vertices in its rest space (zero for a bone without vertices).</summary>
+    public Vector3[] BoneMin { get; }
+
+    public Vector3[] BoneMax { get; }
 }
 
 /// <summary>
 /// Draws a <see cref="SkinData"/> as one mesh in its object's space, re-posed from its bones after animation each
 /// frame the pose changed (rigid skinning on the CPU: one draw call per rig). Bones that are inactive vanish.
+/// A backend that poses the skin itself from <see cref="BoneMatrices"/> sets <see cref="VerticesOnRequest"/>: then
+/// animation works out only the bones and the pose's box, and the mesh's vertices follow on <see cref="PoseVertices"/>.
 /// </summary>
 public sealed class SkinnedMeshRenderer : MeshRenderer
 {
@@ -59,6 +80,8 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     [NonCopied] private Matrix4x4[] lastBone = [];
     [NonCopied] private bool[] nodeActive = [];
     [NonCopied] private bool[] boneMoved = [];
+    [NonCopied] private bool[] boneBehind = [];
+    [NonCopied] private bool verticesBehind;
     [NonCopied] private bool posed;
     [NonCopied] internal int systemSlot = -1;
 
@@ -75,8 +98,35 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     /// <summary>Whether the mesh has been posed once (until then it is posed whatever the distance).</summary>
     public bool HasPose => posed && ReferenceEquals(boundSkin, skin);
 
-    /// <summary>Times the mesh was re-posed (tests and benchmarks read it).</summary>
+    /// <summary>Times the pose changed (tests and benchmarks read it; the backend keys its boxes on it).</summary>
     public int PoseCount { get; private set; }
+
+    /// <summary>
+    /// Set by a backend that draws the skin from <see cref="BoneMatrices"/>: the mesh's vertices are then posed only
+    /// when <see cref="PoseVertices"/> asks (a frame that needs them on the CPU), not at every change of pose.
+    /// </summary>
+    [NonCopied] public bool VerticesOnRequest;
+
+    /// <summary>The skin's bound data (null until bound).</summary>
+    public SkinData? BoundSkin => boundSkin;
+
+    /// <summary>Each bone's matrix from its rest space into the renderer's object space, as last posed (all zero for a hidden bone).</summary>
+    public ReadOnlySpan<Matrix4x4> BoneMatrices => lastBone;
+
+    /// <summary>The box around the posed skin in the renderer's object space (visible bones only).</summary>
+    public Vector3 PoseMin { get; private set; }
+
+    public Vector3 PoseMax { get; private set; }
+
+    /// <summary>Brings the mesh's vertices up to the last pose, when <see cref="VerticesOnRequest"/> left them behind.</summary>
+    public void PoseVertices()
+    {
+        var s = boundSkin;
+        if (!verticesBehind || s == null || ownMesh == null) return;
+        verticesBehind = false;
+        WriteVertices(s, boneBehind);
+        Array.Clear(boneBehind);
+    }
 
     // The skin's buffers and bone list are made with the copy, not when it first comes into play.
     internal override void PrepareAhead()
@@ -134,6 +184,8 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         nodeActive = new bool[nodes.Length];
         lastBone = new Matrix4x4[boneNodes.Length];
         boneMoved = new bool[boneNodes.Length];
+        boneBehind = new bool[boneNodes.Length];
+        verticesBehind = false;
         ownMesh = new Mesh
         {
             Name = s.Name,
@@ -201,14 +253,33 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         if (!changed) return;
         posed = true;
         PoseCount++;
+        PoseBounds(s);
+        if (VerticesOnRequest)
+        {
+            for (int b = 0; b < boneMoved.Length; b++) boneBehind[b] |= boneMoved[b];
+            verticesBehind = true;
+            return;
+        }
+        if (verticesBehind)
+        {
+            // Back on CPU posing after a while on request: the bones left behind then are written now too.
+            for (int b = 0; b < boneMoved.Length; b++) boneMoved[b] |= boneBehind[b];
+            Array.Clear(boneBehind);
+            verticesBehind = false;
+        }
+        WriteVertices(s, boneMoved);
+    }
+
+    private void WriteVertices(SkinData s, bool[] bones)
+    {
         var src = s.Positions;
         var srcN = s.Normals;
-        var dst = ownMesh.Vertices;
+        var dst = ownMesh!.Vertices;
         var dstN = ownMesh.Normals;
         for (int b = 0; b < boneNode.Length; b++)
         {
             int start = s.BoneStart[b], count = s.BoneCount[b];
-            if (count == 0 || !boneMoved[b]) continue;
+            if (count == 0 || !bones[b]) continue;
             var m = lastBone[b];
             for (int v = start, end = start + count; v < end; v++)
             {
@@ -217,5 +288,24 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
             }
         }
         ownMesh.MarkChanged();
+    }
+
+    // PERF: from each bone's rest box, not from the vertices, so a pose drawn on the GPU never walks them.
+    private void PoseBounds(SkinData s)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int b = 0; b < lastBone.Length; b++)
+        {
+            if (s.BoneCount[b] == 0) continue;
+            var m = lastBone[b];
+            if (m.M44 == 0f) continue; // hidden
+            var (lo, hi) = Rendering.Frustum.TransformBounds(s.BoneMin[b], s.BoneMax[b], m);
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
+        }
+        if (min.X > max.X) min = max = Vector3.Zero;
+        PoseMin = min;
+        PoseMax = max;
     }
 }

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Tidebreak.Engine;
+using EColor = Tidebreak.Engine.Color;
+using EMaterial = Tidebreak.Engine.Rendering.Material;
+
+namespace Tidebreak.Raylib;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    // ------------------------------------------------------------------ skins posed on the GPU
+
+    /// <summary>
+    /// Skins of one look drawn together: their vertices in their bones' rest space, written once while the same
+    /// skins are in view, and per draw a palette of bone matrices (rest space to world) that the skinned programs
+    /// pose them with. A batch splits into parts where a part's bones would not fit the palette or its vertices
+    /// one buffer.
+    /// </summary>
+    private sealed class SkinBatch
+    {
+        public readonly GpuMesh Gpu = new(true, bones: true);
+        public readonly VertexWriter Writer = new();
+        public readonly List<(SkinnedMeshRenderer R, SkinData Skin, bool Mirrored, EColor Tint)> Members = new();
+
+        /// <summary>The first member of each part (parts follow the members' order).</summary>
+        public readonly List<int> PartFirst = new();
+
+        public Vector4[] Rows = [];
+        public int LastFrame;
+
+        /// <summary>Times the batch was written again (its members, their skins, windings or tints changed).</summary>
+        public int Builds;
+
+        public bool Holds(List<SkinnedMeshRenderer> list)
+        {
+            if (list.Count != Members.Count) return false;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var (r, skin, mirrored, tint) = Members[i];
+                var now = list[i];
+                if (!ReferenceEquals(r, now) || !ReferenceEquals(skin, now.BoundSkin) || mirrored != ((RState)now.BackendHandle!).Mirrored
+                    || tint != now.Material!.EffectiveColor) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Whether a skin can be drawn by the skinned programs (a lit, opaque look; a palette its bones fit).</summary>
+    private bool SkinOnGpu(SkinnedMeshRenderer skin, EMaterial mat) =>
+        skin.HasPose && skin.BoundSkin is { } s && s.VertexCount <= GpuMesh.MaxVertices && s.BonePaths.Length <= shader.PaletteBones
+        && !mat.Unlit && mat.Blend == Engine.Rendering.BlendMode.Opaque;
+
+    private SkinBatch SkinBatchFor(int slot, LookKey key, List<SkinnedMeshRenderer> list)
+    {
+        if (!skinBatches.TryGetValue((slot, key), out var b)) skinBatches[(slot, key)] = b = new SkinBatch();
+        b.LastFrame = frame;
+        // PERF: the vertices stay while the same skins are in view; only the palette changes from frame to frame.
+        if (b.Holds(list)) return b;
+        b.Builds++;
+        b.Members.Clear();
+        b.PartFirst.Clear();
+        b.Writer.Begin();
+        int cap = shader.PaletteBones;
+        int bones = 0, vertices = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var skin = r.BoundSkin!;
+            var st = (RState)r.BackendHandle!;
+            int nb = skin.BonePaths.Length, nv = skin.VertexCount;
+            if (i == 0 || bones + nb > cap || vertices + nv > GpuMesh.MaxVertices)
+            {
+                b.Writer.BreakChunk();
+                b.PartFirst.Add(i);
+                bones = vertices = 0;
+            }
+            var tint = r.Material!.EffectiveColor;
+            b.Writer.AppendSkin(skin, tint, st.Mirrored, bones);
+            b.Members.Add((r, skin, st.Mirrored, tint));
+            bones += nb;
+            vertices += nv;
+        }
+        if (key.Faceted) b.Writer.Facet();
+        b.Gpu.Set(b.Writer);
+        if (b.Rows.Length < cap * 3) b.Rows = new Vector4[cap * 3];
+        return b;
+    }
+
+    private void DrawSkins(SkinBatch b, LookKey key)
+    {
+        bool textured = key.Texture != null;
+        int mode = textured ? LitShader.ModeSkinnedTextured : key.Faceted ? LitShader.ModeSkinnedFlat : LitShader.ModeSkinned;
+        SetMode(mode);
+        SetLook(key, key.Faceted, Vector4.Zero, false);
+        rmat.Maps[0].Color = ToRl(EColor.White);
+        rmat.Maps[0].Texture = key.Texture != null ? UploadTexture(key.Texture) : white;
+        SetTextured(key.Texture != null);
+        var rows = b.Rows;
+        for (int p = 0; p < b.PartFirst.Count && p < b.Gpu.PartCount; p++)
+        {
+            var part = b.Gpu.Part(p);
+            if (part.TriangleCount == 0) continue;
+            int end = p + 1 < b.PartFirst.Count ? b.PartFirst[p + 1] : b.Members.Count;
+            int n = 0;
+            for (int m = b.PartFirst[p]; m < end; m++)
+            {
+                var r = b.Members[m].R;
+                n = WritePalette(rows, n, r.BoneMatrices, ((RState)r.BackendHandle!).World);
+            }
+            shader.SetBones(mode, rows, n / 3);
+            Emit(part, Matrix4x4.Identity, EColor.White, false, rows);
+        }
+    }
+
+    /// <summary>
+    /// Writes each bone's matrix into world space (bone, then <paramref name="world"/>) as the three rows the skinned
+    /// programs dot a rest-space position with, from entry <paramref name="at"/>; returns the entry after the last.
+    /// </summary>
+    internal static int WritePalette(Vector4[] rows, int at, ReadOnlySpan<Matrix4x4> bones, in Matrix4x4 world)
+    {
+        foreach (var bone in bones)
+        {
+            var w = bone * world;
+            rows[at++] = new Vector4(w.M11, w.M21, w.M31, w.M41);
+            rows[at++] = new Vector4(w.M12, w.M22, w.M32, w.M42);
+            rows[at++] = new Vector4(w.M13, w.M23, w.M33, w.M43);
+        }
+        return at;
+    }
+}
