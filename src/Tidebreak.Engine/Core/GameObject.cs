@@ -166,7 +166,7 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentInstance(Component c)
     {
-        components.Remove(c);
+        components.RemoveReference(c);
         int i = Array.IndexOf(behaviours, c, 0, behaviourCount);
         if (i < 0) return;
         Array.Copy(behaviours, i + 1, behaviours, i, behaviourCount - i - 1);

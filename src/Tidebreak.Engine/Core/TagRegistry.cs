@@ -9,12 +9,12 @@ public sealed class TagRegistry
 
     internal void Remove(GameObject g)
     {
-        if (byTag.TryGetValue(g.Tag, out var l)) l.Remove(g);
+        if (byTag.TryGetValue(g.Tag, out var l)) l.RemoveReference(g);
     }
 
     internal void Retag(GameObject g, string oldTag, string newTag)
     {
-        if (byTag.TryGetValue(oldTag, out var l)) l.Remove(g);
+        if (byTag.TryGetValue(oldTag, out var l)) l.RemoveReference(g);
         ListFor(newTag).Add(g);
     }
 

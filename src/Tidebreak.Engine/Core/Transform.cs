@@ -208,7 +208,7 @@ public sealed class Transform : Component
 
         bool wasActive = GameObject.ActiveInHierarchy;
         MemberMoved();
-        parent?.children.Remove(this);
+        parent?.children.RemoveReference(this);
         var oldParent = parent;
         parent = newParent;
         newParent?.children.Add(this);
@@ -251,7 +251,7 @@ public sealed class Transform : Component
     {
         if (parent is null) return;
         MemberMoved();
-        parent.children.Remove(this);
+        parent.children.RemoveReference(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 

@@ -282,7 +282,7 @@ public sealed partial class World : IDisposable
         var newParent = g.Transform.Parent;
         if (oldParent is null && newParent is not null)
         {
-            g.scene?.roots.Remove(g);
+            g.scene?.roots.RemoveReference(g);
             g.scene = null;
         }
         else if (oldParent is not null && newParent is null)
@@ -542,8 +542,8 @@ public sealed partial class World : IDisposable
         if (g.ActiveInHierarchy) DeactivateTree(g);
         CallOnDestroy(g);
         var parent = g.Transform.Parent;
-        if (parent is not null) parent.children.Remove(g.Transform);
-        else g.scene?.roots.Remove(g);
+        if (parent is not null) parent.children.RemoveReference(g.Transform);
+        else g.scene?.roots.RemoveReference(g);
         UnregisterTree(g);
     }
 
@@ -630,7 +630,7 @@ public sealed partial class World : IDisposable
         if (g is null || g.isTemplate) return;
         var root = g.Transform.Root.GameObject;
         if (root.scene == persistentScene) return;
-        root.scene?.roots.Remove(root);
+        root.scene?.roots.RemoveReference(root);
         root.scene = persistentScene;
         persistentScene.roots.Add(root);
     }
@@ -718,7 +718,7 @@ public sealed partial class World : IDisposable
             if (parent is not null) copy.Transform.SetParent(parent, false);
             else if (!ReferenceEquals(copy.scene, Scenes.SceneForNewObjects))
             {
-                copy.scene?.roots.Remove(copy);
+                copy.scene?.roots.RemoveReference(copy);
                 copy.scene = Scenes.SceneForNewObjects;
                 copy.scene.roots.Add(copy);
             }

@@ -316,7 +316,7 @@ public sealed partial class PhysicsSystem
         var b = c.parkedBody;
         if (b is null) return null;
         c.parkedBody = null;
-        parked.Remove(c);
+        parked.RemoveReference(c);
         if (c.ShapeKey() != c.parkedKey || c.parkedScale != scale || !b.IsValid)
         {
             if (b.IsValid) jw.Remove(b);
@@ -371,7 +371,7 @@ public sealed partial class PhysicsSystem
         var b = rb.parkedBody;
         if (b is null) return null;
         rb.parkedBody = null;
-        parkedBodies.Remove(rb);
+        parkedBodies.RemoveReference(rb);
         if (!b.IsValid) return null;
         // Shapes of colliders that will not come back with it (disabled this use) leave the body now.
         for (int i = rb.colliders.Count - 1; i >= 0; i--)
@@ -464,10 +464,10 @@ public sealed partial class PhysicsSystem
             if (rb.body is not null && c.shapes.Count > 0)
             {
                 rb.body.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
-                rb.colliders.Remove(c);
+                rb.colliders.RemoveReference(c);
                 UpdateMass(rb);
             }
-            else rb.colliders.Remove(c);
+            else rb.colliders.RemoveReference(c);
         }
         RemoveAt(triggers, ref c.triggerSlot, static (p, i) => p.triggerSlot = i);
         c.shapes.Clear();
