@@ -247,6 +247,39 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.True(ps.IsPlaying);
     }
 
+    private sealed class Latch : Behaviour
+    {
+        public int State;
+
+        protected internal override void Awake()
+        {
+            State = 1;
+            GameObject.AddComponent<BoxCollider>();
+        }
+
+        protected internal override void OnDisable() => State = 99;
+    }
+
+    [Fact]
+    public void A_copy_put_aside_forgets_what_its_OnDisable_wrote_and_hides_what_its_Awake_added()
+    {
+        var template = GameObject.CreateTemplate("latch");
+        new GameObject("part", template.Transform).AddComponent<Latch>();
+        template.PoolCopies = true;
+        var g = GameObject.Instantiate(template);
+        var latch = g.GetComponentInChildren<Latch>()!;
+        var added = latch.GameObject.GetComponent<BoxCollider>()!;
+        host.Step();
+        EngineObject.Destroy(g);
+        host.Step();
+
+        Assert.True(latch == null && added == null && latch.GameObject == null);
+        Assert.Same(g, GameObject.Instantiate(template));
+        Assert.Equal(1, latch.State);
+        Assert.False(added == null || latch.GameObject == null);
+        Assert.Same(added, latch.GameObject.GetComponent<BoxCollider>());
+    }
+
     [Fact]
     public void A_copy_whose_shape_changed_is_dropped_not_reused()
     {

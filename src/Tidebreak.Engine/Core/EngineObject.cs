@@ -16,13 +16,19 @@ public abstract class EngineObject
 
     private bool removed;
 
-    /// <summary>Part of a pooled copy put aside: until its template is copied again it looks removed.</summary>
-    internal bool asleep;
+    /// <summary>
+    /// The pooled copy this object or component is part of, if any: while that copy is put aside, it looks removed
+    /// until its template is copied again. PERF: one flag for the whole copy, so putting it aside or taking it back
+    /// walks none of its objects.
+    /// </summary>
+    internal PooledCopy? sleepGroup;
+
+    internal bool IsAsleep => sleepGroup is { Asleep: true };
 
     /// <summary>True once the object has been removed from its world (or, pooled, put aside until its next use).</summary>
     public bool IsDestroyed
     {
-        get => removed || asleep;
+        get => removed || sleepGroup is { Asleep: true };
         internal set => removed = value;
     }
 

@@ -148,6 +148,7 @@ public sealed class GameObject : EngineObject
     internal void AddComponentInstance(Component c)
     {
         c.Attach(this);
+        c.sleepGroup = memberOf;
         components.Add(c);
         if (c is Behaviour beh)
         {

@@ -165,12 +165,27 @@ public sealed class ObjectPool : WorldSystem
 
     private static bool Reset(GameObject copy, GameObject template, PooledCopy pc)
     {
-        // PERF: a copy found fit when it was put aside, and not touched in shape since, is not walked again.
-        bool verified = pc.ShapeVerified;
-        pc.ShapeVerified = false;
+        // PERF: a copy found fit when it was put aside, and not touched in shape since, is not walked again;
+        // one reset then as well is taken as it is.
+        bool verified = pc.ShapeVerified, ready = pc.Ready;
+        pc.ShapeVerified = pc.Ready = false;
         if (pc.Broken || !verified && !SameShape(copy, template, pc)) return false;
+        if (verified && ready) return true;
         ResetTree(copy, template, pc, true);
         return true;
+    }
+
+    /// <summary>
+    /// A copy just put aside, found fit, goes back to its template's state now, so its next use starts at once
+    /// (the work leaves the frame that needs the copy for the frame that removed it). A member moved meanwhile
+    /// makes the next use compare and reset it again.
+    /// </summary>
+    internal static void ResetPutAside(GameObject g)
+    {
+        var pc = g.pooled!;
+        if (pc.Broken || !pc.ShapeVerified) return;
+        ResetTree(g, pc.Template, pc, true);
+        pc.Ready = true;
     }
 
     /// <summary>
@@ -198,6 +213,8 @@ public sealed class ObjectPool : WorldSystem
     internal static void MarkMembers(GameObject g, PooledCopy pc)
     {
         g.memberOf = pc;
+        g.sleepGroup = pc;
+        foreach (var c in g.components) c.sleepGroup = pc;
         foreach (var child in g.Transform.children) MarkMembers(child.GameObject, pc);
     }
 
@@ -255,6 +272,12 @@ internal sealed class PooledCopy(ObjectPool pool, GameObject template, InstanceM
     /// use need not compare it again. Components added or removed meanwhile make it <see cref="Broken"/> instead.
     /// </summary>
     public bool ShapeVerified;
+
+    /// <summary>Reset to its template when it was put aside (see <see cref="ObjectPool.ResetPutAside"/>).</summary>
+    public bool Ready;
+
+    /// <summary>Put aside: every object and component of the copy looks removed (see <see cref="EngineObject.IsDestroyed"/>).</summary>
+    public bool Asleep;
 
     /// <summary>Set while the copy is being put aside: its physics bodies are kept for the next use.</summary>
     public bool PuttingAside;

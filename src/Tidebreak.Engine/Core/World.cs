@@ -499,15 +499,14 @@ public sealed partial class World : IDisposable
         if (g.Transform.ParentField is not null) g.Transform.SetParent(null, false);
         g.pooled!.Use++;
         g.pooled.Pool.Put(g);
+        ObjectPool.ResetPutAside(g);
         SetAsleep(g, true);
     }
 
     /// <summary>A pooled copy put aside looks removed (null to the game's references) until it is used again.</summary>
     internal static void SetAsleep(GameObject g, bool value)
     {
-        g.asleep = value;
-        foreach (var c in g.components) c.asleep = value;
-        foreach (var child in g.Transform.children) SetAsleep(child.GameObject, value);
+        if (g.pooled is { } pc) pc.Asleep = value;
     }
 
     private static void ClearPending(GameObject g)
@@ -686,7 +685,7 @@ public sealed partial class World : IDisposable
         {
             foreach (var r in scene.roots.ToArray())
             {
-                if (r.asleep) continue; // pooled copies put aside are not in the game
+                if (r.IsAsleep) continue; // pooled copies put aside are not in the game
                 foreach (var g in Walk(r)) yield return g;
             }
         }
