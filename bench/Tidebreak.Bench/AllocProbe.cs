@@ -51,6 +51,18 @@ public static class AllocProbe
         // PROBE_FRAMES=N prints the first N frames one by one (to see where in a cycle the slow ones fall).
         if (Environment.GetEnvironmentVariable("PROBE_FRAMES") is { } pf)
             for (int i = 0; i < Math.Min(frames, int.Parse(pf)); i++) Console.WriteLine($"frame {i}: {bytes[i]} B {ms[i]:0.000} ms");
+        if (what == "landing")
+        {
+            // The frames that land a boat (the first of each cycle) against the rest, by the same clock.
+            // The frames that land a boat (the first of each cycle), those with the wave ashore, and those after it left.
+            double[] Phase(int from, int to) => ms.Where((_, i) => i % WaveLandingBench.Cycle >= from && i % WaveLandingBench.Cycle < to).Order().ToArray();
+            var landing = Phase(0, WaveLandingBench.WaveSize);
+            var ashore = Phase(WaveLandingBench.WaveSize, WaveLandingBench.Cycle / 2);
+            var left = Phase(WaveLandingBench.Cycle / 2 + 20, WaveLandingBench.Cycle);
+            Console.WriteLine($"landing frames: {landing.Length}, mean {landing.Average():0.000} ms, median {landing[landing.Length / 2]:0.000} ms, max {landing[^1]:0.000} ms; " +
+                              $"wave ashore: median {ashore[ashore.Length / 2]:0.000} ms, p99 {ashore[ashore.Length * 99 / 100]:0.000} ms; " +
+                              $"wave gone: median {left[left.Length / 2]:0.000} ms, p99 {left[left.Length * 99 / 100]:0.000} ms");
+        }
         Array.Sort(ms);
         var sorted = (long[])bytes.Clone();
         Array.Sort(sorted);

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Tidebreak.Battle;
@@ -19,7 +20,6 @@ namespace Tidebreak.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Percentiles))]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1200, invocationCount: 1)]
 public class WaveLandingBench
 {
     public const int Cycle = 240, WaveSize = 6;
@@ -76,11 +76,20 @@ public class WaveLandingBench
         host.Step();
     }
 
-    /// <summary>Median, 95th and 99th percentile of the single-frame measurements.</summary>
+    /// <summary>
+    /// Single frames, no warm-up runs (the setup lands two waves), median, 95th and 99th percentile. Run as the game
+    /// runs: methods compiled optimised at once (with the runtime's default first tier, the first few hundred
+    /// measured frames ran slow code being recompiled in the background), and no full garbage collection forced after
+    /// every frame (BenchmarkDotNet's default after each invocation: each frame started with cold caches, which a
+    /// battle never does).
+    /// </summary>
     private sealed class Percentiles : ManualConfig
     {
         public Percentiles()
         {
+            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(0)
+                .WithIterationCount(1200).WithInvocationCount(1).WithUnrollFactor(1).WithGcForce(false)
+                .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_QuickJit", "0")));
             AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99));
         }
     }
