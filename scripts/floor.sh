@@ -59,7 +59,7 @@ for level in "${levels[@]}"; do
     cpus+=("$cr")
     p99=$(python3 -c "import json; r=json.load(open('$work/report.json')); f=r['frame_ms']; print(f\"frame work median {f['median']} ms, p99 {f['p99']} ms\")")
     echo "level $level run $run: game $gm ms, floor $fm ms, ratio $r ($p99); CPU per frame $gc / $fc ms, ratio $cr"
-    echo "  game: $(grep -o 'Window draw: 3D [0-9.]* ms, interface [0-9.]* ms, present [0-9.]* ms' "$work/log" | tail -n1 | sed 's/^Window draw: //')"
+    echo "  game: $(grep -oE 'Window draw: 3D [0-9.]* ms, interface [0-9.]* ms, present [0-9.]* ms(, ahead of the swap [0-9.]* ms)?' "$work/log" | tail -n1 | sed 's/^Window draw: //')"
     echo "  floor: ${f#Floor: }"
   done
   python3 - "$level" "${ratios[*]}" "${cpus[*]}" <<'EOF'

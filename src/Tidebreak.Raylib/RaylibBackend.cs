@@ -21,7 +21,7 @@ public sealed class RaylibBackend : IBackend, IFrameBreakdown
     private readonly SceneRenderer renderer;
     private double lastFrame;
     private readonly FrameSamples intervals = new();
-    private readonly FrameSamples sceneMs = new(), uiMs = new(), presentMs = new(), allocated = new();
+    private readonly FrameSamples sceneMs = new(), uiMs = new(), presentMs = new(), aheadMs = new(), allocated = new();
     private long lastAllocated;
     private readonly Stopwatch phase = new();
     private World? lastWorld;
@@ -204,6 +204,13 @@ public sealed class RaylibBackend : IBackend, IFrameBreakdown
     public void Render(World world)
     {
         lastWorld = world;
+        // PERF: what needs no GL (the interface's layout, the walk over the renderers) runs while the rasteriser
+        // still shades the last frame, before the swap waits for it.
+        phase.Restart();
+        RaylibUi.Build(world);
+        double uiAhead = phase.Elapsed.TotalMilliseconds;
+        renderer.Prepare(world);
+        double sceneAhead = phase.Elapsed.TotalMilliseconds - uiAhead;
         ShowLastFrame();
         RL.BeginDrawing();
         // A screenshot's repeat of the last frame is not a frame of its own.
@@ -257,12 +264,14 @@ public sealed class RaylibBackend : IBackend, IFrameBreakdown
         GlFlush.TryFlush();
         LastFlushMs = phase.Elapsed.TotalMilliseconds - flushFrom;
         swapPending = true;
+        LastAheadMs = uiAhead + sceneAhead;
         LastSceneMs = scene;
         LastInterfaceMs = uiDone - scene;
         if (frames > 30)
         {
             sceneMs.Add((float)scene);
             uiMs.Add((float)(uiDone - scene));
+            aheadMs.Add((float)LastAheadMs);
         }
     }
 
@@ -272,6 +281,7 @@ public sealed class RaylibBackend : IBackend, IFrameBreakdown
     public double LastInterfaceMs { get; private set; }
     public double LastPresentMs { get; private set; }
     public double LastFlushMs { get; private set; }
+    public double LastAheadMs { get; private set; }
     public int LastTriangles => renderer.Triangles;
 
     /// <summary>Shows the frame drawn last (the swap waits for its pixels).</summary>
@@ -364,7 +374,7 @@ public sealed class RaylibBackend : IBackend, IFrameBreakdown
             audioAttached?.Log.Info($"Window CPU: {cpu:0.00} ms per frame, all threads");
             // Where a frame's drawing goes (medians): handing the 3D scene to GL (the software renderer shades
             // vertices there), the interface, and the buffer swap, which waits for the pixels.
-            audioAttached?.Log.Info($"Window draw: 3D {sceneMs.Median:0.00} ms, interface {uiMs.Median:0.00} ms, present {presentMs.Median:0.00} ms; " +
+            audioAttached?.Log.Info($"Window draw: 3D {sceneMs.Median:0.00} ms, interface {uiMs.Median:0.00} ms, present {presentMs.Median:0.00} ms, ahead of the swap {aheadMs.Median:0.00} ms; " +
                 $"allocated per frame: median {allocated.Median:0} B, 90th percentile {allocated.Percentile(0.9):0} B");
         }
         // Hand the world back a silent device first: its sources may still stop sounds while it shuts down.

@@ -30,11 +30,27 @@ public static class RaylibUi
     /// <summary>Glyphs and sprites in the atlas were rebuilt this many times (a full page starts over).</summary>
     public static int AtlasResets => atlas.Resets;
 
+    private static bool built;
+
+    /// <summary>
+    /// Lays the interface out into this frame's draw list without touching GL, so it can run while the
+    /// rasteriser still shades the frame before. <see cref="Draw"/> builds it itself when this was not called.
+    /// </summary>
+    public static void Build(World world)
+    {
+        var ui = world.TryGetSystem<UiSystem>();
+        if (ui == null || ui.Canvases.Count == 0) list.Clear();
+        else ui.BuildDrawList(list);
+        built = true;
+    }
+
     public static int Draw(World world)
     {
         var ui = world.TryGetSystem<UiSystem>();
+        bool ready = built;
+        built = false;
         if (ui == null || ui.Canvases.Count == 0) return 0;
-        ui.BuildDrawList(list);
+        if (!ready) ui.BuildDrawList(list);
         if (list.Commands.Count == 0) return 0;
         atlas.EnsureLoaded();
         WarmUp(world, ui);

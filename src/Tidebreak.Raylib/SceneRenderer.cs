@@ -76,6 +76,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ frame
 
+    private bool prepared;
+
+    /// <summary>
+    /// The frame's walk over the renderers (placements, bounds, still merges), done ahead of <see cref="Render"/>:
+    /// no draw is made, so it can run while the rasteriser still shades the frame before.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        PrepareRenderers(world.GetSystem<RenderSystem>());
+        prepared = true;
+    }
+
     public void Render(World world)
     {
         frame++;
@@ -90,7 +102,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         cullFace = -1;
 
         SetFrameUniforms(rs);
-        PrepareRenderers(rs);
+        if (!prepared) PrepareRenderers(rs);
+        prepared = false;
 
         cameras.Clear();
         foreach (var c in rs.Cameras) if (c.IsActiveAndEnabled) cameras.Add(c);

@@ -20,6 +20,9 @@ public interface IFrameBreakdown
     /// <summary>Milliseconds handing the frame's last draws (the interface's batch) to the driver at its end.</summary>
     double LastFlushMs { get; }
 
+    /// <summary>Milliseconds of drawing work done before the wait for the frame before (no GL: layout, the renderer walk).</summary>
+    double LastAheadMs { get; }
+
     int LastTriangles { get; }
 }
 
@@ -36,13 +39,13 @@ public sealed partial class FrameTrace
     private enum Col
     {
         Frame, Start, Interval, Outside, Poll, Tick, TickCpu, Early, Fixed, FixedSteps, Starts, Behaviours, Systems, Timed, Late, Animate,
-        Render, Scene, Interface, Present, Flush, End, ThreadCpu, Gc0, Gc1, Gc2, Bytes, PoolReused, PoolMade, DrawCalls, Triangles, Count,
+        Render, Ahead, Scene, Interface, Present, Flush, End, ThreadCpu, Gc0, Gc1, Gc2, Bytes, PoolReused, PoolMade, DrawCalls, Triangles, Count,
     }
 
     private static readonly string[] names =
     [
         "frame", "start", "interval", "outside", "poll", "tick", "tick_cpu", "early", "fixed", "fixed_steps", "starts", "behaviours", "systems",
-        "timed", "late", "animate", "render", "scene", "interface", "present", "flush", "end", "thread_cpu", "gc0", "gc1", "gc2", "bytes",
+        "timed", "late", "animate", "render", "ahead", "scene", "interface", "present", "flush", "end", "thread_cpu", "gc0", "gc1", "gc2", "bytes",
         "pool_reused", "pool_made", "draw_calls", "triangles",
     ];
 
@@ -122,6 +125,7 @@ public sealed partial class FrameTrace
             Set(Col.Interface, b.LastInterfaceMs);
             Set(Col.Present, b.LastPresentMs);
             Set(Col.Flush, b.LastFlushMs);
+            Set(Col.Ahead, b.LastAheadMs);
             Set(Col.Triangles, b.LastTriangles);
         }
         Set(Col.End, Ms(ended - drawn));
