@@ -193,11 +193,18 @@ public class UiLayoutTests
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillAmount = 0f;
+        // An arrow that turns to another heading's sprite mid-battle readies every heading.
+        var headings = new[] { new Sprite("north", new Vector2(8, 8), null), new Sprite("east", new Vector2(8, 8), null) };
+        var arrow = ui.Element("arrow", AnchorPreset.BottomLeft, Vector2.Zero, new Vector2(10, 10)).GameObject.AddComponent<Image>();
+        arrow.Sprite = headings[0];
+        arrow.AlsoShows = headings;
+        arrow.Enabled = false;
 
         Assert.Empty(ui.Draw().Commands);
         var everything = new UiDrawList();
         ui.World.GetSystem<UiSystem>().BuildEverythingList(everything);
-        Assert.Equal(new[] { Color.Green, Color.Blue, Color.Red, Color.Yellow }, everything.Commands.Select(c => c.Color));
+        Assert.Equal(new[] { Color.Green, Color.Blue, Color.Red, Color.Yellow, Color.White, Color.White }, everything.Commands.Select(c => c.Color));
+        Assert.Equal(headings, everything.Commands.Skip(4).Select(c => c.Sprite));
         Assert.Empty(ui.Draw().Commands); // and nothing was shown by it
     }
 }

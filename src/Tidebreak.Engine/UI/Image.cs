@@ -27,6 +27,12 @@ public sealed class Image : Graphic
     private float fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
+
+    /// <summary>
+    /// Sprites the image switches to while playing (an arrow per heading): readied with it, at its size, so the
+    /// first switch to one rasterises nothing.
+    /// </summary>
+    public IReadOnlyList<Sprite>? AlsoShows { get; set; }
     public ImageType Type { get; set; }
     public FillMethod FillMethod { get; set; }
     public int FillOrigin { get; set; }
@@ -122,6 +128,13 @@ public sealed class Image : Graphic
 
         if (sliced) EmitSliced(list, sprite, rasterScale, dst, x, color);
         else list.Quad(sprite, rasterScale, dst, uv, color);
+        if (list.Warming && AlsoShows is { } more)
+        {
+            foreach (var other in more)
+            {
+                if (other != sprite) list.Quad(other, rasterScale, dst, uv, color);
+            }
+        }
     }
 
     private static void EmitSliced(UiDrawList list, Sprite sprite, float rasterScale, Rect dst, in UiXform x, Color color)

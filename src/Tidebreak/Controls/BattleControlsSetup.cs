@@ -30,6 +30,7 @@ public static class BattleControlsSetup
         {
             var img = UiKit.Img(canvas.Transform, $"threat_arrow_{i}", ThreatArt.Arrows[0], AnchorPreset.BottomLeft, Vector2.Zero, new Vector2(56, 56));
             img.RaycastTarget = false;
+            img.AlsoShows = ThreatArt.Arrows;
             img.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
             img.GameObject.SetActive(false);
             arrows.Arrows.Add(img);

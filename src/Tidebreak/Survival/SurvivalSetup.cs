@@ -74,6 +74,7 @@ internal static class SurvivalSetup
             images[i] = UiKit.Img(arrows.Transform, $"hit_arrow_{i}", HitDirectionIndicator.ArrowSprites()[0], AnchorPreset.Center, Vector2.Zero, new Vector2(96, 96));
             images[i].RaycastTarget = false;
             images[i].Enabled = false;
+            images[i].AlsoShows = HitDirectionIndicator.ArrowSprites();
         }
         indicator.Arrows = images;
         damage.HitIndicator = indicator;
