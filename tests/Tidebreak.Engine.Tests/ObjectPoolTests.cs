@@ -230,6 +230,43 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_prewarmed_copy_s_collider_is_nowhere_while_it_waits_and_hits_and_triggers_where_it_is_first_used()
+    {
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(20, 0, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var template = GameObject.CreateTemplate("bolt");
+        template.Transform.LocalScale = new Vector3(2, 2, 2);
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = Vector3.One;
+        box.IsTrigger = true;
+        template.AddComponent<TriggerProbe>();
+        template.PoolCopies = true;
+        var physics = host.World.GetSystem<PhysicsSystem>();
+        host.World.GetSystem<ObjectPool>().Prewarm(template, 2);
+        host.FrameTime = 0.02f;
+        host.Step();
+        var found = new List<Collider>();
+        physics.OverlapBox(Vector3.Zero, new Vector3(1e6f, 1e6f, 1e6f), Quaternion.Identity, -1, true, found);
+        Assert.Equal([wall.GetComponent<BoxCollider>()], found);
+
+        var g = GameObject.Instantiate(template, new Vector3(20, 1.8f, 0), Quaternion.Identity);
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step(); // moving, as a shot does: a trigger standing still never meets a static collider
+            g.Transform.Position += new Vector3(0, 0, 0.001f);
+        }
+        host.Step();
+        Assert.Equal(1, g.GetComponent<TriggerProbe>()!.Enters);
+        g.Transform.Position = new Vector3(20, 1.8f, 0);
+        // Where it is, at its template's size with the scale: half a size of 1, so from 0.8 to 2.8 in height.
+        physics.OverlapSphere(new Vector3(20, 2.7f, 0), 0.05f, -1, true, found);
+        Assert.Equal([g.GetComponent<BoxCollider>()], found);
+        physics.OverlapSphere(new Vector3(20, 2.95f, 0), 0.05f, -1, true, found);
+        Assert.Empty(found);
+    }
+
+    [Fact]
     public void Particle_systems_start_empty_and_play_again()
     {
         var template = ShellTemplate();

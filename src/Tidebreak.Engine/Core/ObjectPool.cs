@@ -308,9 +308,16 @@ internal sealed class PooledCopy(ObjectPool pool, GameObject template, InstanceM
     /// </summary>
     public void PrepareSnapshots(GameObject g)
     {
+        // The entries the first use's seal and snapshots fill, made now: their containers are filled in place then.
+        componentCounts[g] = g.components.Count;
         foreach (var c in g.components)
         {
-            if (c is Behaviour b && !Snapshots.ContainsKey(b)) Snapshots[b] = new FieldSnapshot(b.GetType());
+            if (c is Behaviour b && !Snapshots.ContainsKey(b))
+            {
+                var snap = new FieldSnapshot(b.GetType());
+                snap.Capture(b);
+                Snapshots[b] = snap;
+            }
             c.PrepareAhead();
         }
         foreach (var child in g.Transform.children) PrepareSnapshots(child.GameObject);
@@ -414,12 +421,13 @@ internal sealed class FieldSnapshot
                 }
                 if (ft.IsSZArray)
                 {
-                    capture.Add(Expression.Assign(df, CloneArray(sf, ft)));
+                    // Both ways into the array already there when the length matches (a snapshot made ahead holds one).
+                    capture.Add(CopyArrayInto(df, sf, ft));
                     restore.Add(CopyArrayInto(df, sf, ft));
                 }
                 else if (IsList(ft))
                 {
-                    capture.Add(Expression.Assign(df, Expression.Condition(Expression.Equal(sf, Expression.Constant(null, ft)), Expression.Constant(null, ft), Expression.New(ft.GetConstructor([typeof(IEnumerable<>).MakeGenericType(ft.GetGenericArguments()[0])])!, sf))));
+                    capture.Add(FillOrCopyList(df, sf, ft));
                     restore.Add(Expression.IfThenElse(Expression.Equal(df, Expression.Constant(null, ft)),
                         Expression.Assign(df, Expression.Condition(Expression.Equal(sf, Expression.Constant(null, ft)), Expression.Constant(null, ft), Expression.New(ft.GetConstructor([typeof(IEnumerable<>).MakeGenericType(ft.GetGenericArguments()[0])])!, sf))),
                         RefillList(df, sf, ft)));
@@ -499,6 +507,16 @@ internal sealed class FieldSnapshot
                 Expression.AndAlso(Expression.NotEqual(from, Expression.Constant(null, t)), Expression.NotEqual(to, Expression.Constant(null, t))),
                 Expression.AndAlso(Expression.NotEqual(from, to), Expression.Equal(Expression.ArrayLength(from), Expression.ArrayLength(to))));
             return Expression.IfThen(sameLength, Expression.Call(copy, from, to, Expression.ArrayLength(from)));
+        }
+
+        // The snapshot's own copy of a list: the one it holds, refilled (made ahead), or a new one; null for null.
+        private static Expression FillOrCopyList(Expression target, Expression from, Type t)
+        {
+            var none = Expression.Constant(null, t);
+            var copy = Expression.New(t.GetConstructor([typeof(IEnumerable<>).MakeGenericType(t.GetGenericArguments()[0])])!, from);
+            return Expression.IfThenElse(Expression.AndAlso(Expression.NotEqual(target, none), Expression.NotEqual(from, none)),
+                RefillList(target, from, t),
+                Expression.Assign(target, Expression.Condition(Expression.Equal(from, none), none, copy)));
         }
 
         private static Expression RefillList(Expression target, Expression from, Type t)

@@ -107,6 +107,9 @@ public abstract class Collider : Behaviour
 
     protected internal sealed override void OnDisable() => system?.Unregister(this);
 
+    // A copy made ahead of need gets its body and shapes now, parked, so its first use builds none.
+    internal override void PrepareAhead() => World.CurrentOrNull?.GetSystem<PhysicsSystem>().ParkAhead(this);
+
     /// <summary>Asks for the shape to be rebuilt after a setting changed.</summary>
     protected void Invalidate() => system?.Invalidate(this);
 

@@ -311,6 +311,34 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
+    /// <summary>
+    /// A standalone collider of a copy made ahead of need (a pool's prewarm) gets the body and shapes its first use
+    /// would build, parked as if it had been used and put aside. Colliders that will ride a rigid body are left to
+    /// their first use.
+    /// </summary>
+    internal void ParkAhead(Collider c)
+    {
+        if (disposed || c.registered || c.parkedBody is not null || c.StaticOnly || c.ShapeKey() is not { } key) return;
+        if (c.GameObject.PooledRoot() is not { Broken: false }) return;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is not null) return;
+        }
+        var scale = c.Transform.LossyScale;
+        c.parkedShapes.Clear();
+        c.BuildShapes(c.parkedShapes, Vector3.Zero, Quaternion.Identity, scale);
+        if (c.parkedShapes.Count == 0) return;
+        var b = jw.CreateRigidBody();
+        b.Tag = c;
+        b.MotionType = MotionType.Static;
+        b.Position = ParkingPlace + new JVector(parked.Count * 50f, 0f, 0f);
+        b.AddShapes(c.parkedShapes, MassInertiaUpdateMode.Preserve);
+        c.parkedBody = b;
+        c.parkedKey = key;
+        c.parkedScale = scale;
+        parked.Add(c);
+    }
+
     private RigidBody? Unpark(Collider c, Vector3 scale)
     {
         var b = c.parkedBody;

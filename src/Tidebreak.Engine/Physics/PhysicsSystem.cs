@@ -35,34 +35,37 @@ public sealed partial class PhysicsSystem : WorldSystem, IDisposable
     internal const float MinExtent = 1e-3f;
 
     private readonly JWorld jw;
-    private readonly List<Collider> proxies = new();
-    private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> triggers = new();
-    private readonly List<Collider> dirtyColliders = new();
-    private readonly List<Rigidbody> dirtyBodies = new();
-    private readonly List<Rigidbody> pushedBodies = new();
-    private readonly List<Collider> scratchColliders = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    // PERF: lists and maps start at a busy battle's size, so a new peak of shots in flight allocates nothing.
+    private const int Busy = 256;
+
+    private readonly List<Collider> proxies = new(Busy);
+    private readonly List<Rigidbody> bodies = new(Busy);
+    private readonly List<Collider> triggers = new(Busy);
+    private readonly List<Collider> dirtyColliders = new(Busy);
+    private readonly List<Rigidbody> dirtyBodies = new(Busy);
+    private readonly List<Rigidbody> pushedBodies = new(Busy);
+    private readonly List<Collider> scratchColliders = new(Busy);
+    private readonly List<IDynamicTreeProxy> candidates = new(Busy);
     private readonly uint[] layerCollides = new uint[32];
-    private readonly List<DrivenBody> driven = new();
-    private readonly List<Collider> sweptProxies = new();
+    private readonly List<DrivenBody> driven = new(Busy);
+    private readonly List<Collider> sweptProxies = new(Busy);
     private float stepDt = Clock.DefaultFixedDeltaTime;
     private int nextId = 1;
     private int stepIndex;
     private bool inStep;
     private bool disposed;
 
-    private readonly Dictionary<ulong, TriggerPair> triggerPairs = new();
-    private readonly Dictionary<ulong, ContactPair> contactPairs = new();
+    private readonly Dictionary<ulong, TriggerPair> triggerPairs = new(Busy);
+    private readonly Dictionary<ulong, ContactPair> contactPairs = new(Busy);
     private readonly Stack<ContactPair> pairPool = new();
-    private readonly List<ulong> endedKeys = new();
-    private readonly List<PhysicsEvent> events = new();
+    private readonly List<ulong> endedKeys = new(Busy);
+    private readonly List<PhysicsEvent> events = new(Busy);
     private readonly HashSet<Collider> warned = new(ReferenceEqualityComparer.Instance);
 
     private int queryMask;
     private bool queryTriggers;
     private bool collectAll;
-    private readonly List<RawHit> rawHits = new();
+    private readonly List<RawHit> rawHits = new(Busy);
     internal readonly List<RaycastHit> HitScratch = new();
     internal readonly List<Collider> ColliderScratch = new();
     private readonly DynamicTree.RayCastFilterPre rayPre;

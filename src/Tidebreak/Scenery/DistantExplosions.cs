@@ -12,6 +12,9 @@ public sealed class DistantExplosions : Behaviour
     public GameObject?[] Explosions = [];
     public GameObject?[] Points = [];
 
+    // 1, 2 or 3 seconds between rounds; made once (a wait holds only its length).
+    private static readonly WaitForSeconds[] Pauses = [new(1f), new(2f), new(3f)];
+
     protected override void Awake() => StartCoroutine(Rounds());
 
     [Receives("rounds")]
@@ -19,7 +22,7 @@ public sealed class DistantExplosions : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(Rand.Range(1, 4));
+            yield return Pauses[Rand.Range(1, 4) - 1];
             if (Explosions.Length < 2 || Points.Length < 2)
             {
                 Log.Warning($"DistantExplosions on '{Name}' needs at least two explosions and two points (entry 0 is never used); it stays quiet.");

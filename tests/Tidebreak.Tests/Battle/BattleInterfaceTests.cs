@@ -3,6 +3,7 @@ using Tidebreak.Battle;
 using Tidebreak.Battle.Hud;
 using Tidebreak.Engine;
 using Tidebreak.Frontend;
+using Tidebreak.Localisation;
 using Tidebreak.Shared;
 using Tidebreak.Survival;
 
@@ -136,6 +137,31 @@ public class InGameGuiTests
         Assert.Equal(fill, f.Gui.HealthImg!.FillAmount, 3);
         Assert.Equal(low ? f.Low : f.Normal, f.Gui.HealthImg.Sprite);
         Assert.Equal((health, shield), (f.Gui.PlayerHealth, f.Gui.ShieldValue));
+    }
+
+    [Fact]
+    public void The_armour_badge_follows_the_armour_in_the_language_shown_when_it_changes()
+    {
+        using var f = new GuiFixture();
+        var badge = new GameObject("badge", f.Gui.Transform);
+        var shows = f.Gui.GameObject.AddComponent<ArmourBadge>();
+        shows.Gui = f.Gui;
+        shows.Badge = badge;
+        shows.Value = badge.AddComponent<Text>();
+        string Shown(int damage)
+        {
+            f.Gui.ShowPlayerDamage(damage);
+            f.Host.Step();
+            return badge.ActiveSelf ? shows.Value.Value : "hidden";
+        }
+
+        PlayerPrefs.SetInt(PrefKeys.LanguageSelected, 0);
+        Assert.Equal("+40", Shown(-40));
+        Assert.Equal("+50", Shown(-50));
+        Assert.Equal("+40", Shown(-40)); // the same text again
+        PlayerPrefs.SetInt(PrefKeys.LanguageSelected, LocalisedCaption.Arabic);
+        Assert.Equal("+" + LocalisedCaption.Number(50, LocalisedCaption.Arabic), Shown(-50)); // not the English one kept
+        Assert.Equal("hidden", Shown(0));
     }
 
     [Fact]

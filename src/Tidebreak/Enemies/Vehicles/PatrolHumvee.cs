@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Engine;
@@ -88,12 +87,13 @@ public sealed class PatrolHumvee : Behaviour, IDamageable, IBlastable, ISpawnInd
             Nextposition = EndPos!.Points[MyPosId];
             IsForward = true;
         }
-        StartCoroutine(HoldAndFire());
+        // A timed call, not a routine per stop: the same clock and frame, nothing made each time.
+        Invoke(nameof(EndHold), StopSeconds);
     }
 
-    private IEnumerator HoldAndFire()
+    /// <summary>The stop at an end point is over: it ceases fire and drives on.</summary>
+    public void EndHold()
     {
-        yield return new WaitForSeconds(StopSeconds);
         CanShoot = false;
         if (WeaponScript != null) WeaponScript.CanFire = false;
         CanProceed = true;
