@@ -346,8 +346,23 @@ internal sealed class LitShader : IDisposable
     /// <summary>The program for a mode (see the Mode constants).</summary>
     public Shader Program(int mode) => programs[mode];
 
+    // PERF: each program is made current to be handed a value, so a value already given is not given again
+    // (the light, fog and sky stay the same frame after frame).
+    private readonly Vector4[] lastVector = new Vector4[UniformNames.Length];
+    private readonly Matrix4x4[] lastMatrix = new Matrix4x4[UniformNames.Length];
+    private readonly bool[] given = new bool[UniformNames.Length];
+
+    private bool Unchanged(Uniform u, Vector4 v)
+    {
+        if (given[(int)u] && lastVector[(int)u] == v) return true;
+        given[(int)u] = true;
+        lastVector[(int)u] = v;
+        return false;
+    }
+
     public void Set(Uniform u, Vector3 v)
     {
+        if (Unchanged(u, new Vector4(v, 0f))) return;
         for (int p = 0; p < programs.Length; p++)
         {
             int loc = locations[p, (int)u];
@@ -357,6 +372,7 @@ internal sealed class LitShader : IDisposable
 
     public void Set(Uniform u, Vector4 v)
     {
+        if (Unchanged(u, v)) return;
         for (int p = 0; p < programs.Length; p++)
         {
             int loc = locations[p, (int)u];
@@ -366,6 +382,7 @@ internal sealed class LitShader : IDisposable
 
     public void Set(Uniform u, int v)
     {
+        if (Unchanged(u, new Vector4(v, 0f, 0f, 0f))) return;
         for (int p = 0; p < programs.Length; p++)
         {
             int loc = locations[p, (int)u];
@@ -376,6 +393,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>A row-vector engine matrix, handed over in the column layout GL and raylib expect.</summary>
     public void Set(Uniform u, Matrix4x4 m)
     {
+        if (given[(int)u] && lastMatrix[(int)u] == m) return;
+        given[(int)u] = true;
+        lastMatrix[(int)u] = m;
         var t = Matrix4x4.Transpose(m);
         for (int p = 0; p < programs.Length; p++)
         {

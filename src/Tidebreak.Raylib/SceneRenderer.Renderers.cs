@@ -26,6 +26,31 @@ internal sealed unsafe partial class SceneRenderer
         public Vector3 Min, Max;
         public bool Mirrored;
         public bool Wave;
+
+        // PERF: what the renderer's material says, read again only when it changes (its properties are looked up by name).
+        public EMaterial? Material;
+        public int MaterialVersion;
+        public LookKey Look;
+        public EColor Tint;
+        public int TintHash;
+        public Vector3 WaveParams; // height, length, speed
+
+        /// <summary>The static group it joined last, kept while its look and layer stay and the group lives.</summary>
+        public StaticGroup? Group;
+
+        public int GroupLayer;
+
+        public void Read(EMaterial m)
+        {
+            if (ReferenceEquals(Material, m) && MaterialVersion == m.Version) return;
+            Material = m;
+            MaterialVersion = m.Version;
+            Look = LookKey.Of(m);
+            Tint = m.EffectiveColor;
+            TintHash = Tint.GetHashCode();
+            WaveParams = new Vector3(m.GetFloat(SeaSurface.WaveHeightProperty), m.GetFloat(SeaSurface.WaveLengthProperty, 9f), m.GetFloat(SeaSurface.WaveSpeedProperty));
+            Group = null;
+        }
     }
 
     private void PrepareRenderers(RenderSystem rs)
@@ -67,20 +92,28 @@ internal sealed unsafe partial class SceneRenderer
                     ? Frustum.TransformBounds(skin.PoseMin, skin.PoseMax, st.World)
                     : Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, st.World);
             }
-            st.Wave = mat.GetFloat(SeaSurface.WaveHeightProperty) > 0f;
+            st.Read(mat);
+            st.Wave = st.WaveParams.X > 0f;
             if (st.Wave)
             {
-                float h = mat.GetFloat(SeaSurface.WaveHeightProperty) * 1.1f;
+                float h = st.WaveParams.X * 1.1f;
                 st.Min.Y = MathF.Min(st.Min.Y, st.World.Translation.Y - h);
                 st.Max.Y = MathF.Max(st.Max.Y, st.World.Translation.Y + h);
             }
             if (r.IsStatic && !st.Wave)
             {
-                var key = new StaticKey(LookKey.Of(mat), r.RenderLayer);
-                if (!staticGroups.TryGetValue(key, out var g)) staticGroups[key] = g = new StaticGroup(key);
+                int layer = r.RenderLayer;
+                var g = st.Group;
+                if (g == null || g.Removed || st.GroupLayer != layer)
+                {
+                    var key = new StaticKey(st.Look, layer);
+                    if (!staticGroups.TryGetValue(key, out g)) staticGroups[key] = g = new StaticGroup(key);
+                    st.Group = g;
+                    st.GroupLayer = layer;
+                }
                 g.Members.Add(r);
                 // Only what the merged vertices hold: a float such as "_Rotation" changing does not rebuild the merge.
-                g.Signature += Mix(st.Id, st.TransformVersion, mesh.Version ^ RuntimeHelpers.GetHashCode(mesh), mat.EffectiveColor.GetHashCode(), 1);
+                g.Signature += Mix(st.Id, st.TransformVersion, mesh.Version ^ RuntimeHelpers.GetHashCode(mesh), st.TintHash, 1);
             }
             else dynamicRenderers.Add(r);
         }
@@ -106,7 +139,7 @@ internal sealed unsafe partial class SceneRenderer
             foreach (var m in g.Members)
             {
                 var st = (RState)m.BackendHandle!;
-                writer.AppendMesh(m.Mesh!, st.World, st.Mirrored, m.Material!.EffectiveColor);
+                writer.AppendMesh(m.Mesh!, st.World, st.Mirrored, st.Tint);
                 min = Vector3.Min(min, st.Min);
                 max = Vector3.Max(max, st.Max);
             }
@@ -129,6 +162,7 @@ internal sealed unsafe partial class SceneRenderer
             foreach (var k in dead)
             {
                 staticGroups[k].Gpu?.Dispose();
+                staticGroups[k].Removed = true;
                 staticGroups.Remove(k);
             }
         }
@@ -180,7 +214,7 @@ internal sealed unsafe partial class SceneRenderer
                 long sig = MemberSignature(st, r);
                 if (sig == b.MemberSignature[i]) continue;
                 b.MemberSignature[i] = sig;
-                var tint = r.Material!.EffectiveColor;
+                var tint = st.Tint;
                 // A re-posed or moved skin keeps its mesh's colours and uvs: only a new tint rewrites them.
                 bool colours = r is not SkinnedMeshRenderer || tint != b.MemberTint[i];
                 b.MemberTint[i] = tint;
@@ -203,13 +237,13 @@ internal sealed unsafe partial class SceneRenderer
             var st = (RState)r.BackendHandle!;
             var chunks = b.Writer.Chunks;
             int before = chunks.Count == 0 ? 0 : chunks[^1].VertexCount;
-            b.Writer.AppendMesh(r.Mesh!, st.World, st.Mirrored, r.Material!.EffectiveColor);
+            b.Writer.AppendMesh(r.Mesh!, st.World, st.Mirrored, st.Tint);
             var c = chunks[^1];
             // Where the member landed, when it lies whole in the first chunk (else the batch is rebuilt each change).
             b.MemberStart.Add(chunks.Count == 1 && c.VertexCount - before == r.Mesh!.Vertices.Length ? before : -1);
             b.Members.Add((r, r.Mesh!, st.Mirrored));
             b.MemberSignature.Add(MemberSignature(st, r));
-            b.MemberTint.Add(r.Material!.EffectiveColor);
+            b.MemberTint.Add(st.Tint);
         }
         if (key.Faceted) b.Writer.Facet();
         b.Gpu.Set(b.Writer);
@@ -217,21 +251,18 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     private static long MemberSignature(RState st, MeshRenderer r) =>
-        Mix(st.Id, st.TransformVersion, st.MeshVersion ^ RuntimeHelpers.GetHashCode(r.Mesh!), r.Material!.EffectiveColor.GetHashCode(), 2);
+        Mix(st.Id, st.TransformVersion, st.MeshVersion ^ RuntimeHelpers.GetHashCode(r.Mesh!), st.TintHash, 2);
 
     private void DrawRenderer(MeshRenderer r)
     {
         if (r is SkinnedMeshRenderer skin) skin.PoseVertices();
         var mesh = r.Mesh!;
-        var mat = r.Material!;
         var st = (RState)r.BackendHandle!;
-        var look = LookKey.Of(mat);
+        var look = st.Look;
         // Each triangle lit by a vertex of its own; the sea's also knows its other corners, to light the moved face.
         var gpu = Upload(mesh, look.Faceted || st.Wave, st.Wave);
-        var wave = st.Wave
-            ? new Vector4(mat.GetFloat(SeaSurface.WaveHeightProperty), mat.GetFloat(SeaSurface.WaveLengthProperty, 9f), mat.GetFloat(SeaSurface.WaveSpeedProperty), time)
-            : Vector4.Zero;
-        DrawGpu(gpu, st.World, st.Mirrored, look, mat.EffectiveColor, wave);
+        var wave = st.Wave ? new Vector4(st.WaveParams, time) : Vector4.Zero;
+        DrawGpu(gpu, st.World, st.Mirrored, look, st.Tint, wave);
     }
 
     private void DrawGpu(GpuMesh gpu, Matrix4x4 model, bool mirrored, LookKey look, EColor color, Vector4 wave, bool baked = false)

@@ -285,20 +285,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if ((mask & (1 << (r.RenderLayer & 31))) == 0) continue;
             var st = (RState)r.BackendHandle!;
             if (!frustum.Intersects(st.Min, st.Max)) continue;
-            var mat = r.Material!;
             float dist = Vector3.DistanceSquared(camPos, (st.Min + st.Max) * 0.5f);
-            if (mat.Blend != Engine.Rendering.BlendMode.Opaque) transparent.Add((r, dist));
+            if (st.Look.Blend != Engine.Rendering.BlendMode.Opaque) transparent.Add((r, dist));
             else if (r is SkinnedMeshRenderer { VerticesOnRequest: true } skin && !st.Wave)
             {
-                var key = LookKey.Of(mat);
-                if (!skinBuckets.TryGetValue(key, out var list)) skinBuckets[key] = list = new List<SkinnedMeshRenderer>();
+                if (!skinBuckets.TryGetValue(st.Look, out var list)) skinBuckets[st.Look] = list = new List<SkinnedMeshRenderer>();
                 list.Add(skin);
             }
             else if (st.Wave || r.Mesh!.Vertices.Length > BatchVertexLimit) singles.Add((r, dist));
             else
             {
-                var key = LookKey.Of(mat);
-                if (!buckets.TryGetValue(key, out var list)) buckets[key] = list = new List<MeshRenderer>();
+                if (!buckets.TryGetValue(st.Look, out var list)) buckets[st.Look] = list = new List<MeshRenderer>();
                 list.Add(r);
             }
         }
@@ -354,7 +351,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (r, _) in transparent)
         {
-            SetBlend(r.Material!.Blend);
+            SetBlend(((RState)r.BackendHandle!).Look.Blend);
             DrawRenderer(r);
         }
         DrawEffects(rs, cam, slot, mask);
@@ -405,6 +402,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public readonly List<MeshRenderer> Members = new();
         public long Signature, BuiltSignature;
         public GpuMesh? Gpu;
+
+        /// <summary>Left with no members and dropped: a renderer that knew it looks its group up again.</summary>
+        public bool Removed;
         public Vector3 Min, Max;
 
         /// <summary>Whether the merge holds its light in its normals (see <see cref="LitShader.Bake"/>).</summary>
