@@ -15,7 +15,7 @@ internal sealed unsafe partial class SceneRenderer
 {
     // ------------------------------------------------------------------ renderers
 
-    private sealed class RState
+    internal sealed class RState
     {
         public int Id;
         public int TransformVersion = int.MinValue;

@@ -394,9 +394,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             new(m.MainTexture, m.Blend, m.Unlit, m.DoubleSided, m.GetFloat(EMaterial.FacetedProperty) > 0f, m.Emission, m.GetFloat("_Glossiness"), m.RenderQueue);
     }
 
-    private readonly record struct StaticKey(LookKey Look, int Layer);
+    internal readonly record struct StaticKey(LookKey Look, int Layer);
 
-    private sealed class StaticGroup(StaticKey key)
+    internal sealed class StaticGroup(StaticKey key)
     {
         public readonly StaticKey Key = key;
         public readonly List<MeshRenderer> Members = new();
