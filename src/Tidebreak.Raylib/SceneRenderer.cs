@@ -84,7 +84,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Prepare(World world)
     {
-        PrepareRenderers(world.GetSystem<RenderSystem>());
+        var rs = world.GetSystem<RenderSystem>();
+        // Still merges bake this frame's light: it is read before they are built.
+        ReadLight(rs);
+        PrepareRenderers(rs);
         prepared = true;
     }
 
@@ -134,18 +137,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if ((frame & 255) == 0) SweepUploads();
     }
 
-    private void SetFrameUniforms(RenderSystem rs)
+    /// <summary>The sun and the sky's light this frame (no GL).</summary>
+    private void ReadLight(RenderSystem rs)
     {
         var s = rs.Settings;
         var sun = rs.Sun;
         var dir = sun != null ? Vec3.SafeNormalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         if (dir == Vector3.Zero) dir = -Vector3.UnitY;
         var lc = sun != null ? sun.Color * sun.Intensity : new EColor(0.6f, 0.6f, 0.6f);
-        shader.Set(LitShader.Uniform.LightDir, dir);
         lightDir = dir;
         lightColor = new Vector3(lc.R, lc.G, lc.B);
         ambient = new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B);
         lightKey = HashCode.Combine(dir, lightColor, ambient);
+    }
+
+    private void SetFrameUniforms(RenderSystem rs)
+    {
+        var s = rs.Settings;
+        ReadLight(rs);
+        shader.Set(LitShader.Uniform.LightDir, lightDir);
         shader.Set(LitShader.Uniform.LightColor, lightColor);
         shader.Set(LitShader.Uniform.Ambient, ambient);
         shader.Set(LitShader.Uniform.Fog, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, s.Fog ? MathF.Max(0f, s.FogDensity) : 0f));
