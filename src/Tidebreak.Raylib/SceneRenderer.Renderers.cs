@@ -215,9 +215,11 @@ internal sealed unsafe partial class SceneRenderer
                 if (sig == b.MemberSignature[i]) continue;
                 b.MemberSignature[i] = sig;
                 var tint = st.Tint;
-                // A re-posed or moved skin keeps its mesh's colours and uvs: only a new tint rewrites them.
-                bool colours = r is not SkinnedMeshRenderer || tint != b.MemberTint[i];
+                // A moved renderer or a re-posed skin keeps its mesh's colours and uvs: only a new tint or a
+                // changed mesh (a skin's colours never change with its pose) rewrites them.
+                bool colours = tint != b.MemberTint[i] || (r is not SkinnedMeshRenderer && st.MeshVersion != b.MemberMeshVersion[i]);
                 b.MemberTint[i] = tint;
+                b.MemberMeshVersion[i] = st.MeshVersion;
                 recoloured |= colours;
                 b.Writer.OverwriteMesh(chunk, b.MemberStart[i], r.Mesh!, st.World, tint, colours);
                 from = Math.Min(from, b.MemberStart[i]);
@@ -232,6 +234,7 @@ internal sealed unsafe partial class SceneRenderer
         b.MemberSignature.Clear();
         b.MemberStart.Clear();
         b.MemberTint.Clear();
+        b.MemberMeshVersion.Clear();
         foreach (var r in list)
         {
             var st = (RState)r.BackendHandle!;
@@ -244,6 +247,7 @@ internal sealed unsafe partial class SceneRenderer
             b.Members.Add((r, r.Mesh!, st.Mirrored));
             b.MemberSignature.Add(MemberSignature(st, r));
             b.MemberTint.Add(st.Tint);
+            b.MemberMeshVersion.Add(st.MeshVersion);
         }
         if (key.Faceted) b.Writer.Facet();
         b.Gpu.Set(b.Writer);

@@ -37,8 +37,8 @@ internal sealed unsafe partial class SceneRenderer
             {
                 var (r, skin, mirrored, tint) = Members[i];
                 var now = list[i];
-                if (!ReferenceEquals(r, now) || !ReferenceEquals(skin, now.BoundSkin) || mirrored != ((RState)now.BackendHandle!).Mirrored
-                    || tint != now.Material!.EffectiveColor) return false;
+                var st = (RState)now.BackendHandle!;
+                if (!ReferenceEquals(r, now) || !ReferenceEquals(skin, now.BoundSkin) || mirrored != st.Mirrored || tint != st.Tint) return false;
             }
             return true;
         }
@@ -73,7 +73,7 @@ internal sealed unsafe partial class SceneRenderer
                 b.PartFirst.Add(i);
                 bones = vertices = 0;
             }
-            var tint = r.Material!.EffectiveColor;
+            var tint = st.Tint;
             b.Writer.AppendSkin(skin, tint, st.Mirrored, bones);
             b.Members.Add((r, skin, st.Mirrored, tint));
             bones += nb;

@@ -432,6 +432,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public readonly List<long> MemberSignature = new();
         public readonly List<int> MemberStart = new();
         public readonly List<EColor> MemberTint = new();
+        public readonly List<int> MemberMeshVersion = new();
         public int LastFrame;
 
         /// <summary>Whether the last build holds these renderers with the same meshes, windings, placements and colours.</summary>
