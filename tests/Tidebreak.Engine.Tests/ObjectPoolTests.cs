@@ -494,6 +494,43 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_prewarmed_rigid_body_has_its_body_ready_and_falls_and_lands_as_a_fresh_copy_does()
+    {
+        var ground = new GameObject("ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        GameObject Shell(string name)
+        {
+            var t = GameObject.CreateTemplate(name);
+            var box = new GameObject("case", t.Transform);
+            box.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+            box.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.4f);
+            var off = new GameObject("hidden", t.Transform);
+            off.SetActive(false);
+            off.AddComponent<SphereCollider>().Radius = 3f; // off in the template: no part of the body
+            t.AddComponent<Rigidbody>().Mass = 0.1f;
+            t.AddComponent<Bumps>();
+            t.PoolCopies = true;
+            return t;
+        }
+        var plain = Shell("plain");
+        var warmed = Shell("warmed");
+        host.FrameTime = 0.02f;
+        var physics = host.World.GetSystem<PhysicsSystem>();
+        host.World.GetSystem<ObjectPool>().Prewarm(warmed, 1);
+        host.Step();
+        int bodies = physics.BodyCount;
+
+        var a = GameObject.Instantiate(plain, new Vector3(-5, 3, 0), Quaternion.Identity);
+        var b = GameObject.Instantiate(warmed, new Vector3(5, 3, 0), Quaternion.Identity);
+        host.Step(60);
+        Assert.Equal(bodies + 1, physics.BodyCount); // only the plain one had to be built
+        Assert.Equal(a.Transform.Position.Y, b.Transform.Position.Y, 3);
+        Assert.Equal(5f, b.Transform.Position.X, 3);
+        Assert.Equal(a.GetComponent<Bumps>()!.Enters, b.GetComponent<Bumps>()!.Enters);
+        Assert.Equal(1, b.GetComponent<Bumps>()!.Enters);
+    }
+
+    [Fact]
     public void A_reused_rigid_body_keeps_its_physics_body_and_falls_and_lands_as_a_fresh_copy_does()
     {
         var ground = new GameObject("ground");

@@ -28,7 +28,7 @@ public sealed class AudioSource : Behaviour
     private const int MaxOneShotsPerSource = 16;
 
     [NonCopied] private int voice;
-    [NonCopied] private readonly List<(int Voice, float Scale)> oneShots = new();
+    [NonCopied] private readonly List<(int Voice, float Scale)> oneShots = new(4); // sized with the source: a first one-shot in battle makes nothing
     [NonCopied] private float appliedVolume = -1f, appliedPitch = -1f, appliedPan = float.NaN;
     [NonCopied] private bool paused;
 

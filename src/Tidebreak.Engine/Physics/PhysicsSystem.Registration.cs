@@ -339,6 +339,65 @@ public sealed partial class PhysicsSystem
         parked.Add(c);
     }
 
+    /// <summary>
+    /// The rigid body of a copy made ahead of need gets the body its first use would build, with the shapes of the
+    /// enabled colliders that will ride it, parked as if the copy had been used and put aside.
+    /// </summary>
+    internal void ParkBodyAhead(Rigidbody rb)
+    {
+        if (disposed || rb.registered || rb.parkedBody is not null || rb.body is not null || !rb.Enabled) return;
+        if (rb.GameObject.PooledRoot() is not { Broken: false }) return;
+        var b = jw.CreateRigidBody();
+        b.Tag = rb;
+        b.MotionType = MotionType.Static;
+        scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(scratchColliders, includeInactive: true);
+        foreach (var c in scratchColliders)
+        {
+            if (!c.Enabled || !ShownWith(c, rb) || c.StaticOnly || c.registered || c.parkedOn is not null || c.ShapeKey() is not { } key || !RidesOn(c, rb)) continue;
+            var scale = c.Transform.LossyScale;
+            RelativePose(rb, c.Transform.Position, c.Transform.Rotation, out var relPos, out var relRot);
+            c.parkedShapes.Clear();
+            c.BuildShapes(c.parkedShapes, relPos, relRot, scale);
+            if (c.parkedShapes.Count == 0) continue;
+            b.AddShapes(c.parkedShapes, MassInertiaUpdateMode.Preserve);
+            c.parkedOn = rb;
+            c.parkedKey = key;
+            c.parkedScale = scale;
+            c.parkedRelPos = relPos;
+            c.parkedRelRot = relRot;
+            rb.colliders.Add(c);
+        }
+        scratchColliders.Clear();
+        b.Position = ParkingPlace + new JVector(-(parked.Count + parkedBodies.Count + 1) * 50f, 0f, 0f);
+        rb.parkedBody = b;
+        parkedBodies.Add(rb);
+    }
+
+    // Active with the body's object: every object from the collider's up to it is (the copy's root waits inactive).
+    private static bool ShownWith(Collider c, Rigidbody rb)
+    {
+        for (var t = c.Transform; t is not null && !ReferenceEquals(t, rb.Transform); t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf) return false;
+        }
+        return true;
+    }
+
+    // The nearest rigid body up from the collider is this one (none nearer on the way).
+    private static bool RidesOn(Collider c, Rigidbody rb)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody r) return ReferenceEquals(r, rb);
+            }
+        }
+        return false;
+    }
+
     private RigidBody? Unpark(Collider c, Vector3 scale)
     {
         var b = c.parkedBody;

@@ -279,6 +279,9 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnEnable() => World.Current.GetSystem<PhysicsSystem>().Register(this);
 
+    // A copy made ahead of need gets its body, with its colliders' shapes, now, parked, so its first use builds none.
+    internal override void PrepareAhead() => World.CurrentOrNull?.GetSystem<PhysicsSystem>().ParkBodyAhead(this);
+
     // Pushes and moves asked for in the last use do not carry over to the next.
     internal override void ResetForReuse()
     {

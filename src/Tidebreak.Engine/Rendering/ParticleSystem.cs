@@ -151,6 +151,7 @@ public sealed class ParticleSystem : Behaviour
     {
         int n = ReachableParticles;
         if (particles.Length < n) Array.Resize(ref particles, n);
+        _ = R; // its random source too
     }
 
     // The buffer stays: a reused copy does not grow it again.

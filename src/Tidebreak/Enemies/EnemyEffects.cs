@@ -50,6 +50,7 @@ public static class EnemyEffects
     public static GameObject Blood() => blood ??= Make(() =>
     {
         var t = Effect("blood", 1.5f);
+        t.PrewarmCopies = Tidebreak.Battle.WaveSpawner.LandingsAtOnce; // an air strike hits every soldier on the beach at once
         Emitter(t.Transform, "spurt", ParticlePreset.Blood, new Vector3(0f, 1.25f, 0f), ps => ps.ConeAngle = 70f);
         return t;
     });
@@ -58,6 +59,7 @@ public static class EnemyEffects
     public static GameObject SoldierBlast() => soldierBlast ??= Make(() =>
     {
         var t = Effect("soldier_blast", 4f);
+        t.PrewarmCopies = Tidebreak.Battle.WaveSpawner.LandingsAtOnce; // one per soldier an air strike kills
         Emitter(t.Transform, "fire", ParticlePreset.Explosion, new Vector3(0f, 0.6f, 0f), ps => { ps.Burst = 18; ps.StartSize = new(0.8f, 1.8f); });
         Emitter(t.Transform, "dust", ParticlePreset.Dust, Vector3.Zero, ps => ps.Burst = 14);
         Emitter(t.Transform, "smoke", ParticlePreset.Smoke, new Vector3(0f, 0.5f, 0f), ps => { ps.Looping = false; ps.Duration = 1f; });

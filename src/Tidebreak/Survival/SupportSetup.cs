@@ -162,6 +162,7 @@ public static class SupportSetup
     {
         var t = EffectRoot("bomb_blast", 6f);
         t.PoolCopies = true;
+        t.PrewarmCopies = 8; // a run's bombs burst within one blast's life
         Audio.SoundSetup.AddSpawnSound(t, "explosion_near", 0.8f);
         Fireball(t.Transform, 1.7f, 36);
         var dirt = Emitter(t.Transform, "dirt", ParticlePreset.Dust);

@@ -78,7 +78,7 @@ internal sealed class WeaponEffects
     {
         var t = GameObject.CreateTemplate(name);
         t.PoolCopies = true;
-        t.PrewarmCopies = 32; // shells lie a while after a long burst
+        t.PrewarmCopies = 40; // shells lie a while after a long burst (35 at once in an autoplayed level 40)
         Piece(t.Transform, "case", MeshKit.Cylinder(radius, length, 8), Mat(Brass, 2), Vector3.Zero, new(90f, 0, 0));
         var box = t.AddComponent<BoxCollider>();
         box.Size = new Vector3(radius * 2f, radius * 2f, length);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tidebreak.Battle.Hud;
 using Tidebreak.Engine;
 
 namespace Tidebreak.Weapons.Hud;
@@ -13,6 +14,9 @@ public sealed class AmmoReadout : Behaviour
 
     [NonCopied] private int shownLeft = -1, shownMax = -1;
     [NonCopied] private bool primed;
+
+    // Every shot changes the count: the magazine's few numbers are composed once.
+    [NonCopied] private readonly NumberCaptions rounds = new();
 
     protected override void Update()
     {
@@ -38,7 +42,7 @@ public sealed class AmmoReadout : Behaviour
         if (left == shownLeft && max == shownMax) return;
         shownLeft = left;
         shownMax = max;
-        if (Rounds != null) Rounds.Value = Localisation.LocalisedCaption.Number(left);
+        if (Rounds != null) Rounds.Value = rounds.For(left);
         if (Capacity != null) Capacity.Value = "/ " + Localisation.LocalisedCaption.Number(max);
         if (Bar != null)
         {
