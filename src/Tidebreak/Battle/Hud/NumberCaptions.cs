@@ -16,6 +16,12 @@ public sealed class NumberCaptions(string prefix = "")
     private readonly Dictionary<int, string> made = new(Kept);
     private int language = -1;
 
+    /// <summary>Composes the captions of 0 to <paramref name="max"/> now (up to <see cref="Kept"/> of them), ahead of their first showing.</summary>
+    public void Prepare(int max)
+    {
+        for (int i = 0; i <= Math.Min(max, Kept - 1); i++) For(i);
+    }
+
     public string For(int value)
     {
         int shown = PlayerPrefs.GetInt(PrefKeys.LanguageSelected, 0);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tidebreak.Battle.Hud;
 using Tidebreak.Engine;
+using Tidebreak.Shared;
 
 namespace Tidebreak.Weapons.Hud;
 
@@ -12,7 +13,7 @@ public sealed class AmmoReadout : Behaviour
     public Text? Capacity;
     public Image? Bar;
 
-    [NonCopied] private int shownLeft = -1, shownMax = -1;
+    [NonCopied] private int shownLeft = -1, shownMax = -1, shownLanguage = -1;
     [NonCopied] private bool primed;
 
     // Every shot changes the count: the magazine's few numbers are composed once.
@@ -40,10 +41,17 @@ public sealed class AmmoReadout : Behaviour
         }
         else return;
         if (left == shownLeft && max == shownMax) return;
+        int language = PlayerPrefs.GetInt(PrefKeys.LanguageSelected, 0);
+        if (max != shownMax || language != shownLanguage)
+        {
+            // A new magazine size (a weapon drawn) or language: its caption and counts are composed now, not at every shot.
+            shownLanguage = language;
+            rounds.Prepare(max);
+            if (Capacity != null) Capacity.Value = "/ " + Localisation.LocalisedCaption.Number(max, language);
+        }
         shownLeft = left;
         shownMax = max;
         if (Rounds != null) Rounds.Value = rounds.For(left);
-        if (Capacity != null) Capacity.Value = "/ " + Localisation.LocalisedCaption.Number(max);
         if (Bar != null)
         {
             float f = left / (float)max;
