@@ -32,9 +32,15 @@ public static class RaylibUi
 
     private static bool built;
 
+    // The frame's quads laid into one buffer ahead (see Build); the page's reset count they were laid against.
+    private static readonly UiBatchMesh batch = new();
+    private static bool composed;
+    private static int composedResets;
+
     /// <summary>
-    /// Lays the interface out into this frame's draw list without touching GL, so it can run while the
-    /// rasteriser still shades the frame before. <see cref="Draw"/> builds it itself when this was not called.
+    /// Lays the interface out into this frame's draw list and, when the page already holds all it shows and nothing
+    /// clips, its quads into one buffer, without touching GL: so it can run while the rasteriser still shades the
+    /// frame before. <see cref="Draw"/> does it all itself when this was not called.
     /// </summary>
     public static void Build(World world)
     {
@@ -42,18 +48,22 @@ public static class RaylibUi
         if (ui == null || ui.Canvases.Count == 0) list.Clear();
         else ui.BuildDrawList(list);
         built = true;
+        composed = list.Commands.Count > 0 && Compose();
+        composedResets = atlas.Resets;
     }
 
     public static int Draw(World world)
     {
         var ui = world.TryGetSystem<UiSystem>();
-        bool ready = built;
-        built = false;
+        bool ready = built, laid = composed;
+        built = composed = false;
         if (ui == null || ui.Canvases.Count == 0) return 0;
         if (!ready) ui.BuildDrawList(list);
         if (list.Commands.Count == 0) return 0;
         atlas.EnsureLoaded();
         WarmUp(world, ui);
+        // Readying ahead never starts the page over, so what was laid still points at the right pixels.
+        if (laid && composedResets == atlas.Resets) return DrawComposed();
         // Everything the frame needs goes into the page before the first quad is drawn.
         if (!Prepare(list))
         {
@@ -87,7 +97,11 @@ public static class RaylibUi
     private static readonly List<(Sprite Sprite, float Scale)> warmSprites = new();
 
     /// <summary>Frees the atlas texture (before the window closes).</summary>
-    public static void Unload() => atlas.Dispose();
+    public static void Unload()
+    {
+        batch.Dispose();
+        atlas.Dispose();
+    }
 
     private static bool Prepare(UiDrawList list, bool warming = false)
     {
@@ -151,24 +165,93 @@ public static class RaylibUi
         return new Raylib_cs.Color(r, g, b, a);
     }
 
+    /// <summary>Lays this frame's quads into <see cref="batch"/>; false (nothing laid) when the page lacks one or the list clips.</summary>
+    private static bool Compose()
+    {
+        if (!atlas.Loaded) return false;
+        foreach (var c in list.Commands)
+        {
+            switch (c.Kind)
+            {
+                case UiDrawKind.PushClip:
+                case UiDrawKind.PopClip:
+                    return false;
+                case UiDrawKind.Quad:
+                case UiDrawKind.Triangles:
+                    if (c.Sprite != null && !atlas.TryFindSprite(c.Sprite, c.RasterScale, out _)) return false;
+                    break;
+                case UiDrawKind.Glyphs:
+                    for (int i = c.First; i < c.First + c.Count; i++)
+                    {
+                        var g = list.Glyphs[i];
+                        if (g.Face == null || !atlas.TryGetGlyph(g.Face, c.PixelSize, g.Codepoint, out _)) return false;
+                    }
+                    break;
+            }
+        }
+        batch.Clear();
+        toBatch = true;
+        batchFull = false;
+        try
+        {
+            Emit();
+        }
+        finally
+        {
+            toBatch = false;
+        }
+        return batch.Count > 0 && !batchFull;
+    }
+
+    private static int DrawComposed()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        batch.Draw(atlas.Texture);
+        if (Capture is { Recording: true })
+        {
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var (a, b, c, d, col) = batch.QuadAt(i);
+                Capture.UiQuad(a, b, c, d, col);
+            }
+        }
+        Capture?.UiDone();
+        return 1;
+    }
+
+    // Set while the quads go into the buffer instead of raylib's batch; and when one did not fit.
+    private static bool toBatch, batchFull;
+
     private static int Execute()
+    {
+        int calls = Emit();
+        Capture?.UiDone();
+        return calls;
+    }
+
+    // The frame's quads, through raylib's batch, or into the buffer when laid ahead (sprites are then only looked up).
+    private static int Emit()
     {
         screenH = list.ScreenHeight > 0 ? list.ScreenHeight : RL.GetScreenHeight();
         int calls = 1, quads = 0;
         bool scissor = false;
         uint tex = atlas.TextureId;
         float inv = 1f / UiAtlas.Size;
-        // Whatever the 3D pass left on, the interface draws flat over it.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetTexture(tex);
+        if (!toBatch)
+        {
+            // Whatever the 3D pass left on, the interface draws flat over it.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetTexture(tex);
+        }
         foreach (var c in list.Commands)
         {
             switch (c.Kind)
             {
                 case UiDrawKind.Quad:
                     {
-                        if (c.Sprite == null || !atlas.TryGetSprite(c.Sprite, c.RasterScale, out var e)) break;
+                        if (c.Sprite == null || !Sprite(c.Sprite, c.RasterScale, out var e)) break;
                         float u0 = (e.X + c.Uv.XMin * e.W) * inv, u1 = (e.X + c.Uv.XMax * e.W) * inv;
                         // Sprite v runs up, atlas rows run down.
                         float v0 = (e.Y + (1f - c.Uv.YMax) * e.H) * inv, v1 = (e.Y + (1f - c.Uv.YMin) * e.H) * inv;
@@ -178,7 +261,7 @@ public static class RaylibUi
                     }
                 case UiDrawKind.Triangles:
                     {
-                        if (c.Sprite == null || !atlas.TryGetSprite(c.Sprite, c.RasterScale, out var e)) break;
+                        if (c.Sprite == null || !Sprite(c.Sprite, c.RasterScale, out var e)) break;
                         var col = Rl(c.Color);
                         for (int i = c.First; i + 2 < c.First + c.Count; i += 3)
                         {
@@ -213,14 +296,22 @@ public static class RaylibUi
                     }
             }
         }
+        if (toBatch) return 1;
         if (scissor) RL.EndScissorMode();
         Rlgl.SetTexture(0);
-        Capture?.UiDone();
         return calls + quads / BatchQuads;
     }
 
+    private static bool Sprite(Sprite sprite, float scale, out UiAtlas.Entry e) =>
+        toBatch ? atlas.TryFindSprite(sprite, scale, out e) : atlas.TryGetSprite(sprite, scale, out e);
+
     private static void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Raylib_cs.Color col)
     {
+        if (toBatch)
+        {
+            batchFull |= !batch.Add(new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0), new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), col);
+            return;
+        }
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.Normal3f(0, 0, 1);
@@ -254,6 +345,11 @@ public static class RaylibUi
         var ta = T(a);
         var tb = T(b);
         var tc = T(c);
+        if (toBatch)
+        {
+            batchFull |= !batch.Add(pa, pb, pb, pc, ta, tb, tb, tc, col);
+            return;
+        }
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.Normal3f(0, 0, 1);

@@ -103,6 +103,15 @@ internal sealed unsafe class UiAtlas : IDisposable
         Raylib_cs.Raylib.UpdateTextureRec(texture, new Rectangle(e.X - Pad, e.Y - Pad, w, h), buf);
     }
 
+    /// <summary>Where a sprite already is in the page; nothing is rasterised or uploaded.</summary>
+    public bool TryFindSprite(Sprite sprite, float scale, out Entry e)
+    {
+        if (ReferenceEquals(sprite, Sprite.White)) scale = 1f;
+        return sprites.TryGetValue((sprite.Id, scale), out e);
+    }
+
+    public bool Loaded => loaded;
+
     public bool TryGetSprite(Sprite sprite, float scale, out Entry e)
     {
         // One flat colour looks the same stretched from its own few pixels: no raster per size.
