@@ -20,7 +20,16 @@ internal sealed class LitShader : IDisposable
     /// <summary>The lit modes for rigid skins posed in the vertex stage from a bone palette (see <see cref="SetBones"/>).</summary>
     public const int ModeSkinned = 10, ModeSkinnedTextured = 11, ModeSkinnedFlat = 12;
 
-    private const int ModeCount = 13;
+    /// <summary>
+    /// Smooth lit modes for a matte, one-sided, unlit-free opaque look (see <see cref="IsMatte"/>): the same light
+    /// without the gloss, emission, two-sided and additive terms, which such a look leaves at nothing.
+    /// </summary>
+    public const int ModeLitMatte = 13, ModeSkinnedMatte = 14;
+
+    private const int ModeCount = 15;
+
+    /// <summary>Whether the matte modes light a look exactly as the general ones would.</summary>
+    public static bool IsMatte(float gloss, float emission, bool twoSided, bool additive) => gloss <= 0f && emission <= 0f && !twoSided && !additive;
 
     // PERF: the software rasteriser spends most of a frame shading pixels, so light and fog are folded into as few
     // interpolated values as will do: an untextured smooth surface hands its pixels one finished colour, as an
@@ -113,6 +122,11 @@ internal sealed class LitShader : IDisposable
             #endif
             vec3 toV = wp.xyz - uCamPos;
             n = normalize(n);
+            #ifdef MATTE
+            // PERF: matte, one-sided and not self-lit: sun and sky alone.
+            vec3 mul = uAmbient * (0.82 + 0.18 * n.y) + uLightColor * max(dot(n, -uLightDir), 0.0);
+            vec3 add = vec3(0.0);
+            #else
             // Two-sided and faceted surfaces are lit on the side the camera sees.
             if (uMat.w > 0.5 && dot(n, toV) > 0.0) n = -n;
             float ndl = max(dot(n, -uLightDir), 0.0);
@@ -132,11 +146,16 @@ internal sealed class LitShader : IDisposable
             vec3 mul = mix(lit, vec3(1.0), uMat.x);
             add *= 1.0 - uMat.x;
             #endif
+            #endif
             float d = length(toV) * uFog.w;
             float f = uFog.w > 0.0 ? exp(-d * d) : 1.0;
             vec4 vc = colDiffuse * vertexColor;
             // Additive light fades into fog; other colours turn to the fog's.
+            #ifdef MATTE
+            const bool additive = false;
+            #else
             bool additive = uMat.z > 0.5;
+            #endif
             #if defined(FLAT)
             vMul = mul;
             vAdd = add;
@@ -299,6 +318,8 @@ internal sealed class LitShader : IDisposable
         programs[ModeSkinned] = Compile(skinned + LitVertex, LitFragment, "skinned");
         programs[ModeSkinnedTextured] = Compile(skinned + "#define TEXTURED\n" + LitVertex, "#define TEXTURED\n" + LitFragment, "skinned textured");
         programs[ModeSkinnedFlat] = Compile(skinned + "#define FLAT\n" + LitVertex, "#define FLAT\n" + LitFragment, "skinned faceted");
+        programs[ModeLitMatte] = Compile("#define MATTE\n" + LitVertex, LitFragment, "matte");
+        programs[ModeSkinnedMatte] = Compile(skinned + "#define MATTE\n" + LitVertex, LitFragment, "skinned matte");
         for (int p = 0; p < programs.Length; p++)
         {
             for (int u = 0; u < UniformNames.Length; u++) locations[p, u] = Raylib_cs.Raylib.GetShaderLocation(programs[p], UniformNames[u]);

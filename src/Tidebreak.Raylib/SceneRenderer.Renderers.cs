@@ -277,7 +277,9 @@ internal sealed unsafe partial class SceneRenderer
             : wave.X > 0f ? LitShader.ModeSea
             : baked ? (textured ? LitShader.ModeBakedTextured : facets ? LitShader.ModeFlatBaked : LitShader.ModeBaked)
             : textured ? LitShader.ModeLitTextured
-            : facets ? LitShader.ModeFlat : LitShader.ModeLit);
+            : facets ? LitShader.ModeFlat
+            : LitShader.IsMatte(look.Gloss, look.Emission, look.DoubleSided, look.Blend == Engine.Rendering.BlendMode.Additive) ? LitShader.ModeLitMatte
+            : LitShader.ModeLit);
         SetLook(look, facets, wave, mirrored);
         // Waves lift the sea's vertices up to about their height above and below the grid.
         DrawParts(gpu, model, color, look.Texture, wave.X * 1.1f);

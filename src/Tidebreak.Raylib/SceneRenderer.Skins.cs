@@ -88,7 +88,9 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawSkins(SkinBatch b, LookKey key)
     {
         bool textured = key.Texture != null;
-        int mode = textured ? LitShader.ModeSkinnedTextured : key.Faceted ? LitShader.ModeSkinnedFlat : LitShader.ModeSkinned;
+        int mode = textured ? LitShader.ModeSkinnedTextured : key.Faceted ? LitShader.ModeSkinnedFlat
+            : LitShader.IsMatte(key.Gloss, key.Emission, key.DoubleSided, key.Blend == Engine.Rendering.BlendMode.Additive) ? LitShader.ModeSkinnedMatte
+            : LitShader.ModeSkinned;
         SetMode(mode);
         SetLook(key, key.Faceted, Vector4.Zero, false);
         rmat.Maps[0].Color = ToRl(EColor.White);
