@@ -174,7 +174,8 @@ public sealed class GameObject : EngineObject
         behaviours[--behaviourCount] = null!;
     }
 
-    public IReadOnlyList<Component> Components => components;
+    // A struct view: a foreach over it (per landing, per bot check) boxes no enumerator.
+    public ListView<Component> Components => new(components);
 
     public T? GetComponent<T>() where T : class
     {
