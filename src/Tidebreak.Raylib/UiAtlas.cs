@@ -82,11 +82,15 @@ internal sealed unsafe class UiAtlas : IDisposable
         return true;
     }
 
+    private byte[] uploadBuffer = new byte[64 * 64 * 4];
+
     // Copies RGBA pixels with their edge pixels repeated into the padding, so filtering never reads a neighbour.
     private void Upload(Entry e, ReadOnlySpan<byte> rgba)
     {
         int w = e.W + 2 * Pad, h = e.H + 2 * Pad;
-        var buf = new byte[w * h * 4];
+        // One buffer for every upload: a big sprite's copy would otherwise be a large-object allocation each time.
+        if (uploadBuffer.Length < w * h * 4) uploadBuffer = new byte[w * h * 4];
+        var buf = uploadBuffer;
         for (int y = 0; y < h; y++)
         {
             int sy = Math.Clamp(y - Pad, 0, e.H - 1);

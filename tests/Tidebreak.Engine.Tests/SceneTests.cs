@@ -15,6 +15,25 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_window_host_collects_once_after_each_scenes_first_frame()
+    {
+        var world = host.World;
+        world.Scenes.Register("menu", _ => new GameObject("menu"));
+        world.Scenes.Register("battle", _ => new GameObject("beach"));
+        var game = new GameHost(world, new NullBackend());
+        world.Scenes.LoadSceneNow("menu");
+        game.RunFrame();
+        game.RunFrame();
+        Assert.Equal(1, game.ScenesSettled);
+        world.Scenes.LoadScene("battle"); // switches at the end of the frame
+        game.RunFrame();
+        Assert.Equal(1, game.ScenesSettled);
+        game.RunFrame();
+        game.RunFrame();
+        Assert.Equal(2, game.ScenesSettled);
+    }
+
+    [Fact]
     public void Background_load_holds_at_0_9_until_released()
     {
         host.World.Scenes.Register("main_menu", _ => new GameObject("menu"));

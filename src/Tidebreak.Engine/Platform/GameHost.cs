@@ -35,6 +35,7 @@ public sealed class GameHost : IDisposable
         tr?.Begin();
         long bytes = tr != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         World.MakeCurrent();
+        var scene = World.Scenes.ActiveScene;
         Backend.PollInput(World);
         float dt = (float)(Backend.FrameSeconds() ?? FixedFrameTime);
         tr?.Polled();
@@ -46,6 +47,7 @@ public sealed class GameHost : IDisposable
         Backend.Render(World);
         long drawn = watch.ElapsedTicks;
         World.EndFrame();
+        if (!ReferenceEquals(scene, settledScene)) SettleAfterFirstFrame(scene);
         watch.Stop();
         frameMs.Add((float)watch.Elapsed.TotalMilliseconds);
         updateMs.Add((float)((ticked + watch.ElapsedTicks - drawn) * 1000.0 / Stopwatch.Frequency));
@@ -55,6 +57,23 @@ public sealed class GameHost : IDisposable
     }
 
     private FrameTrace? trace;
+    private Scene? settledScene;
+
+    /// <summary>Scenes whose start-up garbage was collected after their first frame.</summary>
+    public int ScenesSettled { get; private set; }
+
+    /// <summary>
+    /// PERF: a scene's load and first frame (merges, rasters, uploads) leave a heap full of young objects; the first
+    /// collection of the battle would then copy them all, a pause of tens of milliseconds in the middle of play. Done
+    /// here, with the first frame, the later ones find little to move.
+    /// </summary>
+    private void SettleAfterFirstFrame(Scene scene)
+    {
+        settledScene = scene;
+        ScenesSettled++;
+        // The young generations only: their survivors move to the old one, without walking the whole loaded heap.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+    }
 
     /// <summary>Keeps every frame's breakdown and writes it when the host ends (see <see cref="FrameTrace"/>).</summary>
     public void Trace(FrameTrace t)
