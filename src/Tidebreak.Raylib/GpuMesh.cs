@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tidebreak.Engine.Rendering;
 using EColor = Tidebreak.Engine.Color;
 using EMesh = Tidebreak.Engine.Rendering.Mesh;
 using RL = Raylib_cs.Raylib;
@@ -42,6 +43,67 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         (min, max) = bounds[i];
         return hasBounds[i];
+    }
+
+    /// <summary>A tile's clusters, its whole index list, and which clusters its uploaded indices hold now.</summary>
+    private sealed class PartClusters(VertexWriter.Cluster[] clusters, ushort[] indices)
+    {
+        public readonly VertexWriter.Cluster[] Clusters = clusters;
+        public readonly ushort[] Indices = indices;
+        public ulong Shown = clusters.Length == 64 ? ulong.MaxValue : (1UL << clusters.Length) - 1;
+        public int ShownTriangles = indices.Length / 3;
+    }
+
+    private readonly List<PartClusters?> clusters = new();
+
+    /// <summary>
+    /// The triangles of part <paramref name="i"/> to draw in <paramref name="view"/>: a tile's clusters that lie
+    /// outside it are left out of its indices (the rest keep their order), uploaded again only when that set changes.
+    /// </summary>
+    public int VisibleTriangles(int i, in Frustum view, in Matrix4x4 model, bool identity, float lift)
+    {
+        var pc = i < clusters.Count ? clusters[i] : null;
+        if (pc == null) return drawTriangles[i];
+        ulong mask = Visible(pc.Clusters, view, model, identity, lift);
+        if (mask == 0) return 0;
+        if (mask != pc.Shown)
+        {
+            var m = parts[i];
+            int n = Gather(pc.Clusters, pc.Indices, mask, new Span<ushort>(m.Indices, pc.Indices.Length));
+            RL.UpdateMeshBuffer(m, 6, m.Indices, n * 2, 0);
+            pc.Shown = mask;
+            pc.ShownTriangles = n / 3;
+        }
+        return pc.ShownTriangles;
+    }
+
+    /// <summary>Which clusters (bit k for cluster k) a view may see, their boxes placed by the model and raised by the waves.</summary>
+    internal static ulong Visible(ReadOnlySpan<VertexWriter.Cluster> clusters, in Frustum view, in Matrix4x4 model, bool identity, float lift)
+    {
+        ulong mask = 0;
+        for (int k = 0; k < clusters.Length; k++)
+        {
+            var (min, max) = (clusters[k].Min, clusters[k].Max);
+            if (!identity) (min, max) = Frustum.TransformBounds(min, max, model);
+            min.Y -= lift;
+            max.Y += lift;
+            if (view.Intersects(min, max)) mask |= 1UL << k;
+        }
+        return mask;
+    }
+
+    /// <summary>Copies the indices of the clusters in <paramref name="mask"/>, in order, into <paramref name="into"/>; returns how many.</summary>
+    internal static int Gather(ReadOnlySpan<VertexWriter.Cluster> clusters, ReadOnlySpan<ushort> indices, ulong mask, Span<ushort> into)
+    {
+        int n = 0;
+        for (int k = 0; k < clusters.Length; k++)
+        {
+            if ((mask & (1UL << k)) == 0) continue;
+            var run = indices.Slice(clusters[k].First * 3, clusters[k].Count * 3);
+            run.CopyTo(into[n..]);
+            n += run.Length;
+        }
+        return n;
     }
 
     private readonly List<(Vector3, Vector3)> bounds = new();
@@ -113,6 +175,7 @@ internal sealed unsafe class GpuMesh : IDisposable
                         drawTriangles.Add(c.TriangleCount);
                         bounds.Add((Vector3.Zero, Vector3.Zero));
                         hasBounds.Add(false);
+                        clusters.Add(null);
                     }
                 }
             }
@@ -136,6 +199,7 @@ internal sealed unsafe class GpuMesh : IDisposable
                 drawTriangles.Add(c.TriangleCount);
                 bounds.Add((c.Min, c.Max));
                 hasBounds.Add(c.HasBounds);
+                clusters.Add(c.Clusters is { Count: > 1 and <= 64 } cl ? new PartClusters(cl.ToArray(), c.Indices.AsSpan(0, c.TriangleCount * 3).ToArray()) : null);
             }
         }
         TriangleCount = 0;
@@ -205,6 +269,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         drawTriangles.Clear();
         bounds.Clear();
         hasBounds.Clear();
+        clusters.Clear();
     }
 
     public void Dispose() => Release();

@@ -318,6 +318,9 @@ internal sealed unsafe partial class SceneRenderer
                 min.Y -= lift;
                 max.Y += lift;
                 if (!view.Intersects(min, max)) continue;
+                // PERF: of a tile in view, its runs of triangles outside the view are not sent (their vertices go unshaded).
+                part.TriangleCount = gpu.VisibleTriangles(i, view, model, identity, lift);
+                if (part.TriangleCount == 0) continue;
             }
             Emit(part, model, color);
         }

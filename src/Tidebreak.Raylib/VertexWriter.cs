@@ -29,6 +29,12 @@ internal sealed class VertexWriter
 
         public bool HasBounds;
 
+        /// <summary>
+        /// Set by <see cref="Tile"/>: runs of consecutive triangles with the box around their corners, so a draw can
+        /// leave out the runs of a tile in view that lie outside the view themselves.
+        /// </summary>
+        public List<Cluster>? Clusters;
+
         /// <summary>Per vertex, the palette entry of its bone in x (y unused), when written by <see cref="AppendSkin"/>.</summary>
         public float[] Bones = [];
 
@@ -50,6 +56,12 @@ internal sealed class VertexWriter
             Array.Resize(ref Indices, Math.Max(n, Indices.Length / 3 * 2) * 3);
         }
     }
+
+    /// <summary>Triangles <see cref="First"/> .. First + Count - 1 of a chunk and the box around their corners.</summary>
+    public readonly record struct Cluster(int First, int Count, Vector3 Min, Vector3 Max);
+
+    /// <summary>Triangles per cluster of a tile (fewer clusters than bits in a mask of 64).</summary>
+    public static int ClusterTriangles(int tileTriangles) => Math.Max(64, (tileTriangles + 63) / 64);
 
     private readonly List<Chunk> pool = new();
     private readonly List<Chunk> used = new();
@@ -193,6 +205,10 @@ internal sealed class VertexWriter
             tile.EnsureVertices(Math.Min(count * 3, GpuMesh.MaxVertices));
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
+            int per = ClusterTriangles(count);
+            tile.Clusters = new List<Cluster>((count + per - 1) / per);
+            var cmin = new Vector3(float.MaxValue);
+            var cmax = new Vector3(float.MinValue);
             for (int i = from; i < from + count; i++)
             {
                 var (ci, t, _, _) = tris[i];
@@ -201,6 +217,9 @@ internal sealed class VertexWriter
                 for (int k = 0; k < 3; k++)
                 {
                     int v = src.Indices[t * 3 + k];
+                    var corner = new Vector3(src.Positions[v * 3], src.Positions[v * 3 + 1], src.Positions[v * 3 + 2]);
+                    cmin = Vector3.Min(cmin, corner);
+                    cmax = Vector3.Max(cmax, corner);
                     if (remap[v] < 0)
                     {
                         int at = tile.VertexCount++;
@@ -217,6 +236,13 @@ internal sealed class VertexWriter
                     tile.Indices[tile.TriangleCount * 3 + k] = (ushort)remap[v];
                 }
                 tile.TriangleCount++;
+                if (tile.TriangleCount % per == 0 || i == from + count - 1)
+                {
+                    int first = tile.Clusters.Count * per;
+                    tile.Clusters.Add(new Cluster(first, tile.TriangleCount - first, cmin, cmax));
+                    cmin = new Vector3(float.MaxValue);
+                    cmax = new Vector3(float.MinValue);
+                }
             }
             foreach (var (ci, v) in touched) remaps[ci][v] = -1;
             touched.Clear();

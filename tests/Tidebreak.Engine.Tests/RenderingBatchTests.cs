@@ -261,6 +261,56 @@ public class RenderingBatchTests
         Assert.True(culled > w.Chunks.Count / 2, $"only {culled} of {w.Chunks.Count} tiles culled");
     }
 
+    /// <summary>
+    /// A tile in view sends only its clusters the view may see: every triangle with a corner in view must still be
+    /// sent, in the order it was written, and most of a coast seen along a narrow view is left out.
+    /// </summary>
+    [Fact]
+    public void ClustersLeftOutOfATileInViewHoldNoTriangleInView()
+    {
+        var ground = HeightField.FromFunction(400f, 400f, 80, 80, (x, z) => MathF.Cos(x * 0.05f) * 6f).BuildMesh(flat: false);
+        var w = new VertexWriter();
+        w.Begin();
+        w.AppendMesh(ground, Matrix4x4.Identity, false, Color.White);
+        w.Tile(2048, Vector3.Zero);
+        w.Facet();
+        var view = Matrix4x4.CreateLookAt(new Vector3(-50f, 10f, 0f), new Vector3(50f, 0f, 20f), Vector3.UnitY)
+            * Matrix4x4.CreatePerspectiveFieldOfView(0.6f, 16f / 9f, 0.3f, 300f);
+        var frustum = new Frustum(view);
+        int sent = 0, inTiles = 0;
+        foreach (var c in w.Chunks)
+        {
+            if (!frustum.Intersects(c.Min, c.Max)) continue;
+            var clusters = c.Clusters!.ToArray();
+            // The clusters cover the tile's triangles once, in order.
+            Assert.Equal(c.TriangleCount, clusters.Sum(k => k.Count));
+            Assert.True(clusters.Select(k => k.First).SequenceEqual(clusters.Select((k, i) => clusters.Take(i).Sum(p => p.Count))));
+            var all = c.Indices.AsSpan(0, c.TriangleCount * 3).ToArray();
+            ulong mask = GpuMesh.Visible(clusters, frustum, Matrix4x4.Identity, true, 0f);
+            var into = new ushort[all.Length];
+            int n = GpuMesh.Gather(clusters, all, mask, into);
+            var kept = new List<(ushort, ushort, ushort)>();
+            for (int i = 0; i < n; i += 3) kept.Add((into[i], into[i + 1], into[i + 2]));
+            int next = 0;
+            for (int t = 0; t < c.TriangleCount; t++)
+            {
+                var tri = (all[t * 3], all[t * 3 + 1], all[t * 3 + 2]);
+                bool seen = false;
+                foreach (int v in new[] { tri.Item1, tri.Item2, tri.Item3 })
+                {
+                    var clip = Vector4.Transform(new Vector4(c.Positions[v * 3], c.Positions[v * 3 + 1], c.Positions[v * 3 + 2], 1f), view);
+                    seen |= MathF.Abs(clip.X) <= clip.W && MathF.Abs(clip.Y) <= clip.W && MathF.Abs(clip.Z) <= clip.W;
+                }
+                if (next < kept.Count && kept[next] == tri) next++;
+                else Assert.False(seen, $"triangle {t} has a corner in view but was left out");
+            }
+            Assert.Equal(kept.Count, next); // nothing sent out of order or twice
+            sent += kept.Count;
+            inTiles += c.TriangleCount;
+        }
+        Assert.True(sent < inTiles * 3 / 4, $"{sent} of the {inTiles} triangles in tiles in view were sent");
+    }
+
     /// <summary>Every triangle as its three corners with their colours, sorted: the same set whatever the chunking.</summary>
     private static List<string> Corners(VertexWriter w)
     {
