@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tidebreak.Battle;
 using Tidebreak.Enemies.Boats;
@@ -99,7 +98,7 @@ public sealed class CrewTurret : Behaviour
         if (!SoundMuted && MyAudio != null && FireLoop != null) MyAudio.PlayOneShot(FireLoop);
         if (AmmoIn <= 0) return;
 
-        StartCoroutine(FlashMuzzle());
+        FlashMuzzle();
         var cam = Camera.Main;
         if (cam != null && AimRay(cam, out var ray))
         {
@@ -176,11 +175,20 @@ public sealed class CrewTurret : Behaviour
             : point + new Vector3(Rand.Range(-0.35f, 0.35f), Rand.Range(-0.35f, 0.35f), Rand.Range(-0.35f, 0.35f));
     }
 
-    public IEnumerator FlashMuzzle()
+    /// <summary>Shows the muzzle flash for a tenth of a second (scaled time) from this shot.</summary>
+    public void FlashMuzzle()
     {
-        if (Muzzle == null) yield break;
+        // A turret switched off shows none, as its routine would not have started.
+        if (Muzzle == null || !(IsActiveAndEnabled || Enabled && GameObject.ActiveInHierarchy)) return;
         Muzzle.SetActive(true);
-        yield return new WaitForSeconds(0.1f);
+        // A timed call per shot, as a routine per shot did (each ends its own flash), but nothing made each time.
+        Invoke(nameof(HideMuzzle), MuzzleFlashSeconds);
+    }
+
+    public const float MuzzleFlashSeconds = 0.1f;
+
+    public void HideMuzzle()
+    {
         if (Muzzle != null) Muzzle.SetActive(false);
     }
 

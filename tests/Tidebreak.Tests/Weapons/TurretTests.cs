@@ -59,6 +59,26 @@ public class TurretTests
     private static int Tracers(WeaponRange r) => r.Host.World.AllObjects().Count(g => g.Name == "cannon_tracer");
 
     [Fact]
+    public void Each_shot_shows_the_muzzle_flash_for_a_tenth_of_a_second_from_that_shot()
+    {
+        using var r = new WeaponRange(level: 2, clipLevel: 1, damageLevel: 3);
+        var s = Build(r);
+        var flash = new GameObject("flash");
+        flash.SetActive(false);
+        s.Turret.Muzzle = flash;
+        r.Host.FrameTime = 0.02f;
+        Fire(r, s.Turret);
+        Assert.True(flash.ActiveSelf);
+        r.Host.Step(4); // 0.08 s
+        Assert.True(flash.ActiveSelf);
+        r.Host.Step(2); // past 0.1 s
+        Assert.False(flash.ActiveSelf);
+        s.Turret.Enabled = false; // switched off: no flash
+        Fire(r, s.Turret);
+        Assert.False(flash.ActiveSelf);
+    }
+
+    [Fact]
     public void Clip_level_one_fires_a_hundred_rounds_and_damage_level_three_hits_for_120()
     {
         using var r = new WeaponRange(level: 2, clipLevel: 1, damageLevel: 3);
