@@ -96,6 +96,37 @@ public static class RaylibUi
 
     private static readonly List<(Sprite Sprite, float Scale)> warmSprites = new();
 
+    /// <summary>
+    /// PERF: the sprites a scene's panels show that the page lacks, rasterised on all cores at once (a scene's start
+    /// used to spend a fifth of a second drawing them one by one). Painting is pure: each sprite has its own painter.
+    /// </summary>
+    private static Dictionary<(Sprite, float), Tidebreak.Engine.Rendering.Texture> RasterizeMissing()
+    {
+        var todo = new List<(Sprite Sprite, float Scale)>();
+        var seen = new HashSet<(Sprite, float)>();
+        foreach (var (sprite, scale) in warmSprites)
+        {
+            float s = UiAtlas.PageScale(sprite, scale);
+            if (!atlas.TryFindSprite(sprite, s, out _) && seen.Add((sprite, s))) todo.Add((sprite, s));
+        }
+        var done = new Dictionary<(Sprite, float), Tidebreak.Engine.Rendering.Texture>();
+        if (todo.Count < 4) return done;
+        var results = new Tidebreak.Engine.Rendering.Texture?[todo.Count];
+        try
+        {
+            Parallel.For(0, todo.Count, i => results[i] = todo[i].Sprite.Rasterize(todo[i].Scale));
+        }
+        catch (AggregateException)
+        {
+            // What failed is rasterised again, on this thread, when it goes into the page.
+        }
+        for (int i = 0; i < todo.Count; i++)
+        {
+            if (results[i] is { } t) done[todo[i]] = t;
+        }
+        return done;
+    }
+
     /// <summary>Frees the atlas texture (before the window closes).</summary>
     public static void Unload()
     {
@@ -142,9 +173,11 @@ public static class RaylibUi
         {
             // Tallest first: the page's shelves then waste little height, so a scene's whole set fits in one page.
             warmSprites.Sort(static (a, b) => (b.Sprite.Size.Y * b.Scale).CompareTo(a.Sprite.Size.Y * a.Scale));
+            var rasters = RasterizeMissing();
             foreach (var (sprite, scale) in warmSprites)
             {
-                if (!atlas.TryGetSprite(sprite, scale, out _) && atlas.Overflowed) break;
+                rasters.TryGetValue((sprite, UiAtlas.PageScale(sprite, scale)), out var raster);
+                if (!atlas.TryGetSprite(sprite, scale, raster, out _) && atlas.Overflowed) break;
             }
         }
         foreach (var ((face, px), cps) in missing)

@@ -116,12 +116,18 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     public bool Loaded => loaded;
 
-    public bool TryGetSprite(Sprite sprite, float scale, out Entry e)
+    /// <summary>The scale a sprite is kept at in the page (flat white at one small raster).</summary>
+    public static float PageScale(Sprite sprite, float scale) => ReferenceEquals(sprite, Sprite.White) ? 1f : scale;
+
+    public bool TryGetSprite(Sprite sprite, float scale, out Entry e) => TryGetSprite(sprite, scale, null, out e);
+
+    /// <summary>Finds a sprite in the page or puts it there, from <paramref name="raster"/> when it was rasterised already.</summary>
+    public bool TryGetSprite(Sprite sprite, float scale, Tidebreak.Engine.Rendering.Texture? raster, out Entry e)
     {
         // One flat colour looks the same stretched from its own few pixels: no raster per size.
-        if (ReferenceEquals(sprite, Sprite.White)) scale = 1f;
+        scale = PageScale(sprite, scale);
         if (sprites.TryGetValue((sprite.Id, scale), out e)) return true;
-        var tex = sprite.Rasterize(scale);
+        var tex = raster ?? sprite.Rasterize(scale);
         if (!Allocate(tex.Width, tex.Height, out e)) return false;
         Upload(e, tex.Pixels);
         sprites[(sprite.Id, scale)] = e;
