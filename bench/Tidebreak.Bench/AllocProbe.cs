@@ -45,6 +45,8 @@ public static class AllocProbe
             ms[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
         }
+        var (soldiers, boats, vehicles) = BattleBenchScene.Census();
+        Console.WriteLine($"field at the end: {soldiers} soldiers, {boats} boats, {vehicles} vehicles");
         Console.WriteLine($"pool during the run: made {pool.Made - made}, reused {pool.Reused - reused}, dropped {pool.Dropped - dropped}");
         Console.WriteLine("pool peaks in use: " + string.Join(", ", pool.Templates.Select(t => $"{t.Name} {pool.PeakInUse(t)}/{t.PrewarmCopies}").OrderBy(s => s)));
         cleanup();
@@ -53,15 +55,12 @@ public static class AllocProbe
             for (int i = 0; i < Math.Min(frames, int.Parse(pf)); i++) Console.WriteLine($"frame {i}: {bytes[i]} B {ms[i]:0.000} ms");
         if (what == "landing")
         {
-            // The frames that land a boat (the first of each cycle) against the rest, by the same clock.
-            // The frames that land a boat (the first of each cycle), those with the wave ashore, and those after it left.
+            // The frames that land a wave against those with two waves ashore (the oldest leaves before a landing).
             double[] Phase(int from, int to) => ms.Where((_, i) => i % WaveLandingBench.Cycle >= from && i % WaveLandingBench.Cycle < to).Order().ToArray();
-            var landing = Phase(0, WaveLandingBench.WaveSize);
-            var ashore = Phase(WaveLandingBench.WaveSize, WaveLandingBench.Cycle / 2);
-            var left = Phase(WaveLandingBench.Cycle / 2 + 20, WaveLandingBench.Cycle);
+            var landing = Phase(0, 2 * WaveLandingBench.WaveSize);
+            var ashore = Phase(2 * WaveLandingBench.WaveSize + 20, WaveLandingBench.Cycle - WaveLandingBench.Leaving);
             Console.WriteLine($"landing frames: {landing.Length}, mean {landing.Average():0.000} ms, median {landing[landing.Length / 2]:0.000} ms, max {landing[^1]:0.000} ms; " +
-                              $"wave ashore: median {ashore[ashore.Length / 2]:0.000} ms, p99 {ashore[ashore.Length * 99 / 100]:0.000} ms; " +
-                              $"wave gone: median {left[left.Length / 2]:0.000} ms, p99 {left[left.Length * 99 / 100]:0.000} ms");
+                              $"wave ashore: median {ashore[ashore.Length / 2]:0.000} ms, p99 {ashore[ashore.Length * 99 / 100]:0.000} ms");
         }
         Array.Sort(ms);
         var sorted = (long[])bytes.Clone();

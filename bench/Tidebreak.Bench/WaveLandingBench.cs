@@ -15,7 +15,9 @@ namespace Tidebreak.Bench;
 /// <summary>
 /// Single headless frames of the busiest battle with waves landing again and again: every <see cref="Cycle"/>
 /// frames a wave of <see cref="WaveSize"/> comes ashore from its boats, one soldier and one boat a frame, among the
-/// level's vehicles, and from halfway through the cycle its soldiers and boats leave one a frame. Each measurement is one frame, so the median and the 99th percentile show what a
+/// level's vehicles, while the oldest wave ashore leaves one soldier or boat a frame. So the field holds two waves
+/// ashore at all times (the full strength of <see cref="BattleBench"/>) and a frame differs from the steady battle
+/// only while a wave comes and goes: each measurement is one frame, and the median and the 99th percentile show what a
 /// landing costs against a steady frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -24,10 +26,14 @@ public class WaveLandingBench
 {
     public const int Cycle = 240, WaveSize = 6;
 
+    /// <summary>Frames before a landing that the oldest wave starts to leave (it takes one frame a soldier or boat).</summary>
+    public const int Leaving = 40;
+
     private HeadlessHost host = null!;
     private PlayerAndBaseDamage damage = null!;
     private WaveSpawner spawner = null!;
-    private readonly List<GameObject> gone = new(), boats = new();
+    private readonly List<GameObject> gone = new(), present = new(), boats = new();
+    private readonly HashSet<GameObject> older = new();
     private int frame;
 
     [GlobalSetup]
@@ -48,20 +54,20 @@ public class WaveLandingBench
     public void Frame()
     {
         int f = frame++ % Cycle;
-        if (f == Cycle / 2)
+        if (f == Cycle - Leaving)
         {
-            // Halfway to the next wave the last one starts to leave the field, one soldier or boat a frame as the
-            // gunner would pick them off (removed, not killed: no ragdolls piling up), so every landing meets the
-            // same field: the vehicles of the level and the next wave coming in.
-            GameObject.FindGameObjectsWithTag(Tags.EnemySoldier, gone);
+            // Before the next wave comes in, the oldest one ashore leaves, one soldier or boat a frame as the gunner
+            // would pick them off (removed, not killed: no ragdolls piling up), so every landing meets the same field:
+            // the level's vehicles and one wave ashore, which makes two again once it is in. The oldest wave is what
+            // was already ashore a cycle ago and did not leave then.
+            GameObject.FindGameObjectsWithTag(Tags.EnemySoldier, present);
             GameObject.FindGameObjectsWithTag(Tags.EnemyBoat, boats);
-            gone.AddRange(boats);
-        }
-        if (f >= Cycle / 2 && gone.Count > 0)
-        {
-            var g = gone[^1];
-            gone.RemoveAt(gone.Count - 1);
-            if (g != null) EngineObject.Destroy(g);
+            present.AddRange(boats);
+            gone.Clear();
+            foreach (var g in present) if (older.Contains(g)) gone.Add(g);
+            older.Clear();
+            foreach (var g in present) older.Add(g);
+            foreach (var g in gone) older.Remove(g);
         }
         if (f == 0)
         {
@@ -71,6 +77,12 @@ public class WaveLandingBench
             spawner.MinEnemies = -1;
             spawner.NumberToGenerate = WaveSize;
             spawner.CanGenEnemies = true;
+        }
+        if (gone.Count > 0)
+        {
+            var g = gone[^1];
+            gone.RemoveAt(gone.Count - 1);
+            if (g != null) EngineObject.Destroy(g);
         }
         damage.OverallDamage = damage.BaseDamageOverall = -1e6f;
         host.Step();
