@@ -15,7 +15,12 @@ public sealed partial class PhysicsSystem
 
     // Bodies of a freshly built scene are made now, behind its loading, not in the first step or query of play
     // (a battle held at time scale 0 behind its start panel would otherwise make them all in its first frame).
-    public override void SceneLoaded(Scene scene) => SyncTransforms();
+    public override void SceneLoaded(Scene scene)
+    {
+        SyncTransforms();
+        // A scene that fills its pools at load is a battle: its contact code is readied behind the loading screen too.
+        if (scene.PrewarmPools) ContactWarmup.RunOnce(World.Log);
+    }
 
     public override void FixedStep(float dt)
     {

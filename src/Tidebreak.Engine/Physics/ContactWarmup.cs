@@ -1,0 +1,68 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace Tidebreak.Engine;
+
+/// <summary>
+/// Runs the physics' contact code once for every pair of the game's shape kinds, in a world of its own, so its first
+/// use is not in the middle of a battle: the first shells to land on the ground used to cost a fixed step 10–13 ms
+/// for two touching pairs.
+/// </summary>
+internal static class ContactWarmup
+{
+    private static int done;
+
+    /// <summary>Once per process; later calls return at once.</summary>
+    public static void RunOnce(Logger log)
+    {
+        if (Interlocked.Exchange(ref done, 1) != 0) return;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            using var world = new JWorld();
+            var ground = world.CreateRigidBody();
+            ground.MotionType = MotionType.Static;
+            var mesh = new TriangleMesh(
+                [new JVector(-6f, 0f, -6f), new JVector(6f, 0f, -6f), new JVector(6f, 0f, 6f), new JVector(-6f, 0f, 6f)],
+                [0, 2, 1, 0, 3, 2], ignoreDegenerated: true);
+            // The game's own shape classes: the contact code is compiled for each pair of them.
+            var owner = new BoxCollider();
+            for (int i = 0; i < mesh.Indices.Length; i++) ground.AddShape(new TriangleProxy(owner, mesh, i), MassInertiaUpdateMode.Preserve);
+            var still = world.CreateRigidBody();
+            still.MotionType = MotionType.Static;
+            foreach (var s in Kinds(owner)) still.AddShape(s, MassInertiaUpdateMode.Preserve);
+            // Each moving kind overlaps the ground, every still kind and every other moving kind.
+            foreach (var s in Kinds(owner))
+            {
+                var body = world.CreateRigidBody();
+                body.AddShape(s);
+                body.Position = new JVector(0f, 0.2f, 0f);
+            }
+            for (int step = 0; step < 3; step++) world.Step(1f / 50f, false);
+            log.Debug($"Contact warm-up: {world.RigidBodies.Count} bodies in {watch.ElapsedMilliseconds} ms");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Only a warm-up: the battle's own contacts still work, just slower the first time.
+            log.Warning($"Physics contact warm-up failed ({e.Message}); the first contacts of a battle may stall a frame.");
+        }
+    }
+
+    private static IEnumerable<RigidBodyShape> Kinds(Collider owner)
+    {
+        foreach (var offset in new[] { false, true })
+        {
+            RigidBodyShape[] plain =
+            [
+                new BoxProxy(owner, new JVector(1f, 1f, 1f)),
+                new SphereProxy(owner, 0.5f),
+                new CapsuleProxy(owner, 0.3f, 1f),
+                new HullProxy(owner, [new JVector(-0.5f, 0f, -0.5f), new JVector(0.5f, 0f, -0.5f), new JVector(0f, 0f, 0.5f), new JVector(0f, 0.8f, 0f)]),
+            ];
+            foreach (var s in plain)
+                yield return offset ? new OffsetShape(owner, s, new JVector(0f, 0.1f, 0f), System.Numerics.Quaternion.Identity) : s;
+        }
+    }
+}
