@@ -404,7 +404,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             new(m.MainTexture, m.Blend, m.Unlit, m.DoubleSided, m.GetFloat(EMaterial.FacetedProperty) > 0f, m.Emission, m.GetFloat("_Glossiness"), m.RenderQueue);
     }
 
-    internal readonly record struct StaticKey(LookKey Look, int Layer);
+    /// <summary>Still renderers of one look on one layer share a merge.</summary>
+    internal readonly struct StaticKey(LookKey look, int layer) : IEquatable<StaticKey>
+    {
+        public LookKey Look { get; } = look;
+        public int Layer { get; } = layer;
+
+        public bool Equals(StaticKey other) => Layer == other.Layer && Look.Equals(other.Look);
+
+        public override bool Equals(object? obj) => obj is StaticKey k && Equals(k);
+
+        public override int GetHashCode() => HashCode.Combine(Look, Layer);
+    }
 
     internal sealed class StaticGroup(StaticKey key)
     {

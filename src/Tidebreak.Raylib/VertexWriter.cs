@@ -58,7 +58,13 @@ internal sealed class VertexWriter
     }
 
     /// <summary>Triangles <see cref="First"/> .. First + Count - 1 of a chunk and the box around their corners.</summary>
-    public readonly record struct Cluster(int First, int Count, Vector3 Min, Vector3 Max);
+    public readonly struct Cluster(int first, int count, Vector3 min, Vector3 max)
+    {
+        public int First { get; } = first;
+        public int Count { get; } = count;
+        public Vector3 Min { get; } = min;
+        public Vector3 Max { get; } = max;
+    }
 
     /// <summary>Triangles per cluster of a tile (fewer clusters than bits in a mask of 64).</summary>
     public static int ClusterTriangles(int tileTriangles) => Math.Max(64, (tileTriangles + 63) / 64);

@@ -95,8 +95,12 @@ public class GunModelTests
         Assert.True(model.GameObject.GetComponentsInChildren<MeshRenderer>().Count(r => r.Mesh != null) < 40, "the fixed parts were not merged");
     }
 
-    private readonly record struct Tri(Vector3 A, Vector3 B, Vector3 C, Color Colour)
+    private readonly struct Tri(Vector3 a, Vector3 b, Vector3 c, Color colour)
     {
+        public Vector3 A { get; } = a;
+        public Vector3 B { get; } = b;
+        public Vector3 C { get; } = c;
+        public Color Colour { get; } = colour;
         public Vector3 Centre => (A + B + C) / 3f;
     }
 
