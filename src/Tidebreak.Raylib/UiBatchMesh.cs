@@ -113,17 +113,8 @@ internal sealed unsafe class UiBatchMesh : IDisposable
             Colors = (byte*)RL.MemAlloc((uint)(cap * 16)),
             Indices = (ushort*)RL.MemAlloc((uint)(cap * 12)),
         };
-        // Each quad as raylib splits its own: (0, 1, 2) and (0, 2, 3).
-        for (int q = 0; q < cap; q++)
-        {
-            int b = q * 4, o = q * 6;
-            gpu.Indices[o] = (ushort)b;
-            gpu.Indices[o + 1] = (ushort)(b + 1);
-            gpu.Indices[o + 2] = (ushort)(b + 2);
-            gpu.Indices[o + 3] = (ushort)b;
-            gpu.Indices[o + 4] = (ushort)(b + 2);
-            gpu.Indices[o + 5] = (ushort)(b + 3);
-        }
+        var indices = new Span<ushort>(gpu.Indices, cap * 6);
+        for (int q = 0; q < cap; q++) VertexWriter.QuadIndices(indices.Slice(q * 6, 6), q * 4);
         RL.UploadMesh(ref gpu, true);
         gpuQuads = cap;
     }

@@ -148,19 +148,7 @@ internal sealed class VertexWriter
             }
         }
         c.VertexCount = b + vn;
-        var idx = skin.Indices;
-        int tn = idx.Length / 3;
-        c.EnsureTriangles(c.TriangleCount + tn);
-        int o = c.TriangleCount * 3;
-        for (int t = 0; t < tn; t++)
-        {
-            int i0 = idx[t * 3], i1 = idx[t * 3 + 1], i2 = idx[t * 3 + 2];
-            if (mirrored) (i1, i2) = (i2, i1);
-            c.Indices[o++] = (ushort)(b + i0);
-            c.Indices[o++] = (ushort)(b + i1);
-            c.Indices[o++] = (ushort)(b + i2);
-        }
-        c.TriangleCount += tn;
+        AppendTriangles(c, b, skin.Indices, mirrored);
         return true;
     }
 
@@ -307,19 +295,7 @@ internal sealed class VertexWriter
             c.EnsureVertices(b + vn);
             for (int i = 0; i < vn; i++) WriteVertex(c, b + i, mesh, i, placement, normalMatrix, identity, tint);
             c.VertexCount = b + vn;
-            var idx = mesh.Indices;
-            int tn = idx.Length / 3;
-            c.EnsureTriangles(c.TriangleCount + tn);
-            int o = c.TriangleCount * 3;
-            for (int t = 0; t < tn; t++)
-            {
-                int a = idx[t * 3], bb = idx[t * 3 + 1], cc = idx[t * 3 + 2];
-                if (mirrored) (bb, cc) = (cc, bb);
-                c.Indices[o++] = (ushort)(b + a);
-                c.Indices[o++] = (ushort)(b + bb);
-                c.Indices[o++] = (ushort)(b + cc);
-            }
-            c.TriangleCount += tn;
+            AppendTriangles(c, b, mesh.Indices, mirrored);
             return;
         }
 
@@ -513,14 +489,36 @@ internal sealed class VertexWriter
         Put(c, b + 2, p2, normal, new Vector2(uvRect.Z, uvRect.W), color);
         Put(c, b + 3, p3, normal, new Vector2(uvRect.X, uvRect.W), color);
         c.VertexCount = b + 4;
-        int o = c.TriangleCount * 3;
-        c.Indices[o] = (ushort)b;
-        c.Indices[o + 1] = (ushort)(b + 1);
-        c.Indices[o + 2] = (ushort)(b + 2);
-        c.Indices[o + 3] = (ushort)b;
-        c.Indices[o + 4] = (ushort)(b + 2);
-        c.Indices[o + 5] = (ushort)(b + 3);
+        QuadIndices(c.Indices.AsSpan(c.TriangleCount * 3, 6), b);
         c.TriangleCount += 2;
+    }
+
+    /// <summary>A quad's two triangles over vertices b..b+3, split as raylib splits its own: (0, 1, 2) and (0, 2, 3).</summary>
+    internal static void QuadIndices(Span<ushort> into, int b)
+    {
+        into[0] = (ushort)b;
+        into[1] = (ushort)(b + 1);
+        into[2] = (ushort)(b + 2);
+        into[3] = (ushort)b;
+        into[4] = (ushort)(b + 2);
+        into[5] = (ushort)(b + 3);
+    }
+
+    /// <summary>Appends a mesh's triangles with its vertices placed from <paramref name="b"/> (turned round if mirrored).</summary>
+    private static void AppendTriangles(Chunk c, int b, int[] idx, bool mirrored)
+    {
+        int tn = idx.Length / 3;
+        c.EnsureTriangles(c.TriangleCount + tn);
+        int o = c.TriangleCount * 3;
+        for (int t = 0; t < tn; t++)
+        {
+            int i0 = idx[t * 3], i1 = idx[t * 3 + 1], i2 = idx[t * 3 + 2];
+            if (mirrored) (i1, i2) = (i2, i1);
+            c.Indices[o++] = (ushort)(b + i0);
+            c.Indices[o++] = (ushort)(b + i1);
+            c.Indices[o++] = (ushort)(b + i2);
+        }
+        c.TriangleCount += tn;
     }
 
     private static void Put(Chunk c, int at, Vector3 p, Vector3 n, Vector2 uv, EColor col)

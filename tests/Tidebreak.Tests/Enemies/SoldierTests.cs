@@ -257,17 +257,23 @@ public class SoldierTests
         Assert.False(Anim(s).IsPlaybackStopped);
     }
 
-    [Fact]
-    public void A_soldier_hit_while_running_flinches_and_runs_on()
+    /// <summary>A soldier on its run to its attacking spot, hit once on the way.</summary>
+    private static (GameObject Soldier, SoldierAttack Attack) RunnerHit(EnemyFixture f)
     {
-        var f = new EnemyFixture([Start], [Start + new Vector3(18f, 0f, 0f)]);
-        using var _ = f;
         var s = f.Spawn(SoldierTemplates.Soldier(), Start);
         Wander(s).Enabled = false;
         var a = Attack(s);
         a.Enabled = true;
         f.Trace(s, () => EnemyFixture.State(s) == SA.Run && a.IsRunning, 3f);
         Hit(s);
+        return (s, a);
+    }
+
+    [Fact]
+    public void A_soldier_hit_while_running_flinches_and_runs_on()
+    {
+        using var f = new EnemyFixture([Start], [Start + new Vector3(18f, 0f, 0f)]);
+        var (s, a) = RunnerHit(f);
         Assert.Equal("hit_state", a.CurrentStateName);
         var states = f.Trace(s, () => !a.WaitingEndState, 3f);
         Assert.Contains(SA.Hit, states);
@@ -278,14 +284,8 @@ public class SoldierTests
     [Fact]
     public void A_runner_hit_as_it_reaches_its_position_flinches_and_then_shoots()
     {
-        var f = new EnemyFixture([Start], [Start + new Vector3(18f, 0f, 0f)]);
-        using var _ = f;
-        var s = f.Spawn(SoldierTemplates.Soldier(), Start);
-        Wander(s).Enabled = false;
-        var a = Attack(s);
-        a.Enabled = true;
-        f.Trace(s, () => EnemyFixture.State(s) == SA.Run && a.IsRunning, 3f);
-        Hit(s);
+        using var f = new EnemyFixture([Start], [Start + new Vector3(18f, 0f, 0f)]);
+        var (s, a) = RunnerHit(f);
         // The flinch stops it where its position now is: arrival falls inside the hit.
         a.TargetTransform!.Position = s.Transform.Position;
         var states = f.Trace(s, () => EnemyFixture.State(s) == SA.Shooting, 6f);
