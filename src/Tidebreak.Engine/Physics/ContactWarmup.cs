@@ -8,17 +8,22 @@ namespace Tidebreak.Engine;
 /// <summary>
 /// Runs the physics' contact code once for every pair of the game's shape kinds, in a world of its own, so its first
 /// use is not in the middle of a battle: the first shells to land on the ground used to cost a fixed step 10–13 ms
-/// for two touching pairs.
+/// for two touching pairs. Swept (continuous) bodies have contact code of their own, readied the same way: the first
+/// air-strike bomb used to cost its step 7–11 ms.
 /// </summary>
 internal static class ContactWarmup
 {
     private static int done;
+
+    /// <summary>While the warm-up steps its world (the solver's complaints about its deep overlaps are not logged).</summary>
+    public static volatile bool Running;
 
     /// <summary>Once per process; later calls return at once.</summary>
     public static void RunOnce(Logger log)
     {
         if (Interlocked.Exchange(ref done, 1) != 0) return;
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        Running = true;
         try
         {
             using var world = new JWorld();
@@ -34,11 +39,15 @@ internal static class ContactWarmup
             still.MotionType = MotionType.Static;
             foreach (var s in Kinds(owner)) still.AddShape(s, MassInertiaUpdateMode.Preserve);
             // Each moving kind overlaps the ground, every still kind and every other moving kind.
+            bool sweep = false;
             foreach (var s in Kinds(owner))
             {
                 var body = world.CreateRigidBody();
                 body.AddShape(s);
                 body.Position = new JVector(0f, 0.2f, 0f);
+                // Every other one swept, falling fast: the swept contact code has a first use of its own.
+                body.EnableCcd = sweep = !sweep;
+                if (sweep) body.Velocity = new JVector(3f, -30f, 2f);
             }
             for (int step = 0; step < 3; step++) world.Step(1f / 50f, false);
             log.Debug($"Contact warm-up: {world.RigidBodies.Count} bodies in {watch.ElapsedMilliseconds} ms");
@@ -47,6 +56,10 @@ internal static class ContactWarmup
         {
             // Only a warm-up: the battle's own contacts still work, just slower the first time.
             log.Warning($"Physics contact warm-up failed ({e.Message}); the first contacts of a battle may stall a frame.");
+        }
+        finally
+        {
+            Running = false;
         }
     }
 

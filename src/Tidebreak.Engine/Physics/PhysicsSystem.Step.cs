@@ -28,6 +28,7 @@ public sealed partial class PhysicsSystem
         if (parked.Count > 0 || parkedBodies.Count > 0) DropGoneParked();
         stepIndex++;
         inStep = true;
+        int gcBefore = GC.CollectionCount(0);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), t1, t2, t3, t4;
         try
         {
@@ -56,6 +57,33 @@ public sealed partial class PhysicsSystem
         Dispatch();
         long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastTimings = new PhysicsStepTimings(Us(t1 - t0), Us(t2 - t1), Us(t3 - t2), Us(t4 - t3), Us(t5 - t4));
+        if (LastTimings.Total > SlowStepMicros && (World.Log.DebugEnabled || World.Profile != null)) LogSlowStep(GC.CollectionCount(0) - gcBefore);
+    }
+
+    /// <summary>A step slower than this is logged with its stages and the bodies in contact (debug or a frame trace).</summary>
+    public const float SlowStepMicros = 4000f;
+
+    private void LogSlowStep(int collections)
+    {
+        var t = LastTimings;
+        var sb = new System.Text.StringBuilder();
+        sb.Append($"Physics: slow step {stepIndex}: {t.Total / 1000f:0.0} ms (sync {t.Sync / 1000f:0.0}, solve {t.Solve / 1000f:0.0}, " +
+            $"contacts {t.Contacts / 1000f:0.0}, triggers {t.Triggers / 1000f:0.0}, callbacks {t.Callbacks / 1000f:0.0}; {collections} collections); solver:");
+        var jt = jw.DebugTimings;
+        for (int i = 0; i < jt.Length; i++)
+            if (jt[i] >= 0.5) sb.Append($" {(JWorld.Timings)i} {jt[i]:0.0}");
+        sb.Append($"; {jw.RigidBodies.Count} bodies, moving:");
+        int named = 0;
+        for (int i = 0; i < bodies.Count && named < 8; i++)
+        {
+            var b = bodies[i].body!;
+            if (b.MotionType != MotionType.Dynamic || !b.IsActive || (b.Contacts.Count == 0 && b.Velocity.LengthSquared() < 100f)) continue;
+            named++;
+            var v = b.Velocity;
+            sb.Append($" '{bodies[i].GameObject.Name}' ({b.Contacts.Count} arbiters, {b.Shapes.Count} shapes, {MathF.Sqrt(v.X * v.X + v.Y * v.Y + v.Z * v.Z):0.0} m/s)");
+        }
+        if (named == 0) sb.Append(" none");
+        World.Log.Info(sb.ToString());
     }
 
     private static float Us(long ticks) => (float)(ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency);

@@ -78,7 +78,8 @@ public sealed partial class PhysicsSystem : WorldSystem, IDisposable
         Jitter2.Logger.Listener = static (level, message) =>
         {
             var log = World.CurrentOrNull?.Log;
-            if (log is null) return;
+            // The warm-up drives shapes deep into each other on purpose; what the solver says of that is no news.
+            if (log is null || ContactWarmup.Running) return;
             if (level == Jitter2.Logger.LogLevel.Error) log.Error("Physics: " + message);
             else if (level == Jitter2.Logger.LogLevel.Warning) log.Warning("Physics: " + message);
         };

@@ -121,6 +121,37 @@ public class VehicleTests
         Assert.Equal(blastSound ? 1 : 0, f.SoundLog.Count("play_explosion_ship"));
     }
 
+    [Fact]
+    public void A_downed_helicopters_wreck_takes_its_place_then_falls_and_comes_to_rest_on_the_ground()
+    {
+        var field = new Field();
+        using var f = new DamageFixture(extra: r =>
+        {
+            field.Build(r);
+            var ground = new GameObject("beach", r) { Tag = Tags.Ground };
+            var box = ground.AddComponent<BoxCollider>();
+            box.Size = new Vector3(200f, 1f, 200f);
+            box.Center = new Vector3(0f, -0.5f, 60f);
+        });
+        var (template, _, _) = Kind("heli", field);
+        template.GetComponent<Helicopter>()!.DestroyedHeliPrefab = VehicleTemplates.HeliWreck();
+        var heli = EngineObject.Instantiate(template, new Vector3(5f, 22f, 60f), Quat.Euler(0f, 70f, 0f));
+        f.Host.Step();
+        var at = heli.Transform.Position;
+        heli.SendMessage(Messages.DamageIs, 10000);
+        f.Host.Step();
+        var wreck = GameObject.Find("heli_wreck(Clone)") ?? f.Host.World.AllObjects().First(o => o.Name.StartsWith("heli_wreck"));
+        // The charred hull appears where the helicopter was, turned as it was (its body is centred on the hull's box).
+        var hull = wreck.Transform.Find("hull")!;
+        Assert.True(Vector3.Distance(at, hull.Position) < 0.5f, $"hull at {hull.Position}, helicopter was at {at}");
+        Assert.True(Quaternion.Dot(Quat.Euler(0f, 70f, 0f), wreck.Transform.Rotation) is > 0.95f or < -0.95f);
+        f.Host.StepSeconds(8f);
+        var body = wreck.GetComponent<Rigidbody>()!;
+        Assert.True(body.Velocity.Length() < 0.3f, $"still moving at {body.Velocity}");
+        // Resting on one of its faces (half extents 1.3, 1.5 or 4 m), on the ground and not through it.
+        Assert.InRange(wreck.Transform.Position.Y, 1.1f, 4.2f);
+    }
+
     [Theory]
     [InlineData("heli")]
     [InlineData("drone")]

@@ -128,6 +128,34 @@ public class SupportTests
         Assert.Equal(bursts ? 1 : 0, host.World.AllObjects().Count(o => o.Name == "blast"));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(8f)]
+    public void A_fast_bomb_bursts_where_it_first_meets_the_ground_without_driving_into_it(float slant)
+    {
+        using var host = Empty(r =>
+        {
+            // A thin slab: a bomb this fast crosses it within one step, so only a sweep along its path finds the surface.
+            var floor = new GameObject("floor", r) { Tag = Tags.Ground };
+            var box = floor.AddComponent<BoxCollider>();
+            box.Size = new Vector3(200f, 0.3f, 200f);
+            box.Center = new Vector3(0f, -0.15f, 0f);
+        });
+        var blast = GameObject.CreateTemplate("blast");
+        var t = GameObject.CreateTemplate("bomb");
+        t.AddComponent<Rigidbody>().Mass = 250f;
+        t.AddComponent<SphereCollider>().Radius = 0.35f;
+        t.AddComponent<ExplodeOnImpact>().Explosion = blast;
+        var bomb = EngineObject.Instantiate(t, new Vector3(0f, 20.3f, 0f), Quaternion.Identity);
+        host.Step();
+        bomb.GetComponent<Rigidbody>()!.Velocity = new Vector3(slant, -70f, 0f);
+        host.StepSeconds(1f);
+        Assert.True(bomb.IsDestroyed);
+        var burst = Assert.Single(host.World.AllObjects(), o => o.Name == "blast");
+        // Its centre when the sphere touches the surface: one radius above it.
+        Assert.InRange(burst.Transform.Position.Y, 0.3f, 0.4f);
+    }
+
     [Fact]
     public void Distant_explosions_go_off_every_one_to_three_seconds_and_never_use_entry_0()
     {

@@ -33,6 +33,6 @@ public sealed class Helicopter : AirVehicleController
     protected override void OnShotDown()
     {
         GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.PlayExplosionShip, Transform.Position);
-        if (DestroyedHeliPrefab != null) Instantiate(DestroyedHeliPrefab, Transform.Position, Transform.Rotation);
+        if (DestroyedHeliPrefab != null) Instantiate(DestroyedHeliPrefab, Transform.TransformPoint(VehicleTemplates.WreckCentre), Transform.Rotation);
     }
 }

@@ -207,18 +207,27 @@ internal static class VehicleTemplates
         return t;
     }
 
-    /// <summary>A downed helicopter: a charred hull that falls, tumbling, and burns where it lands.</summary>
+    /// <summary>
+    /// Where a downed helicopter's wreck is centred, in the helicopter's own axes. The wreck's root sits at its hull
+    /// box's centre so its body's one shape needs no offset: an offset box landing on terrain triangles cost the solver
+    /// 5–20 ms a step, a centred one a fraction of that.
+    /// </summary>
+    public static readonly Vector3 WreckCentre = new(0f, 0f, -0.8f);
+
+    /// <summary>A downed helicopter: a charred hull that falls, tumbling, and burns where it lands. Place it at the
+    /// helicopter's <see cref="WreckCentre"/>.</summary>
     public static GameObject HeliWreck()
     {
         var t = GameObject.CreateTemplate("heli_wreck");
         var body = t.AddComponent<Rigidbody>();
         body.Mass = 3000f;
-        Solid(t, new Vector3(0, 0, -0.8f), new Vector3(3f, 2.6f, 8f));
-        HeliBody(t.Transform, Charred, Rgb(26, 24, 22), Rgb(20, 20, 22));
+        Solid(t, Vector3.Zero, new Vector3(3f, 2.6f, 8f));
+        var hull = Child(t.Transform, "hull", -WreckCentre);
+        HeliBody(hull, Charred, Rgb(26, 24, 22), Rgb(20, 20, 22));
         var launch = t.AddComponent<LaunchOnStart>();
         launch.Push = new Vector3(0f, 2f, 6f);
         launch.Spin = new Vector3(0.4f, 1.6f, 0.8f);
-        VehicleEffects.Burning(t.Transform, new Vector3(0, 1f, 0), 1.6f);
+        VehicleEffects.Burning(hull, new Vector3(0, 1f, 0), 1.6f);
         t.AddComponent<RemoveAfter>().Seconds = 30f;
         return t;
     }
