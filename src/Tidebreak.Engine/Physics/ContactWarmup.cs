@@ -8,8 +8,8 @@ namespace Tidebreak.Engine;
 /// <summary>
 /// Runs the physics' contact code once for every pair of the game's shape kinds, in a world of its own, so its first
 /// use is not in the middle of a battle: the first shells to land on the ground used to cost a fixed step 10–13 ms
-/// for two touching pairs. Swept (continuous) bodies have contact code of their own, readied the same way: the first
-/// air-strike bomb used to cost its step 7–11 ms.
+/// for two touching pairs. Swept (continuous) bodies and sphere casts have code of their own, readied the same way:
+/// the first air-strike bomb cost its step 7–11 ms, and its first look along its path 5–11 ms more.
 /// </summary>
 internal static class ContactWarmup
 {
@@ -38,18 +38,27 @@ internal static class ContactWarmup
             var still = world.CreateRigidBody();
             still.MotionType = MotionType.Static;
             foreach (var s in Kinds(owner)) still.AddShape(s, MassInertiaUpdateMode.Preserve);
-            // Each moving kind overlaps the ground, every still kind and every other moving kind.
-            bool sweep = false;
-            foreach (var s in Kinds(owner))
+            // Each moving kind overlaps the ground, every still kind and every other moving kind, once plain and once
+            // swept (falling fast): the swept contact code has a first use of its own.
+            foreach (bool swept in new[] { false, true })
             {
-                var body = world.CreateRigidBody();
-                body.AddShape(s);
-                body.Position = new JVector(0f, 0.2f, 0f);
-                // Every other one swept, falling fast: the swept contact code has a first use of its own.
-                body.EnableCcd = sweep = !sweep;
-                if (sweep) body.Velocity = new JVector(3f, -30f, 2f);
+                foreach (var s in Kinds(owner))
+                {
+                    var body = world.CreateRigidBody();
+                    body.AddShape(s);
+                    body.Position = new JVector(0f, 0.2f, 0f);
+                    body.EnableCcd = swept;
+                    if (swept) body.Velocity = new JVector(3f, -30f, 2f);
+                }
             }
             for (int step = 0; step < 3; step++) world.Step(1f / 50f, false);
+            // Sphere casts (a bomb looks along its path with one): every kind met on the way, with and without a limit.
+            foreach (var from in new[] { new JVector(0f, 6f, 0f), new JVector(-5f, 0.6f, 0.3f) })
+            {
+                var dir = JVector.Normalize(new JVector(0f, 0.2f, 0f) - from);
+                world.DynamicTree.SweepCastSphere(0.35f, from, dir, null, null, out _, out _, out _, out _, out _);
+                world.DynamicTree.SweepCastSphere(0.35f, from, dir, 12f, null, null, out _, out _, out _, out _, out _);
+            }
             log.Debug($"Contact warm-up: {world.RigidBodies.Count} bodies in {watch.ElapsedMilliseconds} ms");
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -28,7 +28,9 @@ public sealed partial class PhysicsSystem
         if (parked.Count > 0 || parkedBodies.Count > 0) DropGoneParked();
         stepIndex++;
         inStep = true;
-        int gcBefore = GC.CollectionCount(0);
+        bool watching = World.Log.DebugEnabled || World.Profile != null;
+        int gcBefore = watching ? GC.CollectionCount(0) : 0;
+        double cpuBefore = watching ? FrameTrace.ThreadCpuMs() : 0;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), t1, t2, t3, t4;
         try
         {
@@ -57,22 +59,23 @@ public sealed partial class PhysicsSystem
         Dispatch();
         long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastTimings = new PhysicsStepTimings(Us(t1 - t0), Us(t2 - t1), Us(t3 - t2), Us(t4 - t3), Us(t5 - t4));
-        if (LastTimings.Total > SlowStepMicros && (World.Log.DebugEnabled || World.Profile != null)) LogSlowStep(GC.CollectionCount(0) - gcBefore);
+        if (watching && LastTimings.Total > SlowStepMicros) LogSlowStep(GC.CollectionCount(0) - gcBefore, FrameTrace.ThreadCpuMs() - cpuBefore);
     }
 
-    /// <summary>A step slower than this is logged with its stages and the bodies in contact (debug or a frame trace).</summary>
+    /// <summary>A step slower than this is logged with its stages and the moving bodies (debug or a frame trace).</summary>
     public const float SlowStepMicros = 4000f;
 
-    private void LogSlowStep(int collections)
+    private void LogSlowStep(int collections, double cpuMs)
     {
         var t = LastTimings;
         var sb = new System.Text.StringBuilder();
-        sb.Append($"Physics: slow step {stepIndex}: {t.Total / 1000f:0.0} ms (sync {t.Sync / 1000f:0.0}, solve {t.Solve / 1000f:0.0}, " +
+        // A step whose thread ran far less than it took was pushed off its core, not busy.
+        sb.Append($"Physics: slow step {stepIndex}: {t.Total / 1000f:0.0} ms, {cpuMs:0.0} on the thread (sync {t.Sync / 1000f:0.0}, solve {t.Solve / 1000f:0.0}, " +
             $"contacts {t.Contacts / 1000f:0.0}, triggers {t.Triggers / 1000f:0.0}, callbacks {t.Callbacks / 1000f:0.0}; {collections} collections); solver:");
         var jt = jw.DebugTimings;
         for (int i = 0; i < jt.Length; i++)
             if (jt[i] >= 0.5) sb.Append($" {(JWorld.Timings)i} {jt[i]:0.0}");
-        sb.Append($"; {jw.RigidBodies.Count} bodies, moving:");
+        sb.Append($"; {jw.RigidBodies.Count} bodies, {triggers.Count} triggers in {triggerPairs.Count} overlaps, moving:");
         int named = 0;
         for (int i = 0; i < bodies.Count && named < 8; i++)
         {

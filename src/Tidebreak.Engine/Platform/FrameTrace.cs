@@ -204,7 +204,7 @@ public sealed partial class FrameTrace
     private static bool noThreadClock = !OperatingSystem.IsLinux();
 
     // The calling thread's own CPU time: tells a frame that worked from one that waited or was put off its core.
-    private static double ThreadCpuMs()
+    internal static double ThreadCpuMs()
     {
         if (noThreadClock) return 0;
         try
