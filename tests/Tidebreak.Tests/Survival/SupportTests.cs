@@ -101,28 +101,35 @@ public class SupportTests
         Assert.False(text.Enabled);
     }
 
+    /// <summary>A wide slab of the given tag and thickness, its top at height 0, and a bomb thrown from above it.</summary>
+    private static (HeadlessHost Host, GameObject Bomb) BombOverSlab(string tag, float thickness, float height, Vector3 velocity)
+    {
+        var host = Empty(r =>
+        {
+            var floor = new GameObject("floor", r) { Tag = tag };
+            var box = floor.AddComponent<BoxCollider>();
+            box.Size = new Vector3(200f, thickness, 200f);
+            box.Center = new Vector3(0f, -0.5f * thickness, 0f);
+        });
+        var t = GameObject.CreateTemplate("bomb");
+        t.AddComponent<Rigidbody>().Mass = 250f;
+        t.AddComponent<SphereCollider>().Radius = 0.35f;
+        t.AddComponent<ExplodeOnImpact>().Explosion = GameObject.CreateTemplate("blast");
+        var bomb = EngineObject.Instantiate(t, new Vector3(0f, height, 0f), Quaternion.Identity);
+        host.Step();
+        bomb.GetComponent<Rigidbody>()!.Velocity = velocity;
+        return (host, bomb);
+    }
+
     [Theory]
     [InlineData(Tags.Ground, true)]
     [InlineData(Tags.Blocker, true)]
     [InlineData(Tags.Wall, false)]
     public void A_bomb_thrown_at_a_slant_bursts_on_the_ground_and_on_blockers_only(string tag, bool bursts)
     {
-        using var host = Empty(r =>
-        {
-            var floor = new GameObject("floor", r) { Tag = tag };
-            var box = floor.AddComponent<BoxCollider>();
-            box.Size = new Vector3(200f, 1f, 200f);
-            box.Center = new Vector3(0f, -0.5f, 0f);
-        });
-        var blast = GameObject.CreateTemplate("blast");
-        var t = GameObject.CreateTemplate("bomb");
-        t.AddComponent<Rigidbody>().Mass = 250f;
-        t.AddComponent<SphereCollider>().Radius = 0.35f;
-        t.AddComponent<ExplodeOnImpact>().Explosion = blast;
-        var bomb = EngineObject.Instantiate(t, new Vector3(0f, 12f, 0f), Quaternion.Identity);
-        host.Step();
         // A glancing fall, as from a passing jet: the body bounces and rolls rather than coming to rest at once.
-        bomb.GetComponent<Rigidbody>()!.Velocity = new Vector3(20f, -4f, -15f);
+        var (host, bomb) = BombOverSlab(tag, 1f, 12f, new Vector3(20f, -4f, -15f));
+        using var _ = host;
         host.StepSeconds(2.5f);
         Assert.Equal(bursts, bomb.IsDestroyed);
         Assert.Equal(bursts ? 1 : 0, host.World.AllObjects().Count(o => o.Name == "blast"));
@@ -133,22 +140,9 @@ public class SupportTests
     [InlineData(8f)]
     public void A_fast_bomb_bursts_where_it_first_meets_the_ground_without_driving_into_it(float slant)
     {
-        using var host = Empty(r =>
-        {
-            // A thin slab: a bomb this fast crosses it within one step, so only a sweep along its path finds the surface.
-            var floor = new GameObject("floor", r) { Tag = Tags.Ground };
-            var box = floor.AddComponent<BoxCollider>();
-            box.Size = new Vector3(200f, 0.3f, 200f);
-            box.Center = new Vector3(0f, -0.15f, 0f);
-        });
-        var blast = GameObject.CreateTemplate("blast");
-        var t = GameObject.CreateTemplate("bomb");
-        t.AddComponent<Rigidbody>().Mass = 250f;
-        t.AddComponent<SphereCollider>().Radius = 0.35f;
-        t.AddComponent<ExplodeOnImpact>().Explosion = blast;
-        var bomb = EngineObject.Instantiate(t, new Vector3(0f, 20.3f, 0f), Quaternion.Identity);
-        host.Step();
-        bomb.GetComponent<Rigidbody>()!.Velocity = new Vector3(slant, -70f, 0f);
+        // A thin slab: a bomb this fast crosses it within one step, so only a sweep along its path finds the surface.
+        var (host, bomb) = BombOverSlab(Tags.Ground, 0.3f, 20.3f, new Vector3(slant, -70f, 0f));
+        using var _ = host;
         host.StepSeconds(1f);
         Assert.True(bomb.IsDestroyed);
         var burst = Assert.Single(host.World.AllObjects(), o => o.Name == "blast");
