@@ -68,7 +68,7 @@ public sealed partial class PhysicsSystem
     // A frame with many casts pays once to bring the tree up to date instead of testing moved bodies every time.
     private void BeforeRay()
     {
-        if (staleBodies.Count > 0 && ++raysSinceStep > 4) CommitStale();
+        if (staleBodies.Count > 0 && ++raysThisFrame > 4) CommitStale();
     }
 
     /// <summary>Every collider along the ray (nearest hit of each), nearest first, into <paramref name="results"/>.</summary>

@@ -22,6 +22,8 @@ public sealed partial class PhysicsSystem
         if (scene.PrewarmPools) ContactWarmup.RunOnce(World.Log);
     }
 
+    public override void EarlyUpdate() => raysThisFrame = 0;
+
     public override void FixedStep(float dt)
     {
         if (disposed || dt <= 0f) return;
@@ -35,7 +37,7 @@ public sealed partial class PhysicsSystem
         try
         {
             stepDt = dt;
-            raysSinceStep = 0;
+            raysThisFrame = 0;
             Flush();
             ResolveStale();
             SyncProxies();

@@ -160,7 +160,7 @@ public sealed partial class PhysicsSystem
     private const float MaxDrive = 5f;
 
     private readonly Dictionary<RigidBody, StalePose> staleBodies = new(ReferenceEqualityComparer.Instance);
-    private int raysSinceStep;
+    private int raysThisFrame;
 
     /// <summary>At a step: bodies moved raw since the last one go back to where the tree has them and are driven on.</summary>
     private void ResolveStale()
