@@ -24,7 +24,13 @@ namespace Tidebreak.Bench;
 [Config(typeof(Percentiles))]
 public class WaveLandingBench
 {
-    public const int Cycle = 240, WaveSize = 6;
+    /// <summary>
+    /// About 4 seconds, but not a whole number of the 6 frames in which 60 frames a second and 50 physics steps a
+    /// second line up again (five frames with a step, one without): at 240 every landing and every departure fell on
+    /// the same frame of that pattern, the step after the frame without one, which carries two frames of movement.
+    /// In a battle a landing falls on any of them, so here each cycle starts one frame later in the pattern.
+    /// </summary>
+    public const int Cycle = 241, WaveSize = 6;
 
     /// <summary>Frames before a landing that the oldest wave starts to leave (it takes one frame a soldier or boat).</summary>
     public const int Leaving = 40;
@@ -89,18 +95,20 @@ public class WaveLandingBench
     }
 
     /// <summary>
-    /// Single frames, no warm-up runs (the setup lands two waves), median, 95th and 99th percentile. Run as the game
-    /// runs: methods compiled optimised at once (with the runtime's default first tier, the first few hundred
-    /// measured frames ran slow code being recompiled in the background), and no full garbage collection forced after
-    /// every frame (BenchmarkDotNet's default after each invocation: each frame started with cold caches, which a
-    /// battle never does).
+    /// Single frames, median, 95th and 99th percentile over five whole cycles. Run as the game runs: methods compiled
+    /// optimised at once (with the runtime's default first tier, the first few hundred measured frames ran slow code
+    /// being recompiled in the background), no full garbage collection forced after every frame (BenchmarkDotNet's
+    /// default after each invocation: each frame started with cold caches, which a battle never does), and a cycle of
+    /// warm-up frames: right after the setup's two cycles the battle is not steady yet (the first 20-odd frames ran
+    /// 3-8 times the median, falling off frame by frame, and made up most of the 99th percentile; also without tiered
+    /// compilation, so not the compiler); a cycle later they run as the rest.
     /// </summary>
     private sealed class Percentiles : ManualConfig
     {
         public Percentiles()
         {
-            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(0)
-                .WithIterationCount(1200).WithInvocationCount(1).WithUnrollFactor(1).WithGcForce(false)
+            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(Cycle)
+                .WithIterationCount(5 * Cycle).WithInvocationCount(1).WithUnrollFactor(1).WithGcForce(false)
                 .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_QuickJit", "0")));
             AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99));
         }
