@@ -24,18 +24,23 @@ public static class JitWarmup
         Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, t =>
         {
             const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            foreach (var m in t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all)))
+            foreach (var m in t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all))) Prepare(m, ref compiled);
+            // An interface's implementations (final virtual methods: a soldier's TakeHit, a routine's MoveNext) are left
+            // alone by PrepareMethod when reached as above; reached through the interface map they are compiled.
+            if (t.IsInterface) return;
+            foreach (var i in t.GetInterfaces())
             {
-                if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() is null) continue;
+                MethodInfo[] targets;
                 try
                 {
-                    RuntimeHelpers.PrepareMethod(m.MethodHandle);
-                    Interlocked.Increment(ref compiled);
+                    targets = t.GetInterfaceMap(i).TargetMethods;
                 }
                 catch (Exception)
                 {
-                    // Some methods cannot be compiled ahead (unmanaged entry points and the like): first call then.
+                    continue;
                 }
+                foreach (var m in targets)
+                    if (m.DeclaringType == t) Prepare(m, ref compiled);
             }
         });
         log?.Debug($"JIT warm-up: {compiled} methods in {watch.ElapsedMilliseconds} ms");
@@ -46,6 +51,20 @@ public static class JitWarmup
             log?.Debug($"Receivers readied: {receivers} in {watch.ElapsedMilliseconds} ms");
         }
     });
+
+    private static void Prepare(MethodBase m, ref int compiled)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() is null) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            Interlocked.Increment(ref compiled);
+        }
+        catch (Exception)
+        {
+            // Some methods cannot be compiled ahead (unmanaged entry points and the like): first call then.
+        }
+    }
 
     private static IEnumerable<Type> SafeTypes(Assembly a)
     {
