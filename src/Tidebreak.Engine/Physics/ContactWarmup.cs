@@ -9,7 +9,8 @@ namespace Tidebreak.Engine;
 /// Runs the physics' contact code once for every pair of the game's shape kinds, in a world of its own, so its first
 /// use is not in the middle of a battle: the first shells to land on the ground used to cost a fixed step 10–13 ms
 /// for two touching pairs. Swept (continuous) bodies and sphere casts have code of their own, readied the same way:
-/// the first air-strike bomb cost its step 7–11 ms, and its first look along its path 5–11 ms more.
+/// the first air-strike bomb cost its step 7–11 ms, and its first look along its path 5–11 ms more. So do bodies put
+/// to sleep, woken, stripped of their shapes and removed (first kills, first shells at rest).
 /// </summary>
 internal static class ContactWarmup
 {
@@ -40,11 +41,13 @@ internal static class ContactWarmup
             foreach (var s in Kinds(owner)) still.AddShape(s, MassInertiaUpdateMode.Preserve);
             // Each moving kind overlaps the ground, every still kind and every other moving kind, once plain and once
             // swept (falling fast): the swept contact code has a first use of its own.
+            var moving = new List<RigidBody>();
             foreach (bool swept in new[] { false, true })
             {
                 foreach (var s in Kinds(owner))
                 {
                     var body = world.CreateRigidBody();
+                    moving.Add(body);
                     body.AddShape(s);
                     body.Position = new JVector(0f, 0.2f, 0f);
                     body.EnableCcd = swept;
@@ -59,6 +62,14 @@ internal static class ContactWarmup
                 world.DynamicTree.SweepCastSphere(0.35f, from, dir, null, null, out _, out _, out _, out _, out _);
                 world.DynamicTree.SweepCastSphere(0.35f, from, dir, 12f, null, null, out _, out _, out _, out _, out _);
             }
+            // What a battle does to bodies in contact: one goes to sleep and wakes (a settled wreck, a shell at rest),
+            // one loses its shapes (a soldier's colliders at a kill), one leaves the world (a shell put back).
+            moving[0].SetActivationState(false);
+            world.Step(1f / 50f, false);
+            moving[0].SetActivationState(true);
+            moving[1].RemoveShapes(new List<RigidBodyShape>(moving[1].Shapes), MassInertiaUpdateMode.Preserve);
+            world.Remove(moving[2]);
+            world.Step(1f / 50f, false);
             log.Debug($"Contact warm-up: {world.RigidBodies.Count} bodies in {watch.ElapsedMilliseconds} ms");
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -19,7 +19,38 @@ public sealed partial class PhysicsSystem
     {
         SyncTransforms();
         // A scene that fills its pools at load is a battle: its contact code is readied behind the loading screen too.
-        if (scene.PrewarmPools) ContactWarmup.RunOnce(World.Log);
+        if (scene.PrewarmPools)
+        {
+            ContactWarmup.RunOnce(World.Log);
+            ReadyTables();
+        }
+    }
+
+    /// <summary>
+    /// Runs each table of pairs and hits through what a battle's steps and queries do with it, then empties it: the
+    /// first step after the start and the first kill used to stop to compile these for their own entry types.
+    /// </summary>
+    private void ReadyTables()
+    {
+        const ulong key = ulong.MaxValue;
+        if (triggerPairs.ContainsKey(key) || staleBodies.ContainsKey(jw.NullBody)) return;
+        triggerPairs[key] = default;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
+        if (!Unsafe.IsNullRef(ref pair)) pair.Stamp = -1;
+        foreach (var (k, _) in triggerPairs) endedKeys.Add(k);
+        triggerPairs.Remove(key);
+        endedKeys.Clear();
+        ref var stale = ref CollectionsMarshal.GetValueRefOrAddDefault(staleBodies, jw.NullBody, out _);
+        stale = default;
+        foreach (var (b, _) in staleBodies) _ = b;
+        staleBodies.Remove(jw.NullBody);
+        rawHits.Add(default);
+        rawHits.Add(default);
+        rawHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        rawHits.Clear();
+        HitScratch.Add(default);
+        _ = HitScratch.ToArray();
+        HitScratch.Clear();
     }
 
     public override void EarlyUpdate() => raysThisFrame = 0;
@@ -30,7 +61,7 @@ public sealed partial class PhysicsSystem
         if (parked.Count > 0 || parkedBodies.Count > 0) DropGoneParked();
         stepIndex++;
         inStep = true;
-        bool watching = World.Log.DebugEnabled || World.Profile != null;
+        bool watching = World.Log.DebugEnabled;
         int gcBefore = watching ? GC.CollectionCount(0) : 0;
         double cpuBefore = watching ? FrameTrace.ThreadCpuMs() : 0;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), t1, t2, t3, t4;
@@ -64,7 +95,8 @@ public sealed partial class PhysicsSystem
         if (watching && LastTimings.Total > SlowStepMicros) LogSlowStep(GC.CollectionCount(0) - gcBefore, FrameTrace.ThreadCpuMs() - cpuBefore);
     }
 
-    /// <summary>A step slower than this is logged with its stages and the moving bodies (debug or a frame trace).</summary>
+    /// <summary>A step slower than this is logged, with debug on, with its stages and the moving bodies (not under a frame
+    /// trace alone: composing the line costs a first step some milliseconds of its own).</summary>
     public const float SlowStepMicros = 4000f;
 
     private void LogSlowStep(int collections, double cpuMs)

@@ -152,6 +152,18 @@ public class VehicleTests
         Assert.InRange(wreck.Transform.Position.Y, 1.1f, 4.2f);
     }
 
+    [Fact]
+    public void A_wreck_that_finds_no_ground_is_removed_once_well_below_where_it_fell_from()
+    {
+        using var f = new DamageFixture();
+        var wreck = EngineObject.Instantiate(VehicleTemplates.HeliWreck(), new Vector3(0f, 22f, 300f), Quaternion.Identity);
+        // 60 m below its start takes about 3.5 s of falling; before then it is still there.
+        f.Host.StepSeconds(3f);
+        Assert.True(wreck);
+        f.Host.StepSeconds(1.5f);
+        Assert.False(wreck);
+    }
+
     [Theory]
     [InlineData("heli")]
     [InlineData("drone")]

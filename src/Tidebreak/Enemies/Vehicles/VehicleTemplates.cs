@@ -229,6 +229,7 @@ internal static class VehicleTemplates
         launch.Spin = new Vector3(0.4f, 1.6f, 0.8f);
         VehicleEffects.Burning(hull, new Vector3(0, 1f, 0), 1.6f);
         t.AddComponent<RemoveAfter>().Seconds = 30f;
+        t.AddComponent<SinkOutOfSight>();
         return t;
     }
 
