@@ -26,6 +26,8 @@ public static class BattleBenchScene
         RunReport.Reset();
 
         var host = new HeadlessHost(seed);
+        // As the game starts: its methods compiled and its message receivers resolved ahead, off the frames.
+        JitWarmup.Start(null, GameApp.MessageNames(), typeof(GameApp).Assembly, typeof(World).Assembly, typeof(Jitter2.World).Assembly).Wait();
         SceneBuilderAttribute.RegisterAll(host.World, typeof(GameApp).Assembly);
         host.World.Scenes.LoadSceneNow("1");
         host.Step();

@@ -127,7 +127,8 @@ public static class GameApp
         return exitCode;
     }
 
-    private static string[] MessageNames() =>
+    /// <summary>Every message's wire name, for readying their receivers ahead.</summary>
+    public static string[] MessageNames() =>
         typeof(Messages).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetRawConstantValue()!).ToArray();
 

@@ -141,6 +141,9 @@ public sealed class MessagingTests : IDisposable
 
         public void explode() => Calls++;
 
+        // Named by no message: a timed call's target, readied all the same.
+        public void Settle() => Calls += 10;
+
         [Receives("wire_name")]
         public void OnWire(int v) => LastInt = v;
 
@@ -152,15 +155,17 @@ public sealed class MessagingTests : IDisposable
     }
 
     [Fact]
-    public void Receivers_readied_ahead_answer_as_if_found_on_the_first_send()
+    public void Receivers_and_timed_calls_readied_ahead_answer_as_if_found_on_the_first_send()
     {
         int found = Messaging.ReadyReceivers(["explode", "wire_name", "explode_later", "nobody_answers"], [typeof(Readied), typeof(Numbers), typeof(GameObject)]);
-        Assert.Equal(2, found);
+        Assert.Equal(3, found); // explode, wire_name and Settle
         var g = new GameObject("readied");
         var r = g.AddComponent<Readied>();
         g.SendMessage("explode");
         g.SendMessage("wire_name", 7);
-        Assert.Equal((1, 7), (r.Calls, r.LastInt));
+        r.Invoke(nameof(Readied.Settle), 0f);
+        host.Step();
+        Assert.Equal((11, 7), (r.Calls, r.LastInt));
         Assert.Equal(0, host.World.ExceptionCount);
     }
 

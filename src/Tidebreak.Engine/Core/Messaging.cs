@@ -304,9 +304,9 @@ internal sealed class BehaviourTypeInfo
 public static class Messaging
 {
     /// <summary>
-    /// Resolves ahead, for every behaviour type given, its hooks and its receivers of the named messages, so the
-    /// first hit or alarm of a battle does not pay for the reflection. Safe beside the game's own frames.
-    /// Returns the receivers found.
+    /// Resolves ahead, for every behaviour type given, its hooks, its receivers of the named messages and the public
+    /// parameterless methods a timed call may name, so the first hit, alarm or timed call of a battle does not pay
+    /// for the reflection. Safe beside the game's own frames. Returns the receivers found.
     /// </summary>
     public static int ReadyReceivers(IEnumerable<string> messages, IEnumerable<Type> types)
     {
@@ -322,7 +322,7 @@ public static class Messaging
                 {
                     // Routines share the names list; only methods a message can call are readied.
                     if (m.ReturnType != typeof(void)) continue;
-                    if (wanted.Contains(m.Name)) found += Ready(info, m.Name);
+                    if (wanted.Contains(m.Name) || m.IsPublic && !m.IsSpecialName && m.GetParameters().Length == 0) found += Ready(info, m.Name);
                     foreach (var a in m.GetCustomAttributes<ReceivesAttribute>(inherit: false))
                     {
                         if (wanted.Contains(a.Message)) found += Ready(info, a.Message);
