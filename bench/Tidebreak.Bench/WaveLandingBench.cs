@@ -49,8 +49,11 @@ public class WaveLandingBench
         damage = GameObject.FindWithTag(Tags.Player)!.GetComponent<PlayerAndBaseDamage>()!;
         spawner = GameObject.FindWithTag(Tags.EnemySpawner)!.GetComponent<WaveSpawner>()!;
         BattleReferee.WavesCompleted = spawner.WavesCompleted = false; // waves go on: the battle never ends
-        // Past two cycles of landings, so the pools have what a landing needs.
-        for (int i = 0; i < 2 * Cycle; i++) Frame();
+        // Three cycles of landings: the pools have what a landing needs, and the field the battle started with (some
+        // 90 soldiers and boats, leaving one a frame from the second cycle on) has gone. After two, 54 of them were
+        // still leaving through the first measured landing, which then ran 3-8 times the median.
+        for (int i = 0; i < 3 * Cycle; i++) Frame();
+        if (gone.Count > 0) throw new InvalidOperationException("the battle's first field has not left yet");
     }
 
     [GlobalCleanup]
@@ -95,19 +98,18 @@ public class WaveLandingBench
     }
 
     /// <summary>
-    /// Single frames, median, 95th and 99th percentile over five whole cycles. Run as the game runs: methods compiled
-    /// optimised at once (with the runtime's default first tier, the first few hundred measured frames ran slow code
-    /// being recompiled in the background), no full garbage collection forced after every frame (BenchmarkDotNet's
-    /// default after each invocation: each frame started with cold caches, which a battle never does), and a cycle of
-    /// warm-up frames: right after the setup's two cycles the battle is not steady yet (the first 20-odd frames ran
-    /// 3-8 times the median, falling off frame by frame, and made up most of the 99th percentile; also without tiered
-    /// compilation, so not the compiler); a cycle later they run as the rest.
+    /// Single frames, median, 95th and 99th percentile over five cycles' worth, after ten warm-up frames (the first
+    /// one or two after BenchmarkDotNet's own preparation ran 3-4 times the median). Run as the game runs: methods
+    /// compiled optimised at once (with the runtime's default first tier, the first few hundred measured frames ran
+    /// slow code being recompiled in the background), and no full garbage collection forced after every frame
+    /// (BenchmarkDotNet's default after each invocation: each frame started with cold caches, which a battle never
+    /// does).
     /// </summary>
     private sealed class Percentiles : ManualConfig
     {
         public Percentiles()
         {
-            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(Cycle)
+            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(10)
                 .WithIterationCount(5 * Cycle).WithInvocationCount(1).WithUnrollFactor(1).WithGcForce(false)
                 .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_QuickJit", "0")));
             AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99));
