@@ -277,8 +277,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         blendNow = DrawCapture.Blend.Opaque;
         int mask = cam.CullingMask;
 
-        // ---- opaque: merged statics, merged small dynamics, the rest one by one
+        // ---- opaque: merged statics and the sea, merged small dynamics, the rest one by one
         transparent.Clear();
+        int callsBefore = DrawCalls;
         foreach (var g in staticGroups.Values)
         {
             if (g.Gpu == null || (mask & (1 << (g.Key.Layer & 31))) == 0) continue;
@@ -302,12 +303,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 if (!skinBuckets.TryGetValue(st.Look, out var list)) skinBuckets[st.Look] = list = new List<SkinnedMeshRenderer>();
                 list.Add(skin);
             }
-            else if (st.Wave || r.Mesh!.Vertices.Length > BatchVertexLimit) singles.Add((r, dist));
+            else if (st.Wave) DrawRenderer(r);
+            else if (r.Mesh!.Vertices.Length > BatchVertexLimit) singles.Add((r, dist));
             else
             {
                 if (!buckets.TryGetValue(st.Look, out var list)) buckets[st.Look] = list = new List<MeshRenderer>();
                 list.Add(r);
             }
+        }
+        // PERF: the software rasteriser shades on its own threads only what has been flushed to it. The ground and
+        // the sea cover most of the window and cost little to hand over, so they go first, on their own: their
+        // pixels are shaded while the soldiers, batches, sky and effects are still being handed over.
+        if (DrawCalls > callsBefore)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.TryFlush();
         }
         foreach (var (key, list) in buckets)
         {
