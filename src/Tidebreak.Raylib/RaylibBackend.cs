@@ -51,6 +51,7 @@ public sealed class RaylibBackend : IBackend, IFrameBreakdown
     public RaylibBackend(RaylibOptions options)
     {
         Options = options;
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;

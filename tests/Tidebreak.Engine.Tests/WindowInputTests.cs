@@ -89,4 +89,22 @@ public sealed class WindowInputTests
         Assert.True(symbols["glfwSetMouseButtonCallback"] > 0);
         Assert.True(symbols["glfwSetKeyCallback"] > 0);
     }
+
+    [Theory]
+    [InlineData(null, null, null, "there is no display: DISPLAY and WAYLAND_DISPLAY are not set")]
+    [InlineData("", "", null, "there is no display: DISPLAY and WAYLAND_DISPLAY are not set")]
+    [InlineData(":7", null, false, "the display :7 cannot be reached")]
+    [InlineData(":7", null, true, null)]
+    [InlineData(":7", null, null, null)] // no X library to ask: the window system says for itself
+    [InlineData(null, "wayland-0", false, null)]
+    public void A_window_is_not_tried_without_a_display_it_can_reach(string? display, string? wayland, bool? reachable, string? problem)
+    {
+        var asked = new List<string>();
+        Assert.Equal(problem, DisplayCheck.Problem(display, wayland, d =>
+        {
+            asked.Add(d);
+            return reachable;
+        }));
+        Assert.True(asked.Count == 0 || asked.SequenceEqual([display!]));
+    }
 }
