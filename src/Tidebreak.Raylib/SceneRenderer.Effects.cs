@@ -15,7 +15,8 @@ internal sealed unsafe partial class SceneRenderer
 {
     // ------------------------------------------------------------------ effects
 
-    private void DrawEffects(RenderSystem rs, Camera cam, int slot, int mask)
+    /// <summary>The camera's particles, trails, tracers and decals as quads, one batch per blend mode, uploaded.</summary>
+    private void PlanEffects(RenderSystem rs, CameraPlan plan, Camera cam, int mask)
     {
         var camPos = cam.Transform.Position;
         var right = cam.Transform.Right;
@@ -116,7 +117,15 @@ internal sealed unsafe partial class SceneRenderer
             additiveWriter.AddQuad(from - side, from + side, to + side, to - side, line, c, -fwd);
         }
 
-        if (alphaWriter.IsEmpty && additiveWriter.IsEmpty) return;
+        plan.HasAlphaEffects = !alphaWriter.IsEmpty;
+        plan.HasAdditiveEffects = !additiveWriter.IsEmpty;
+        if (plan.HasAlphaEffects) plan.AlphaEffects.Set(alphaWriter);
+        if (plan.HasAdditiveEffects) plan.AdditiveEffects.Set(additiveWriter);
+    }
+
+    private void DrawEffects(CameraPlan plan)
+    {
+        if (!plan.HasAlphaEffects && !plan.HasAdditiveEffects) return;
         SetMode(LitShader.ModeUnlit);
         if (lastWave != Vector4.Zero)
         {
@@ -124,21 +133,17 @@ internal sealed unsafe partial class SceneRenderer
             lastWave = Vector4.Zero;
         }
         SetCull(false, 0);
-        if (!alphaWriter.IsEmpty)
+        if (plan.HasAlphaEffects)
         {
             SetBlend(Engine.Rendering.BlendMode.Alpha);
             SetMatParams(0f);
-            var gpu = effectBatches[Math.Min(slot, 1) * 2];
-            gpu.Set(alphaWriter);
-            DrawAtlas(gpu);
+            DrawAtlas(plan.AlphaEffects);
         }
-        if (!additiveWriter.IsEmpty)
+        if (plan.HasAdditiveEffects)
         {
             SetBlend(Engine.Rendering.BlendMode.Additive);
             SetMatParams(1f);
-            var gpu = effectBatches[Math.Min(slot, 1) * 2 + 1];
-            gpu.Set(additiveWriter);
-            DrawAtlas(gpu);
+            DrawAtlas(plan.AdditiveEffects);
         }
     }
 

@@ -257,14 +257,20 @@ internal sealed unsafe partial class SceneRenderer
     private static long MemberSignature(RState st, MeshRenderer r) =>
         Mix(st.Id, st.TransformVersion, st.MeshVersion ^ RuntimeHelpers.GetHashCode(r.Mesh!), st.TintHash, 2);
 
-    private void DrawRenderer(MeshRenderer r)
+    /// <summary>A renderer's vertices posed (a skin posed on the CPU) and uploaded, ready to be drawn.</summary>
+    private GpuMesh ReadyRenderer(MeshRenderer r)
     {
         if (r is SkinnedMeshRenderer skin) skin.PoseVertices();
-        var mesh = r.Mesh!;
+        var st = (RState)r.BackendHandle!;
+        // Each triangle lit by a vertex of its own; the sea's also knows its other corners, to light the moved face.
+        return Upload(r.Mesh!, st.Look.Faceted || st.Wave, st.Wave);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var gpu = ReadyRenderer(r);
         var st = (RState)r.BackendHandle!;
         var look = st.Look;
-        // Each triangle lit by a vertex of its own; the sea's also knows its other corners, to light the moved face.
-        var gpu = Upload(mesh, look.Faceted || st.Wave, st.Wave);
         var wave = st.Wave ? new Vector4(st.WaveParams, time) : Vector4.Zero;
         DrawGpu(gpu, st.World, st.Mirrored, look, st.Tint, wave);
     }

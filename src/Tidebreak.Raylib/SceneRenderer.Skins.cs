@@ -24,7 +24,10 @@ internal sealed unsafe partial class SceneRenderer
         /// <summary>The first member of each part (parts follow the members' order).</summary>
         public readonly List<int> PartFirst = new();
 
-        public Vector4[] Rows = [];
+        /// <summary>Per part, its bone palette this frame and how many rows of it are written.</summary>
+        public readonly List<Vector4[]> PartRows = new();
+
+        public readonly List<int> PartRowCount = new();
         public int LastFrame;
 
         /// <summary>Times the batch was written again (its members, their skins, windings or tints changed).</summary>
@@ -81,8 +84,29 @@ internal sealed unsafe partial class SceneRenderer
         }
         if (key.Faceted) b.Writer.Facet();
         b.Gpu.Set(b.Writer);
-        if (b.Rows.Length < cap * 3) b.Rows = new Vector4[cap * 3];
+        while (b.PartRows.Count < b.PartFirst.Count)
+        {
+            b.PartRows.Add(new Vector4[cap * 3]);
+            b.PartRowCount.Add(0);
+        }
         return b;
+    }
+
+    /// <summary>Each part's bone palette for this frame's poses and placements.</summary>
+    private static void WritePalettes(SkinBatch b)
+    {
+        for (int p = 0; p < b.PartFirst.Count; p++)
+        {
+            int end = p + 1 < b.PartFirst.Count ? b.PartFirst[p + 1] : b.Members.Count;
+            var rows = b.PartRows[p];
+            int n = 0;
+            for (int m = b.PartFirst[p]; m < end; m++)
+            {
+                var r = b.Members[m].R;
+                n = WritePalette(rows, n, r.BoneMatrices, ((RState)r.BackendHandle!).World);
+            }
+            b.PartRowCount[p] = n;
+        }
     }
 
     private void DrawSkins(SkinBatch b, LookKey key)
@@ -96,19 +120,12 @@ internal sealed unsafe partial class SceneRenderer
         rmat.Maps[0].Color = ToRl(EColor.White);
         rmat.Maps[0].Texture = key.Texture != null ? UploadTexture(key.Texture) : white;
         SetTextured(key.Texture != null);
-        var rows = b.Rows;
         for (int p = 0; p < b.PartFirst.Count && p < b.Gpu.PartCount; p++)
         {
             var part = b.Gpu.Part(p);
             if (part.TriangleCount == 0) continue;
-            int end = p + 1 < b.PartFirst.Count ? b.PartFirst[p + 1] : b.Members.Count;
-            int n = 0;
-            for (int m = b.PartFirst[p]; m < end; m++)
-            {
-                var r = b.Members[m].R;
-                n = WritePalette(rows, n, r.BoneMatrices, ((RState)r.BackendHandle!).World);
-            }
-            shader.SetBones(mode, rows, n / 3);
+            var rows = b.PartRows[p];
+            shader.SetBones(mode, rows, b.PartRowCount[p] / 3);
             Emit(part, Matrix4x4.Identity, EColor.White, false, rows);
         }
     }

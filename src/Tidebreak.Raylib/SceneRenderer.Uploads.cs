@@ -202,7 +202,11 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var g in staticGroups.Values) g.Gpu?.Dispose();
         foreach (var b in dynamicBatches.Values) b.Gpu.Dispose();
         foreach (var b in skinBatches.Values) b.Gpu.Dispose();
-        foreach (var e in effectBatches) e.Dispose();
+        foreach (var plan in plans)
+        {
+            plan.AlphaEffects.Dispose();
+            plan.AdditiveEffects.Dispose();
+        }
         skyDome.Dispose();
         sunPatch.Dispose();
         RL.UnloadTexture(atlas);

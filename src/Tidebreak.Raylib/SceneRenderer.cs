@@ -38,10 +38,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Dictionary<LookKey, List<SkinnedMeshRenderer>> skinBuckets = new();
     private readonly Dictionary<(int Camera, LookKey Look), SkinBatch> skinBatches = new();
     private readonly List<MeshRenderer> dynamicRenderers = new();
-    private readonly List<(MeshRenderer R, float Distance)> singles = new();
-    private readonly List<(MeshRenderer R, float Distance)> transparent = new();
     private readonly List<Camera> cameras = new();
-    private readonly GpuMesh[] effectBatches = [new(true), new(true), new(true), new(true)];
+    private readonly List<CameraPlan> plans = new();
+    private int planCount;
     private readonly VertexWriter alphaWriter = new(), additiveWriter = new();
     private readonly List<(ParticleSystem P, float Distance)> particleOrder = new();
 
@@ -76,11 +75,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ frame
 
-    private bool prepared;
+    private bool planned;
 
     /// <summary>
-    /// The frame's walk over the renderers (placements, bounds, still merges), done ahead of <see cref="Render"/>:
-    /// no draw is made, so it can run while the rasteriser still shades the frame before.
+    /// The frame's work that hands the driver no draw, done ahead of <see cref="Render"/> so it runs while the
+    /// rasteriser still shades the frame before: the walk over the renderers (placements, bounds, still merges), and
+    /// per camera what it will draw (culling, merged batches, bone palettes, effect quads) with their uploads.
     /// </summary>
     public void Prepare(World world)
     {
@@ -88,12 +88,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Still merges bake this frame's light: it is read before they are built.
         ReadLight(rs);
         PrepareRenderers(rs);
-        prepared = true;
+        PlanCameras(rs);
+        planned = true;
     }
 
     public void Render(World world)
     {
-        frame++;
         DrawCalls = 0;
         Triangles = 0;
         var rs = world.GetSystem<RenderSystem>();
@@ -105,9 +105,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         cullFace = -1;
 
         SetFrameUniforms(rs);
-        if (!prepared) PrepareRenderers(rs);
-        prepared = false;
+        if (!planned)
+        {
+            PrepareRenderers(rs);
+            PlanCameras(rs);
+        }
+        planned = false;
 
+        if (planCount == 0) RL.ClearBackground(Raylib_cs.Color.Black);
+        for (int i = 0; i < planCount; i++) RenderCamera(rs, plans[i]);
+        EndPasses();
+
+        if ((frame & 255) == 0) SweepUploads();
+    }
+
+    private void PlanCameras(RenderSystem rs)
+    {
+        frame++;
         cameras.Clear();
         foreach (var c in rs.Cameras) if (c.IsActiveAndEnabled) cameras.Add(c);
         // Stable by depth: equal depths keep their enable order.
@@ -123,7 +137,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             cameras[j + 1] = c;
         }
 
-        if (cameras.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
         // PERF: every camera covers the whole window, so one that clears its colour hides all drawn before it
         // (the kill camera over the gunner's view): those are not drawn at all.
         int firstShown = 0;
@@ -131,10 +144,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             if (cameras[i].Clear is CameraClear.Skybox or CameraClear.SolidColor) firstShown = i;
         }
-        for (int i = firstShown; i < cameras.Count; i++) RenderCamera(rs, cameras[i], i - firstShown, i == firstShown);
-        EndPasses();
-
-        if ((frame & 255) == 0) SweepUploads();
+        planCount = 0;
+        for (int i = firstShown; i < cameras.Count; i++)
+        {
+            if (plans.Count == planCount) plans.Add(new CameraPlan());
+            PlanCamera(rs, plans[planCount], cameras[i], planCount, i == firstShown);
+            planCount++;
+        }
     }
 
     /// <summary>The sun and the sky's light this frame (no GL).</summary>
@@ -240,9 +256,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The view of the camera being drawn: tiles of big meshes outside it are skipped.</summary>
     private Frustum view;
 
-    private void RenderCamera(RenderSystem rs, Camera cam, int slot, bool first)
+    private void RenderCamera(RenderSystem rs, CameraPlan plan)
     {
         var s = rs.Settings;
+        var cam = plan.Camera;
+        bool first = plan.First;
         Rlgl.DrawRenderBatchActive();
         switch (cam.Clear)
         {
@@ -264,21 +282,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 break;
         }
 
-        var vp = cam.ViewProjectionMatrix;
-        var frustum = new Frustum(vp);
+        var frustum = plan.View;
         view = frustum;
-        var camPos = cam.Transform.Position;
-        shader.Set(LitShader.Uniform.ViewProj, vp);
+        var camPos = plan.CamPos;
+        shader.Set(LitShader.Uniform.ViewProj, plan.ViewProj);
         shader.Set(LitShader.Uniform.CamPos, camPos);
-        Capture?.Camera(vp, !first && cam.Clear != CameraClear.Nothing);
+        Capture?.Camera(plan.ViewProj, !first && cam.Clear != CameraClear.Nothing);
         Rlgl.EnableDepthTest();
         DepthWrite(true);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         blendNow = DrawCapture.Blend.Opaque;
-        int mask = cam.CullingMask;
+        int mask = plan.Mask;
 
         // ---- opaque: merged statics and the sea, merged small dynamics, the rest one by one
-        transparent.Clear();
         int callsBefore = DrawCalls;
         foreach (var g in staticGroups.Values)
         {
@@ -287,30 +303,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (g.Key.Look.Blend != Engine.Rendering.BlendMode.Opaque) continue;
             DrawGpu(g.Gpu, Matrix4x4.Identity, false, g.Key.Look, EColor.White, Vector4.Zero, g.Baked);
         }
-
-        foreach (var list in buckets.Values) list.Clear();
-        foreach (var list in skinBuckets.Values) list.Clear();
-        singles.Clear();
-        foreach (var r in dynamicRenderers)
-        {
-            if ((mask & (1 << (r.RenderLayer & 31))) == 0) continue;
-            var st = (RState)r.BackendHandle!;
-            if (!frustum.Intersects(st.Min, st.Max)) continue;
-            float dist = Vector3.DistanceSquared(camPos, (st.Min + st.Max) * 0.5f);
-            if (st.Look.Blend != Engine.Rendering.BlendMode.Opaque) transparent.Add((r, dist));
-            else if (r is SkinnedMeshRenderer { VerticesOnRequest: true } skin && !st.Wave)
-            {
-                if (!skinBuckets.TryGetValue(st.Look, out var list)) skinBuckets[st.Look] = list = new List<SkinnedMeshRenderer>();
-                list.Add(skin);
-            }
-            else if (st.Wave) DrawRenderer(r);
-            else if (r.Mesh!.Vertices.Length > BatchVertexLimit) singles.Add((r, dist));
-            else
-            {
-                if (!buckets.TryGetValue(st.Look, out var list)) buckets[st.Look] = list = new List<MeshRenderer>();
-                list.Add(r);
-            }
-        }
+        foreach (var r in plan.Waves) DrawRenderer(r);
         // PERF: the software rasteriser shades on its own threads only what has been flushed to it. The ground and
         // the sea cover most of the window and cost little to hand over, so they go first, on their own: their
         // pixels are shaded while the soldiers, batches, sky and effects are still being handed over.
@@ -319,25 +312,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             GlFlush.TryFlush();
         }
-        foreach (var (key, list) in buckets)
-        {
-            if (list.Count == 0) continue;
-            if (list.Count == 1)
-            {
-                var one = (RState)list[0].BackendHandle!;
-                singles.Add((list[0], Vector3.DistanceSquared(camPos, (one.Min + one.Max) * 0.5f)));
-                continue;
-            }
-            var batch = DynamicBatchFor(slot, key, list);
-            DrawGpu(batch.Gpu, Matrix4x4.Identity, false, key, EColor.White, Vector4.Zero);
-        }
-        foreach (var (key, list) in skinBuckets)
-        {
-            if (list.Count > 0) DrawSkins(SkinBatchFor(slot, key, list), key);
-        }
-        // Near to far, so the depth test turns away what lies behind before it is shaded.
-        singles.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (r, _) in singles) DrawRenderer(r);
+        foreach (var (batch, key) in plan.Batches) DrawGpu(batch.Gpu, Matrix4x4.Identity, false, key, EColor.White, Vector4.Zero);
+        foreach (var (batch, key) in plan.Skins) DrawSkins(batch, key);
+        foreach (var (r, _) in plan.Singles) DrawRenderer(r);
 
         // ---- sky on the far plane, after the opaque world so covered pixels are never shaded
         if (cam.Clear == CameraClear.Skybox && s.Skybox != null)
@@ -368,13 +345,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             SetBlend(g.Key.Look.Blend);
             DrawGpu(g.Gpu, Matrix4x4.Identity, false, g.Key.Look, EColor.White, Vector4.Zero, g.Baked);
         }
-        transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (r, _) in transparent)
+        foreach (var (r, _) in plan.Transparent)
         {
             SetBlend(((RState)r.BackendHandle!).Look.Blend);
             DrawRenderer(r);
         }
-        DrawEffects(rs, cam, slot, mask);
+        DrawEffects(plan);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         DepthWrite(true);
     }
