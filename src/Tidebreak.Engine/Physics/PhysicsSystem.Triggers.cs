@@ -31,7 +31,7 @@ public sealed partial class PhysicsSystem
         {
             var c = sweptProxies[i];
             if (c.IsTrigger || c.body is null || !c.registered || c.shapes.Count == 0) continue;
-            if (Skips(c, Sweep(c))) TriggerQueries(c, step, triggersOnly: true);
+            if (Skips(c, Sweep(c)) && MayMeetTrigger(c)) TriggerQueries(c, step, triggersOnly: true);
         }
         candidates.Clear();
 
@@ -73,9 +73,7 @@ public sealed partial class PhysicsSystem
         for (int si = 0; si < tshapes.Count; si++)
         {
             var ts = tshapes[si];
-            ts.CalculateBoundingBox(tori, tpos, out var box);
-            float reach = HalfThickness(box);
-            if (swept) JBoundingBox.CreateMerged(box, new JBoundingBox(box.Min - dt, box.Max - dt), out box);
+            float reach = QueryBox(ts, tori, tpos, dt, swept, out var box);
             candidates.Clear();
             jw.DynamicTree.Query(candidates, box);
             for (int k = 0; k < candidates.Count; k++)
@@ -100,6 +98,49 @@ public sealed partial class PhysicsSystem
                 }
             }
         }
+    }
+
+    /// <summary>A shape's box where it is now, stretched back along its move; returns its half thickness.</summary>
+    private static float QueryBox(RigidBodyShape s, in JQuaternion ori, in JVector pos, in JVector move, bool swept, out JBoundingBox box)
+    {
+        s.CalculateBoundingBox(ori, pos, out box);
+        float reach = HalfThickness(box);
+        if (swept) JBoundingBox.CreateMerged(box, new JBoundingBox(box.Min - move, box.Max - move), out box);
+        return reach;
+    }
+
+    /// <summary>Above this many triggers a swept solid asks the tree at once rather than every trigger first.</summary>
+    private const int FewTriggers = 64;
+
+    /// <summary>
+    /// Whether the tree could hand a solid's swept box any trigger: false only when no trigger's box in the tree
+    /// touches it, so the query it saves would have found none. A solid riding a moving boat is swept every step
+    /// after a frame without one (two frames of movement pass half its size), and a query each costs far more.
+    /// </summary>
+    private bool MayMeetTrigger(Collider c)
+    {
+        if (triggers.Count > FewTriggers) return true;
+        var b = c.body!;
+        var move = Sweep(c);
+        bool swept = move.LengthSquared() > 1e-8f;
+        var nodes = jw.DynamicTree.Nodes;
+        for (int si = 0; si < c.shapes.Count; si++)
+        {
+            QueryBox(c.shapes[si], b.Orientation, b.Position, move, swept, out var box);
+            var query = new TreeBox(box);
+            for (int ti = 0; ti < triggers.Count; ti++)
+            {
+                var ts = triggers[ti].shapes;
+                for (int k = 0; k < ts.Count; k++)
+                {
+                    int at = ((IDynamicTreeProxy)ts[k]).NodePtr;
+                    if (at == DynamicTree.NullNode) continue; // not in the tree: no query finds it
+                    if ((uint)at >= (uint)nodes.Length || !ReferenceEquals(nodes[at].Proxy, ts[k])) return true; // not where expected: ask the tree
+                    if (!TreeBox.Disjoint(nodes[at].ExpandedBox, query)) return true;
+                }
+            }
+        }
+        return false;
     }
 
     /// <summary>Farther than this in one step is a jump (a pooled object put back), not a path to sweep.</summary>
