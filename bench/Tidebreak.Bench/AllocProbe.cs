@@ -17,10 +17,12 @@ public static class AllocProbe
         int frames = args.Length > 2 ? int.Parse(args[2]) : 6000;
         Action frame;
         Action cleanup;
+        Action prepare = static () => { };
         if (what == "landing")
         {
             var b = new WaveLandingBench();
             b.Setup();
+            prepare = b.Prepare;
             frame = b.Frame;
             cleanup = b.Cleanup;
         }
@@ -39,6 +41,7 @@ public static class AllocProbe
         var ms = new double[frames];
         for (int i = 0; i < frames; i++)
         {
+            prepare();
             long a = GC.GetAllocatedBytesForCurrentThread();
             long t = Stopwatch.GetTimestamp();
             frame();

@@ -28,6 +28,7 @@ public static class PhaseProbe
         for (int i = 0; i < frames; i++)
         {
             int gc = GC.CollectionCount(0);
+            b.Prepare();
             double cpu = ThreadCpuMs();
             long t = Stopwatch.GetTimestamp();
             b.Frame();

@@ -52,15 +52,19 @@ public class WaveLandingBench
         // Three cycles of landings: the pools have what a landing needs, and the field the battle started with (some
         // 90 soldiers and boats, leaving one a frame from the second cycle on) has gone. After two, 54 of them were
         // still leaving through the first measured landing, which then ran 3-8 times the median.
-        for (int i = 0; i < 3 * Cycle; i++) Frame();
+        for (int i = 0; i < 3 * Cycle; i++) PreparedFrame();
         if (gone.Count > 0) throw new InvalidOperationException("the battle's first field has not left yet");
     }
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
-    [Benchmark(Description = "one frame, a wave landing every 4 seconds")]
-    public void Frame()
+    /// <summary>
+    /// The bench's own part of a frame, before it and not measured: who leaves, the next wave's order, the armour.
+    /// What the game does about it (the removal, the landing) runs in the measured frame.
+    /// </summary>
+    [IterationSetup]
+    public void Prepare()
     {
         int f = frame++ % Cycle;
         if (f == Cycle - Leaving)
@@ -94,7 +98,15 @@ public class WaveLandingBench
             if (g != null) EngineObject.Destroy(g);
         }
         damage.OverallDamage = damage.BaseDamageOverall = -1e6f;
-        host.Step();
+    }
+
+    [Benchmark(Description = "one frame, a wave landing every 4 seconds")]
+    public void Frame() => host.Step();
+
+    public void PreparedFrame()
+    {
+        Prepare();
+        Frame();
     }
 
     /// <summary>
