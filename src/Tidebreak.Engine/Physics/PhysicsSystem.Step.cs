@@ -51,6 +51,11 @@ public sealed partial class PhysicsSystem
         HitScratch.Add(default);
         _ = HitScratch.ToArray();
         HitScratch.Clear();
+        // The tree's box query (each trigger's pass, overlaps) is generic over the list it fills: compiled at its first
+        // call, which was the first step's first trigger (6 ms).
+        candidates.Clear();
+        jw.DynamicTree.Query(candidates, new JBoundingBox(new JVector(-1f), new JVector(1f)));
+        candidates.Clear();
     }
 
     public override void EarlyUpdate() => raysThisFrame = 0;
