@@ -71,6 +71,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         skyDome.Upload(SkyDome(), writer, false);
         sunPatchFor = new Vector3(float.NaN);
         clouds = CloudTexture();
+        // Busy battles draw up to ~4k effect vertices a frame; twice that is room made once, not mid-battle.
+        alphaWriter.Reserve(8192, 4096);
+        additiveWriter.Reserve(8192, 4096);
     }
 
     // ------------------------------------------------------------------ frame

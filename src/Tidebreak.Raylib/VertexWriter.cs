@@ -82,6 +82,17 @@ internal sealed class VertexWriter
         used.Clear();
     }
 
+    /// <summary>
+    /// Gives the first chunk room for this many vertices and triangles, so a writer refilled every frame does not grow
+    /// (and copy its arrays) in the middle of a battle the first time it needs more.
+    /// </summary>
+    public void Reserve(int vertices, int triangles)
+    {
+        if (pool.Count == 0) pool.Add(new Chunk());
+        pool[0].EnsureVertices(Math.Min(vertices, GpuMesh.MaxVertices));
+        pool[0].EnsureTriangles(triangles);
+    }
+
     private Chunk Current(int needVertices)
     {
         if (used.Count > 0 && used[^1].VertexCount + needVertices <= GpuMesh.MaxVertices) return used[^1];

@@ -137,6 +137,25 @@ public class RenderingBatchTests
     }
 
     [Fact]
+    public void AReservedWriterFillsUpToItsReservationWithoutGrowing()
+    {
+        var w = new VertexWriter();
+        w.Reserve(8192, 4096);
+        void Fill(int quads)
+        {
+            w.Begin();
+            for (int i = 0; i < quads; i++)
+                w.AddQuad(new(i, 0, 0), new(i + 1, 0, 0), new(i + 1, 1, 0), new(i, 1, 0), new(0, 0, 1, 1), Color.White, Vector3.UnitZ);
+        }
+        Fill(1); // the first use's own bookkeeping is not what is measured
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fill(2048);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(w.Chunks);
+        Assert.Equal((8192, 4096), (w.Chunks[0].VertexCount, w.Chunks[0].TriangleCount));
+    }
+
+    [Fact]
     public void PlacementTintAndMirroringAreBakedIn()
     {
         var w = new VertexWriter();
