@@ -57,6 +57,7 @@ internal sealed unsafe partial class SceneRenderer
         plan.Transparent.Clear();
         foreach (var list in buckets.Values) list.Clear();
         foreach (var list in skinBuckets.Values) list.Clear();
+        foreach (var list in farSkinBuckets.Values) list.Clear();
         foreach (var r in dynamicRenderers)
         {
             if ((mask & (1 << (r.RenderLayer & 31))) == 0) continue;
@@ -66,7 +67,8 @@ internal sealed unsafe partial class SceneRenderer
             if (st.Look.Blend != Engine.Rendering.BlendMode.Opaque) plan.Transparent.Add((r, dist));
             else if (r is SkinnedMeshRenderer { VerticesOnRequest: true } skin && !st.Wave)
             {
-                if (!skinBuckets.TryGetValue(st.Look, out var list)) skinBuckets[st.Look] = list = new List<SkinnedMeshRenderer>();
+                var skins = dist > FarSkinDistance * FarSkinDistance && HasFarSkin(skin) ? farSkinBuckets : skinBuckets;
+                if (!skins.TryGetValue(st.Look, out var list)) skins[st.Look] = list = new List<SkinnedMeshRenderer>();
                 list.Add(skin);
             }
             else if (st.Wave) plan.Waves.Add(r);
@@ -88,13 +90,8 @@ internal sealed unsafe partial class SceneRenderer
             }
             plan.Batches.Add((DynamicBatchFor(slot, key, list), key));
         }
-        foreach (var (key, list) in skinBuckets)
-        {
-            if (list.Count == 0) continue;
-            var batch = SkinBatchFor(slot, key, list);
-            WritePalettes(batch);
-            plan.Skins.Add((batch, key));
-        }
+        PlanSkins(plan, slot, skinBuckets, false);
+        PlanSkins(plan, slot, farSkinBuckets, true);
         // Near to far, so the depth test turns away what lies behind before it is shaded.
         plan.Singles.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         plan.Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -102,5 +99,16 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var (r, _) in plan.Singles) ReadyRenderer(r);
         foreach (var (r, _) in plan.Transparent) ReadyRenderer(r);
         PlanEffects(rs, plan, cam, mask);
+    }
+
+    private void PlanSkins(CameraPlan plan, int slot, Dictionary<LookKey, List<SkinnedMeshRenderer>> buckets, bool far)
+    {
+        foreach (var (key, list) in buckets)
+        {
+            if (list.Count == 0) continue;
+            var batch = SkinBatchFor(slot, key, list, far);
+            WritePalettes(batch);
+            plan.Skins.Add((batch, key));
+        }
     }
 }

@@ -33,7 +33,7 @@ internal sealed unsafe partial class SceneRenderer
         /// <summary>Times the batch was written again (its members, their skins, windings or tints changed).</summary>
         public int Builds;
 
-        public bool Holds(List<SkinnedMeshRenderer> list)
+        public bool Holds(List<SkinnedMeshRenderer> list, bool far)
         {
             if (list.Count != Members.Count) return false;
             for (int i = 0; i < list.Count; i++)
@@ -41,23 +41,32 @@ internal sealed unsafe partial class SceneRenderer
                 var (r, skin, mirrored, tint) = Members[i];
                 var now = list[i];
                 var st = (RState)now.BackendHandle!;
-                if (!ReferenceEquals(r, now) || !ReferenceEquals(skin, now.BoundSkin) || mirrored != st.Mirrored || tint != st.Tint) return false;
+                if (!ReferenceEquals(r, now) || !ReferenceEquals(skin, SkinOf(now, far)) || mirrored != st.Mirrored || tint != st.Tint) return false;
             }
             return true;
         }
     }
+
+    /// <summary>Beyond this many metres a figure with a far skin is drawn with it (a soldier is some 30 pixels tall there).</summary>
+    public const float FarSkinDistance = 45f;
+
+    /// <summary>Whether a skin's far figure can stand in for it: the same bones, so the same palette poses it.</summary>
+    private static bool HasFarSkin(SkinnedMeshRenderer r) =>
+        r.FarSkin is { } far && r.BoundSkin is { } near && far.BonePaths.Length == near.BonePaths.Length && far.VertexCount <= GpuMesh.MaxVertices;
+
+    private static SkinData SkinOf(SkinnedMeshRenderer r, bool far) => far && HasFarSkin(r) ? r.FarSkin! : r.BoundSkin!;
 
     /// <summary>Whether a skin can be drawn by the skinned programs (a lit, opaque look; a palette its bones fit).</summary>
     private bool SkinOnGpu(SkinnedMeshRenderer skin, EMaterial mat) =>
         skin.HasPose && skin.BoundSkin is { } s && s.VertexCount <= GpuMesh.MaxVertices && s.BonePaths.Length <= shader.PaletteBones
         && !mat.Unlit && mat.Blend == Engine.Rendering.BlendMode.Opaque;
 
-    private SkinBatch SkinBatchFor(int slot, LookKey key, List<SkinnedMeshRenderer> list)
+    private SkinBatch SkinBatchFor(int slot, LookKey key, List<SkinnedMeshRenderer> list, bool far)
     {
-        if (!skinBatches.TryGetValue((slot, key), out var b)) skinBatches[(slot, key)] = b = new SkinBatch();
+        if (!skinBatches.TryGetValue((slot, key, far), out var b)) skinBatches[(slot, key, far)] = b = new SkinBatch();
         b.LastFrame = frame;
         // PERF: the vertices stay while the same skins are in view; only the palette changes from frame to frame.
-        if (b.Holds(list)) return b;
+        if (b.Holds(list, far)) return b;
         b.Builds++;
         b.Members.Clear();
         b.PartFirst.Clear();
@@ -67,7 +76,7 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            var skin = r.BoundSkin!;
+            var skin = SkinOf(r, far);
             var st = (RState)r.BackendHandle!;
             int nb = skin.BonePaths.Length, nv = skin.VertexCount;
             if (i == 0 || bones + nb > cap || vertices + nv > GpuMesh.MaxVertices)

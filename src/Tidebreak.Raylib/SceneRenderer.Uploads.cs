@@ -95,13 +95,14 @@ internal sealed unsafe partial class SceneRenderer
             }
             stale.Clear();
         }
+        List<(int, LookKey, bool)>? staleSkins = null;
         foreach (var (k, b) in skinBatches)
         {
-            if (frame - b.LastFrame > 120) (stale ??= new()).Add(k);
+            if (frame - b.LastFrame > 120) (staleSkins ??= new()).Add(k);
         }
-        if (stale is { Count: > 0 })
+        if (staleSkins != null)
         {
-            foreach (var k in stale)
+            foreach (var k in staleSkins)
             {
                 skinBatches[k].Gpu.Dispose();
                 skinBatches.Remove(k);

@@ -35,8 +35,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Dictionary<StaticKey, StaticGroup> staticGroups = new();
     private readonly Dictionary<(int Camera, LookKey Look), DynamicBatch> dynamicBatches = new();
     private readonly Dictionary<LookKey, List<MeshRenderer>> buckets = new();
-    private readonly Dictionary<LookKey, List<SkinnedMeshRenderer>> skinBuckets = new();
-    private readonly Dictionary<(int Camera, LookKey Look), SkinBatch> skinBatches = new();
+    private readonly Dictionary<LookKey, List<SkinnedMeshRenderer>> skinBuckets = new(), farSkinBuckets = new();
+    private readonly Dictionary<(int Camera, LookKey Look, bool Far), SkinBatch> skinBatches = new();
     private readonly List<MeshRenderer> dynamicRenderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<CameraPlan> plans = new();

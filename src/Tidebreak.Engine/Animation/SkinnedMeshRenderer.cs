@@ -95,6 +95,12 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         }
     }
 
+    /// <summary>
+    /// The same figure with far fewer triangles on the same bones (same <see cref="SkinData.BonePaths"/>), which a
+    /// backend posing the skin from <see cref="BoneMatrices"/> may draw instead where the figure is far away.
+    /// </summary>
+    public SkinData? FarSkin;
+
     /// <summary>Whether the mesh has been posed once (until then it is posed whatever the distance).</summary>
     public bool HasPose => posed && ReferenceEquals(boundSkin, skin);
 

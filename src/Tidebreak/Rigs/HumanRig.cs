@@ -113,10 +113,14 @@ public static class HumanRig
         var r = root.AddComponent<SkinnedMeshRenderer>();
         r.Material = SharedMaterial;
         r.Skin = SkinFor(look);
+        r.FarSkin = FarSkinFor(look);
         return r;
     }
 
     public static SkinData SkinFor(RigLook look) => skins.GetOrAdd(look.Key + "|" + look.GetHashCode(), _ => BuildSkin(look));
+
+    /// <summary>The same figure in a few boxes on the same bones, for where it stands a few dozen pixels tall.</summary>
+    public static SkinData FarSkinFor(RigLook look) => skins.GetOrAdd(look.Key + "|" + look.GetHashCode() + "|far", _ => BuildFarSkin(look));
 
     // ---------------------------------------------------------------- arm IK
 
@@ -302,6 +306,46 @@ public static class HumanRig
         }
 
         return b.Build("figure " + k.Key);
+    }
+
+    // The near figure's parts and colours, each limb a box of its capsule's size, the head and helmet coarse, and no
+    // part smaller than a pixel at the distance it is drawn from.
+    private static SkinData BuildFarSkin(RigLook k)
+    {
+        var b = new SkinBuilder(Skeleton.Select(j => PathOf(j.Name)).ToArray());
+        string P(string j) => PathOf(j);
+        b.Add(P(Hips), MeshKit.Box(0.34f, 0.22f, 0.22f), new(0f, -0.01f, 0f), k.Trousers);
+        b.Add(P(Spine), MeshKit.Box(0.37f, 0.44f, 0.23f), new(0f, 0.2f, 0f), k.Jacket);
+        b.Add(P(Spine), MeshKit.Box(0.4f, 0.1f, 0.245f), new(0f, 0.2f, 0f), k.Gear);
+        if (k.Backpack) b.Add(P(Spine), MeshKit.Box(0.28f, 0.32f, 0.14f), new(0f, 0.26f, -0.18f), k.Gear);
+        b.Add(P(Head), MeshKit.Sphere(0.105f, 5, 3), new(0f, 0.1f, 0.005f), k.Skin, scale: new(0.95f, 1.08f, 1f));
+        switch (k.Head)
+        {
+            case HeadGear.Helmet:
+                b.Add(P(Head), MeshKit.Sphere(0.14f, 5, 3), new(0f, 0.145f, -0.005f), k.Helmet, scale: new(1f, 0.72f, 1.06f));
+                break;
+            case HeadGear.Cap:
+                b.Add(P(Head), MeshKit.Cylinder(0.112f, 0.08f, 5), new(0f, 0.185f, 0f), k.Helmet);
+                break;
+        }
+        foreach (var s in new[] { "_l", "_r" })
+        {
+            b.Add(P("shoulder" + s), MeshKit.Box(0.12f, 0.34f, 0.12f), new(0f, -0.12f, 0f), k.Jacket);
+            b.Add(P("elbow" + s), MeshKit.Box(0.095f, 0.29f, 0.095f), new(0f, -0.125f, 0f), k.Jacket);
+            b.Add(P("hip" + s), MeshKit.Box(0.15f, 0.48f, 0.15f), new(0f, -0.2f, 0f), k.Trousers);
+            b.Add(P("knee" + s), MeshKit.Box(0.12f, 0.44f, 0.12f), new(0f, -0.19f, 0f), k.Trousers);
+            b.Add(P("foot" + s), MeshKit.Box(0.12f, 0.14f, 0.27f), new(0f, 0f, 0.05f), k.Boots);
+        }
+        if (k.Rifle)
+        {
+            b.Add(P(Weapon), MeshKit.Box(0.05f, 0.08f, 0.6f), new(0f, 0.03f, 0.27f), new Color(0.16f, 0.16f, 0.15f));
+            b.Add(P(Weapon), MeshKit.Box(0.045f, 0.095f, 0.25f), new(0f, 0.005f, -0.2f), new Color(0.42f, 0.27f, 0.14f));
+        }
+        if (k.Parachute)
+        {
+            b.Add(P(ParachuteJoint), MeshKit.Sphere(1.7f, 8, 4), new(0f, 2.5f, 0f), new Color(0.72f, 0.7f, 0.56f), scale: new(1f, 0.38f, 1f));
+        }
+        return b.Build("far figure " + k.Key);
     }
 
     public static Color Shade(Color c, float k) => new(Scalar.Clamp01(c.R * k), Scalar.Clamp01(c.G * k), Scalar.Clamp01(c.B * k), c.A);

@@ -201,6 +201,29 @@ public sealed class RigTests : IDisposable
         Assert.Single(a.GetComponentsInChildren<Engine.Rendering.MeshRenderer>());
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_figure_far_away_is_the_same_figure_on_the_same_bones_in_a_fraction_of_the_triangles(bool parachute, bool crewman)
+    {
+        var look = crewman ? CrewmanRig.Look() : SoldierRig.Look(Uniform.Olive, parachute: parachute);
+        var r = SoldierRig.Create("s", look).GetComponent<SkinnedMeshRenderer>()!;
+        SkinData near = r.Skin!, far = r.FarSkin!;
+        // The palette that poses the near skin poses the far one: the same bones in the same order.
+        Assert.Equal(near.BonePaths, far.BonePaths);
+        Assert.InRange(far.Indices.Length, 1, near.Indices.Length / 3);
+        for (int b = 0; b < near.BonePaths.Length; b++)
+        {
+            if (far.BoneCount[b] == 0) continue;
+            // Every far part hangs on a bone the near figure dresses, and within a few centimetres of its parts.
+            Assert.True(near.BoneCount[b] > 0, near.BonePaths[b]);
+            var slack = new Vector3(0.05f);
+            Assert.True(Vector3.Min(far.BoneMin[b], near.BoneMin[b] - slack) == near.BoneMin[b] - slack, near.BonePaths[b]);
+            Assert.True(Vector3.Max(far.BoneMax[b], near.BoneMax[b] + slack) == near.BoneMax[b] + slack, near.BonePaths[b]);
+        }
+    }
+
     [Fact]
     public void Showcase_soldiers_walk_between_waypoints_around_obstacles_without_errors()
     {
