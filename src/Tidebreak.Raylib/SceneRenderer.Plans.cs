@@ -67,7 +67,7 @@ internal sealed unsafe partial class SceneRenderer
             if (st.Look.Blend != Engine.Rendering.BlendMode.Opaque) plan.Transparent.Add((r, dist));
             else if (r is SkinnedMeshRenderer { VerticesOnRequest: true } skin && !st.Wave)
             {
-                var skins = dist > FarSkinDistance * FarSkinDistance && HasFarSkin(skin) ? farSkinBuckets : skinBuckets;
+                var skins = DrawnFar(st, slot, dist) && HasFarSkin(skin) ? farSkinBuckets : skinBuckets;
                 if (!skins.TryGetValue(st.Look, out var list)) skins[st.Look] = list = new List<SkinnedMeshRenderer>();
                 list.Add(skin);
             }
@@ -99,6 +99,21 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var (r, _) in plan.Singles) ReadyRenderer(r);
         foreach (var (r, _) in plan.Transparent) ReadyRenderer(r);
         PlanEffects(rs, plan, cam, mask);
+    }
+
+    /// <summary>
+    /// Whether a figure at this squared distance is drawn far from camera <paramref name="slot"/>. It turns far a few
+    /// metres past <see cref="FarSkinDistance"/> and near again a few metres short of it, so a figure standing at
+    /// about that distance does not move between the two batches, each rewritten when it does, from frame to frame.
+    /// </summary>
+    internal static bool DrawnFar(RState st, int slot, float distSq)
+    {
+        int bit = 1 << (slot & 31);
+        bool far = (st.FarSlots & bit) != 0;
+        float edge = FarSkinDistance + (far ? -FarSkinBand : FarSkinBand);
+        far = distSq > edge * edge;
+        st.FarSlots = far ? st.FarSlots | bit : st.FarSlots & ~bit;
+        return far;
     }
 
     private void PlanSkins(CameraPlan plan, int slot, Dictionary<LookKey, List<SkinnedMeshRenderer>> buckets, bool far)

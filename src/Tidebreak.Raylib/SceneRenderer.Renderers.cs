@@ -40,6 +40,9 @@ internal sealed unsafe partial class SceneRenderer
 
         public int GroupLayer;
 
+        /// <summary>Per camera slot (a bit each), whether the figure is drawn with its far skin.</summary>
+        public int FarSlots;
+
         public void Read(EMaterial m)
         {
             if (ReferenceEquals(Material, m) && MaterialVersion == m.Version) return;

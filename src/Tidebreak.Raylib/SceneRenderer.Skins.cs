@@ -50,6 +50,9 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Beyond this many metres a figure with a far skin is drawn with it (a soldier is some 30 pixels tall there).</summary>
     public const float FarSkinDistance = 45f;
 
+    /// <summary>Metres either side of <see cref="FarSkinDistance"/> a figure must go to change its skin.</summary>
+    private const float FarSkinBand = 2f;
+
     /// <summary>Whether a skin's far figure can stand in for it: the same bones, so the same palette poses it.</summary>
     private static bool HasFarSkin(SkinnedMeshRenderer r) =>
         r.FarSkin is { } far && r.BoundSkin is { } near && far.BonePaths.Length == near.BonePaths.Length && far.VertexCount <= GpuMesh.MaxVertices;

@@ -137,6 +137,25 @@ public class RenderingBatchTests
     }
 
     [Fact]
+    public void AFigureChangesToItsFarSkinOncePastTheEdgeAndBackOnceShortOfItPerCamera()
+    {
+        var st = new SceneRenderer.RState();
+        var seen = new List<(float Metres, bool Far)>();
+        void Walk(int slot, params float[] metres)
+        {
+            foreach (float m in metres) seen.Add((m, SceneRenderer.DrawnFar(st, slot, m * m)));
+        }
+        float edge = SceneRenderer.FarSkinDistance;
+        // Swaying about the edge from either side does not flip it; only going well past does.
+        Walk(0, 30f, edge + 1f, edge - 1f, edge + 1.5f, edge + 3f, edge + 1f, edge - 1f, edge - 1.5f, edge - 3f, edge + 1f);
+        Assert.Equal([false, false, false, false, true, true, true, true, false, false], seen.Select(s => s.Far));
+        // Another camera keeps its own choice: far from one, near from the other.
+        Assert.False(SceneRenderer.DrawnFar(st, 1, 10f * 10f));
+        Assert.True(SceneRenderer.DrawnFar(st, 0, 60f * 60f));
+        Assert.False(SceneRenderer.DrawnFar(st, 1, (edge + 1f) * (edge + 1f)));
+    }
+
+    [Fact]
     public void AReservedWriterFillsUpToItsReservationWithoutGrowing()
     {
         var w = new VertexWriter();
